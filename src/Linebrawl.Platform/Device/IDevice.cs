@@ -1,0 +1,32 @@
+namespace Linebrawl.Platform.Device;
+
+/// <summary>Device and application services: screen, memory, network, identity, links and quitting.</summary>
+public interface IDevice
+{
+    /// <summary>Width of the drawing area in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>The machine's memory in megabytes.</summary>
+    int SystemMemoryMB { get; }
+
+    /// <summary>Whether the network can be reached.</summary>
+    NetworkReachability Reachability { get; }
+
+    /// <summary>The application's identifier.</summary>
+    string ApplicationIdentifier { get; }
+
+    /// <summary>The running platform's name.</summary>
+    string Platform { get; }
+
+    /// <summary>Opens an http or https address in the system's opener; false for anything else.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Asks the game to end after the current frame.</summary>
+    void Quit();
+
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    bool QuitRequested { get; }
+}

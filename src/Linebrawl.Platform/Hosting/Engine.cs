@@ -1,0 +1,269 @@
+using System.Numerics;
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Timing;
+
+namespace Linebrawl.Platform.Hosting;
+
+/// <summary>One running game: its objects, clock, services and facilities, and the frame that moves them.</summary>
+/// <remarks>Frame order: input, physics steps (FixedUpdate, physics, trigger contacts), Update, delayed calls and
+/// sequences, animation, tweens, LateUpdate, scene loads and destruction, then the host draws.</remarks>
+public sealed class Engine
+{
+    readonly List<EngineSystem> _systems = [];
+    readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+    readonly List<GameObject> _destroyQueue = [];
+    readonly List<(GameObject Target, double Due)> _timedDestroys = [];
+    readonly List<Component> _componentDestroyQueue = [];
+    long _nextId;
+    long _nextSeq;
+    bool _destroyedThisFrame;
+
+    public Engine(EngineOptions options)
+    {
+        Clock = new GameClock();
+        Settings = options.Settings ?? new MemorySettings();
+        Log = options.Log ?? new MemoryLog();
+        Input = options.Input ?? new NoInput();
+        Device = options.Device ?? new HeadlessDevice();
+        Random = new GameRandom(options.Seed);
+        Seed = options.Seed;
+        Registry = new Registry();
+        Sequences = new Sequences(Clock);
+        Lifecycle = new Lifecycle(Sequences);
+        Delayed = new DelayedCalls(Clock);
+        Operations = new Operations();
+        Resources = new Resources();
+        Scenes = new SceneManager(this, options.Scenes);
+    }
+
+    /// <summary>The engine of the running game, for code that has no component to ask.</summary>
+    public static Engine? Current { get; set; }
+
+    public GameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public IStoredSettings Settings { get; }
+    public ILog Log { get; }
+    public IInputSource Input { get; set; }
+    public IDevice Device { get; }
+    public GameRandom Random { get; }
+    public int Seed { get; }
+    public Resources Resources { get; }
+
+    internal Registry Registry { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal DelayedCalls Delayed { get; }
+    internal Sequences Sequences { get; }
+    internal Operations Operations { get; }
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => Registry.Objects;
+
+    /// <summary>Number of delayed calls waiting.</summary>
+    public int PendingDelayedCalls => Delayed.Count;
+
+    /// <summary>Number of timed sequences running.</summary>
+    public int RunningSequences => Sequences.Count;
+
+    /// <summary>True when the game should end after this frame.</summary>
+    public bool QuitRequested => Device.QuitRequested;
+
+    /// <summary>The facility of type <typeparamref name="T"/>, made on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T { Engine = this };
+        _systemsByType[typeof(T)] = made;
+        var i = _systems.Count;
+        while (i > 0 && _systems[i - 1].Order > made.Order) i--;
+        _systems.Insert(i, made);
+        made.Attached();
+        return made;
+    }
+
+    /// <summary>The facility of type <typeparamref name="T"/> if it was made, else null.</summary>
+    public T? FindSystem<T>() where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Creates an object in the active scene, under a parent if given.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) =>
+        CreateObjectIn(parent?.GameObject.Scene ?? Scenes.ActiveScene, name, parent);
+
+    internal GameObject CreateObjectIn(Scene scene, string name, Transform? parent)
+    {
+        var o = new GameObject(this, name, scene, parent);
+        Registry.AddObject(o);
+        return o;
+    }
+
+    /// <summary>Runs a builder with waking held back until it has finished, so fields are set before creation handlers run.</summary>
+    public void Build(Action build)
+    {
+        Lifecycle.BeginBuild();
+        try { build(); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    internal GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        GameObject root = null!;
+        Build(() =>
+        {
+            root = CreateObject(template.Name + "(Clone)", parent);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            template.Build(root);
+        });
+        return root;
+    }
+
+    /// <summary>Destroys an object (and its children) at the end of the frame.</summary>
+    public void Destroy(GameObject? target)
+    {
+        if (target == null || target.IsDestroyed || target.IsDestroying) return;
+        target.IsDestroying = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys an object after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(GameObject? target, float seconds)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (seconds <= 0f) Destroy(target);
+        else _timedDestroys.Add((target, Clock.Time + seconds));
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    internal long NextId() => _nextId++;
+
+    internal void ComponentAdded(Component c)
+    {
+        c.Seq = _nextSeq++;
+        Lifecycle.Added(c);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(float realDelta)
+    {
+        var steps = Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+        foreach (var s in _systems) s.OnInput();
+
+        for (var i = 0; i < steps; i++)
+        {
+            Clock.EnterFixedStep();
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                Lifecycle.RunFixedUpdate();
+                foreach (var s in _systems) s.OnPhysicsStep(GameClock.FixedStep);
+            }
+            finally
+            {
+                Clock.ExitFixedStep();
+            }
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Delayed.Run();
+        Sequences.Run();
+        var dt = Clock.DeltaTime;
+        foreach (var s in _systems) s.OnAnimate(dt);
+        foreach (var s in _systems) s.OnTween(dt, Clock.UnscaledDeltaTime);
+        Lifecycle.RunLateUpdate();
+
+        RunTimedDestroys();
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        CompactAfterDestroy();
+        foreach (var s in _systems) s.OnFrameEnd();
+    }
+
+    /// <summary>Calls the operation named <paramref name="operation"/> on <paramref name="target"/>; false when it has none.</summary>
+    public static bool CallOperation(object target, string operation) => Linebrawl.Platform.Scenes.Operations.Call(target, operation);
+
+    /// <summary>Calls the one-argument operation on <paramref name="target"/>.</summary>
+    public static bool CallOperation(object target, string operation, object? argument) => Linebrawl.Platform.Scenes.Operations.Call(target, operation, argument, true);
+
+    /// <summary>Tells the behaviours of <paramref name="target"/> that a trigger contact with <paramref name="other"/> began.</summary>
+    public void DispatchTriggerEnter(GameObject target, Physics.Collider other) => Lifecycle.DispatchTrigger(target, other);
+
+    internal void SceneUnloading()
+    {
+        foreach (var s in _systems) s.OnSceneUnloading();
+    }
+
+    void RunTimedDestroys()
+    {
+        if (_timedDestroys.Count == 0) return;
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (target.IsDestroyed) _timedDestroys.RemoveAt(i);
+            else if (due <= Clock.Time)
+            {
+                _timedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+    }
+
+    void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            DestroyComponentNow(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        // Destroying may queue more (an OnDestroy that destroys another object).
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.IsDestroying = true;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
+        var children = o.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        o.IsDestroyed = true;
+        o.Transform.DetachForDestroy();
+        Registry.RemoveObject(o);
+        _destroyedThisFrame = true;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Lifecycle.Destroying(b);
+            Delayed.Forget(b);
+        }
+        c.IsDestroyed = true;
+        Registry.Remove(c);
+        _destroyedThisFrame = true;
+    }
+
+    internal void CompactAfterDestroy()
+    {
+        if (!_destroyedThisFrame) return;
+        Registry.Compact();
+        Lifecycle.Compact();
+        _destroyedThisFrame = false;
+    }
+}

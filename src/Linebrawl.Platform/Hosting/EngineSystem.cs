@@ -1,0 +1,33 @@
+namespace Linebrawl.Platform.Hosting;
+
+/// <summary>A facility that takes part in the frame (physics, animation, tweens, interface, drawing).</summary>
+/// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine.</remarks>
+public abstract class EngineSystem
+{
+    /// <summary>The engine this system serves.</summary>
+    public Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Systems with a lower order run first within a phase.</summary>
+    protected internal virtual int Order => 0;
+
+    /// <summary>Once, right after the system was made.</summary>
+    protected internal virtual void Attached() { }
+
+    /// <summary>After the input was sampled, before the physics steps.</summary>
+    protected internal virtual void OnInput() { }
+
+    /// <summary>In each physics step, after every FixedUpdate.</summary>
+    protected internal virtual void OnPhysicsStep(float dt) { }
+
+    /// <summary>Once a frame after delayed calls and sequences, with the frame's game-time step.</summary>
+    protected internal virtual void OnAnimate(float dt) { }
+
+    /// <summary>Once a frame after animation, with the game-time and real-time steps.</summary>
+    protected internal virtual void OnTween(float dt, float unscaledDt) { }
+
+    /// <summary>At the very end of the frame, after scene loads and destruction.</summary>
+    protected internal virtual void OnFrameEnd() { }
+
+    /// <summary>Before the objects of the old scene are destroyed by a scene load.</summary>
+    protected internal virtual void OnSceneUnloading() { }
+}

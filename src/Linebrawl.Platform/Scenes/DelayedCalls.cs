@@ -1,0 +1,78 @@
+using Linebrawl.Platform.Timing;
+
+namespace Linebrawl.Platform.Scenes;
+
+/// <summary>Operations called by name after a delay of game time; dropped when their object goes away.</summary>
+internal sealed class DelayedCalls
+{
+    struct Entry
+    {
+        public Behaviour Target;
+        public string Operation;
+        public double Due;
+        public float Repeat;
+        public long Order;
+    }
+
+    readonly List<Entry> _entries = [];
+    readonly List<Entry> _ready = [];
+    readonly GameClock _clock;
+    long _order;
+
+    public DelayedCalls(GameClock clock) => _clock = clock;
+
+    public int Count => _entries.Count;
+
+    public void Add(Behaviour target, string operation, float seconds, float repeat)
+    {
+        if (!Operations.Has(target.GetType(), operation))
+            throw new InvalidOperationException($"'{target.Name}' has no operation '{operation}' on {target.GetType().Name} to call later.");
+        _entries.Add(new Entry { Target = target, Operation = operation, Due = _clock.Time + MathF.Max(0f, seconds), Repeat = repeat, Order = _order++ });
+    }
+
+    public void Cancel(Behaviour target, string? operation)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+            if (_entries[i].Target == target && (operation == null || _entries[i].Operation == operation))
+                _entries.RemoveAt(i);
+    }
+
+    public bool IsPending(Behaviour target, string operation)
+    {
+        foreach (var e in _entries)
+            if (e.Target == target && e.Operation == operation) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        if (_entries.Count == 0 || _clock.TimeScale <= 0f) return;
+        var now = _clock.Time;
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Target.IsDestroyed) continue;
+            if (e.Due <= now) _ready.Add(e);
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+        if (_ready.Count == 0) return;
+        _ready.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        for (var i = 0; i < _ready.Count; i++)
+        {
+            var e = _ready[i];
+            if (e.Target.IsDestroyed) continue;
+            if (e.Repeat > 0f)
+            {
+                e.Due += e.Repeat;
+                e.Order = _order++;
+                _entries.Add(e);
+            }
+            Operations.Call(e.Target, e.Operation);
+        }
+        _ready.Clear();
+    }
+
+    public void Forget(Behaviour target) => Cancel(target, null);
+}

@@ -1,0 +1,19 @@
+namespace Linebrawl.Platform.Scenes;
+
+/// <summary>The host's seeded random numbers, so that a run with the same seed repeats.</summary>
+public sealed class GameRandom
+{
+    readonly Random _random;
+
+    public GameRandom(int seed) => _random = new Random(seed);
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>A number from 0 to 1.</summary>
+    public float Value => (float)_random.NextDouble();
+}

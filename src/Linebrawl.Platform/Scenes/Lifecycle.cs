@@ -1,0 +1,162 @@
+namespace Linebrawl.Platform.Scenes;
+
+/// <summary>Runs the lifecycle handlers in their order and keeps the per-phase lists of behaviours.</summary>
+internal sealed class Lifecycle
+{
+    readonly List<Behaviour> _updates = [];
+    readonly List<Behaviour> _fixedUpdates = [];
+    readonly List<Behaviour> _lateUpdates = [];
+    readonly List<Behaviour> _pendingStart = [];
+    readonly List<Component> _buildQueue = [];
+    readonly Sequences _sequences;
+    int _buildDepth;
+    bool _listsDirty;
+
+    public Lifecycle(Sequences sequences) => _sequences = sequences;
+
+    public bool Building => _buildDepth > 0;
+
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Wake in creation order; waking may build more, which then wakes at once.
+        for (var i = 0; i < _buildQueue.Count; i++)
+        {
+            var c = _buildQueue[i];
+            if (c is Behaviour b && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) Wake(b);
+        }
+        _buildQueue.Clear();
+    }
+
+    public void Added(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.Info = BehaviourInfo.For(b.GetType());
+        if (Building) _buildQueue.Add(c);
+        else if (c.GameObject.ActiveInHierarchy) Wake(b);
+    }
+
+    void Wake(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        if (b.Info.HasUpdate) _updates.Add(b);
+        if (b.Info.HasFixedUpdate) _fixedUpdates.Add(b);
+        if (b.Info.HasLateUpdate) _lateUpdates.Add(b);
+        if (b.Info.HasAwake) b.Awake();
+        if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) CallEnable(b);
+    }
+
+    void CallEnable(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        if (!b.Started) _pendingStart.Add(b);
+        if (b.Info.HasOnEnable) b.OnEnable();
+    }
+
+    void CallDisable(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        if (b.Info.HasOnDisable) b.OnDisable();
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) CallEnable(b);
+        else CallDisable(b);
+    }
+
+    public void PropagateActive(GameObject o, bool active)
+    {
+        if (o.ActiveInHierarchy == active) return;
+        o.SetActiveInHierarchy(active);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (active)
+            {
+                if (!b.Awoken) { if (!Building) Wake(b); }
+                else if (b.Enabled) CallEnable(b);
+            }
+            else
+            {
+                if (b.Awoken && b.Enabled) CallDisable(b);
+                _sequences.StopAll(b);
+            }
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            PropagateActive(child, active && child.ActiveSelf);
+        }
+    }
+
+    public void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            if (b.Info.HasStart) b.Start();
+        }
+        _pendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
+    }
+
+    public void RunFixedUpdate() => Run(_fixedUpdates, 1);
+
+    public void RunUpdate() => Run(_updates, 0);
+
+    public void RunLateUpdate() => Run(_lateUpdates, 2);
+
+    static void Run(List<Behaviour> list, int phase)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            switch (phase)
+            {
+                case 0: b.Update(); break;
+                case 1: b.FixedUpdate(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+    }
+
+    /// <summary>Tells every behaviour of both objects that a trigger contact began.</summary>
+    public void DispatchTrigger(GameObject target, Physics.Collider other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+            if (comps[i] is Behaviour { Info.HasTrigger: true } b && b.IsActiveAndEnabled) b.OnTriggerEnter(other);
+    }
+
+    public void Destroying(Behaviour b)
+    {
+        if (b.Awoken && b.Enabled && b.GameObject.ActiveInHierarchy) CallDisable(b);
+        _sequences.StopAll(b);
+        if (b.Awoken && b.Info.HasOnDestroy) b.OnDestroy();
+        _listsDirty = true;
+    }
+
+    public void Compact()
+    {
+        if (!_listsDirty) return;
+        _updates.RemoveAll(b => b.IsDestroyed);
+        _fixedUpdates.RemoveAll(b => b.IsDestroyed);
+        _lateUpdates.RemoveAll(b => b.IsDestroyed);
+        _pendingStart.RemoveAll(b => b.IsDestroyed);
+        _listsDirty = false;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Linebrawl.Platform.Hosting;
+
+namespace Linebrawl.Platform.Scenes;
+
+/// <summary>Loads scenes (after the current frame), keeps the objects that survive loads, and answers searches.</summary>
+public sealed class SceneManager
+{
+    readonly Engine _engine;
+    SceneDefinition? _pending;
+    readonly List<GameObject> _scratch = [];
+
+    internal SceneManager(Engine engine, SceneList list)
+    {
+        _engine = engine;
+        List = list;
+        Persistent = new Scene(engine, "DontDestroyOnLoad", -1, true);
+        ActiveScene = new Scene(engine, "", -1, false);
+    }
+
+    /// <summary>The scenes that can be loaded.</summary>
+    public SceneList List { get; }
+
+    /// <summary>The scene loaded last.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The holder of objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Raised after a scene has been built and woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>True while a load waits for the end of the frame.</summary>
+    public bool LoadPending => _pending != null;
+
+    /// <summary>Name of the scene that waits to load, or null.</summary>
+    public string? PendingSceneName => _pending?.Name;
+
+    /// <summary>Loads the named scene after the current frame, replacing every object that does not survive loads.</summary>
+    public void LoadScene(string name) =>
+        _pending = List.Find(name) ?? throw new ArgumentException($"No scene named '{name}' in the scene list.", nameof(name));
+
+    /// <summary>Loads the scene with that build index after the current frame.</summary>
+    public void LoadScene(int buildIndex) =>
+        _pending = List.Find(buildIndex) ?? throw new ArgumentException($"No scene with build index {buildIndex} in the scene list.", nameof(buildIndex));
+
+    /// <summary>Starts loading the named scene in the background; it replaces all loaded scenes once ready.</summary>
+    public void LoadSceneInBackground(string name) => LoadScene(name);
+
+    /// <summary>Loads a scene now (used by hosts before the first frame).</summary>
+    public void LoadSceneNow(string nameOrIndex)
+    {
+        _pending = List.Resolve(nameOrIndex) ?? throw new ArgumentException($"No scene '{nameOrIndex}' in the scene list.", nameof(nameOrIndex));
+        ProcessPendingLoad();
+    }
+
+    /// <summary>Keeps the object's root when other scenes load.</summary>
+    public void DontDestroyOnLoad(GameObject o)
+    {
+        var root = o.Transform.Root.GameObject;
+        root.OwnScene = Persistent;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        _engine.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Builds a copy of <paramref name="template"/> at the origin.</summary>
+    public GameObject Instantiate(Template template) => _engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+
+    /// <summary>The first shown object with that name, or null.</summary>
+    public GameObject? Find(string name) => _engine.Registry.FindByName(name);
+
+    /// <summary>The first shown object with that tag, or null.</summary>
+    public GameObject? FindWithTag(string tag) => _engine.Registry.FindByTag(tag);
+
+    /// <summary>Every shown object with that tag.</summary>
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        _engine.Registry.CollectByTag(tag, list);
+        return list;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on a shown object, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => _engine.Registry.First<T>(includeInactive);
+
+    /// <summary>Every component of type <typeparamref name="T"/> on shown objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        _engine.Registry.Collect(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        _engine.Registry.Collect(results, includeInactive);
+
+    internal void ProcessPendingLoad()
+    {
+        var def = _pending;
+        if (def == null) return;
+        _pending = null;
+
+        _engine.SceneUnloading();
+        _scratch.Clear();
+        foreach (var o in _engine.Registry.Objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null && !o.Scene.IsPersistent) _scratch.Add(o);
+        foreach (var o in _scratch) _engine.DestroyNow(o);
+        _scratch.Clear();
+        _engine.CompactAfterDestroy();
+
+        var scene = new Scene(_engine, def.Name, def.BuildIndex, false);
+        ActiveScene = scene;
+        _engine.Lifecycle.BeginBuild();
+        try
+        {
+            def.Build(scene);
+        }
+        finally
+        {
+            _engine.Lifecycle.EndBuild();
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+}

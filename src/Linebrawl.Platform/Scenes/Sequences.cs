@@ -1,0 +1,99 @@
+using Linebrawl.Platform.Timing;
+
+namespace Linebrawl.Platform.Scenes;
+
+/// <summary>Runs the timed sequences of every object, one step each time its wait is over.</summary>
+internal sealed class Sequences
+{
+    readonly List<Sequence> _running = [];
+    readonly GameClock _clock;
+    bool _dirty;
+
+    public Sequences(GameClock clock) => _clock = clock;
+
+    public int Count => _running.Count;
+
+    public Sequence Start(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        var s = new Sequence(owner, steps);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            // A hidden object cannot run a sequence.
+            s.Finished = true;
+            return s;
+        }
+        _running.Add(s);
+        Step(s);
+        return s;
+    }
+
+    public void Stop(Sequence? s)
+    {
+        if (s == null || s.Finished) return;
+        s.Finished = true;
+        _dirty = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner && !_running[i].Finished)
+            {
+                _running[i].Finished = true;
+                _dirty = true;
+            }
+    }
+
+    public void Run()
+    {
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = _running[i];
+            if (s.Finished) continue;
+            if (_clock.FrameCount < s.ResumeFrame) continue;
+            var due = s.WaitKind switch
+            {
+                Wait.Kind.GameSeconds => _clock.Time >= s.ResumeAt,
+                Wait.Kind.RealSeconds => _clock.UnscaledTime >= s.ResumeAt,
+                _ => true,
+            };
+            if (due) Step(s);
+        }
+        if (_dirty)
+        {
+            _running.RemoveAll(static s => s.Finished);
+            _dirty = false;
+        }
+    }
+
+    void Step(Sequence s)
+    {
+        bool more;
+        try
+        {
+            more = !s.Owner.IsDestroyed && s.Owner.GameObject.ActiveInHierarchy && s.Steps.MoveNext();
+        }
+        catch
+        {
+            s.Finished = true;
+            _dirty = true;
+            throw;
+        }
+        if (!more || s.Finished)
+        {
+            s.Finished = true;
+            _dirty = true;
+            return;
+        }
+        var w = s.Steps.Current;
+        s.WaitKind = w.What;
+        s.ResumeFrame = _clock.FrameCount + 1;
+        s.ResumeAt = w.What switch
+        {
+            Wait.Kind.GameSeconds => _clock.Time + w.Duration,
+            Wait.Kind.RealSeconds => _clock.UnscaledTime + w.Duration,
+            _ => 0,
+        };
+    }
+}
