@@ -1,0 +1,133 @@
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Platform.Tests.Scenes;
+
+public class DelayAndSequenceTests
+{
+    sealed class Stepper : Behaviour
+    {
+        public List<string> Steps = [];
+        public IEnumerable<Wait> Game()
+        {
+            Steps.Add("0");
+            yield return Wait.Seconds(0.5f);
+            Steps.Add("0.5");
+            yield return Wait.Frame;
+            Steps.Add("frame");
+        }
+
+        public IEnumerable<Wait> Real()
+        {
+            yield return Wait.RealSeconds(0.5f);
+            Steps.Add("real");
+        }
+
+        public void reset() => Steps.Add("reset");
+    }
+
+    static (HeadlessHost, Stepper) Make()
+    {
+        Stepper s = null!;
+        var host = EngineFixture.Host(sc => s = sc.CreateObject("s").AddComponent<Stepper>(), frameTime: 0.1f);
+        return (host, s);
+    }
+
+    [Fact]
+    public void DelayedCallRunsAfterItsGameTime()
+    {
+        var (h, s) = Make();
+        s.Invoke("reset", 0.25f);
+        h.RunFrames(2);
+        Assert.Empty(s.Steps);
+        h.RunFrame();
+        Assert.Equal(["reset"], s.Steps);
+        h.RunFrames(5);
+        Assert.Single(s.Steps);
+    }
+
+    [Fact]
+    public void DelayedCallNeverRunsWhileTimeIsStopped()
+    {
+        var (h, s) = Make();
+        s.Invoke("reset", 0.1f);
+        h.Engine.Clock.TimeScale = 0f;
+        h.RunFrames(20);
+        Assert.Empty(s.Steps);
+        h.Engine.Clock.TimeScale = 1f;
+        h.RunFrame();
+        Assert.Equal(["reset"], s.Steps);
+    }
+
+    [Fact]
+    public void DelayedCallIsDroppedWithItsObject()
+    {
+        var (h, s) = Make();
+        s.Invoke("reset", 0.2f);
+        s.Destroy(s.GameObject);
+        h.RunFrames(5);
+        Assert.Empty(s.Steps);
+        Assert.Equal(0, h.Engine.PendingDelayedCalls);
+    }
+
+    [Fact]
+    public void InvokingAnUnknownOperationNamesTheObjectAndOperation()
+    {
+        var (_, s) = Make();
+        var e = Assert.Throws<InvalidOperationException>(() => s.Invoke("nothing", 1f));
+        Assert.Contains("'s'", e.Message);
+        Assert.Contains("'nothing'", e.Message);
+    }
+
+    [Fact]
+    public void CancelInvokeDropsPendingCalls()
+    {
+        var (h, s) = Make();
+        s.Invoke("reset", 0.1f);
+        Assert.True(s.IsInvoking("reset"));
+        s.CancelInvoke("reset");
+        h.RunFrames(3);
+        Assert.Empty(s.Steps);
+    }
+
+    [Fact]
+    public void SequenceFollowsGameTimeAndFrames()
+    {
+        var (h, s) = Make();
+        s.StartSequence(s.Game());
+        Assert.Equal(["0"], s.Steps);
+        h.RunFrames(4); // 0.4 s
+        Assert.Equal(["0"], s.Steps);
+        h.RunFrame();   // 0.5 s
+        Assert.Equal(["0", "0.5"], s.Steps);
+        h.RunFrame();
+        Assert.Equal(["0", "0.5", "frame"], s.Steps);
+    }
+
+    [Fact]
+    public void GameTimeSequenceWaitsWhileStoppedButRealTimeOneGoesOn()
+    {
+        var (h, s) = Make();
+        h.Engine.Clock.TimeScale = 0f;
+        s.StartSequence(s.Game());
+        s.StartSequence(s.Real());
+        h.RunFrames(10);
+        Assert.Equal(["0", "real"], s.Steps);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SequenceEndsWhenItsObjectIsHiddenOrDestroyedAndIsNotResumed(bool hide)
+    {
+        var (h, s) = Make();
+        s.StartSequence(s.Game());
+        if (hide) s.GameObject.SetActive(false);
+        else s.Destroy(s.GameObject);
+        h.RunFrame();
+        if (hide) s.GameObject.SetActive(true);
+        h.RunFrames(10);
+        Assert.Equal(["0"], s.Steps);
+        Assert.Equal(0, h.Engine.RunningSequences);
+    }
+}
