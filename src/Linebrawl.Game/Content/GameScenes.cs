@@ -1,0 +1,19 @@
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+/// <summary>The game's scene list: build indexes and names as the menus and levels address them.</summary>
+public static class GameScenes
+{
+    /// <summary>The start scene.</summary>
+    public const int StartIndex = 0;
+
+    /// <summary>Builds the list of every scene the game has.</summary>
+    public static SceneList Build()
+    {
+        var list = new SceneList();
+        list.Add(StartIndex, "Start", StartScene.Build);
+        // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
+        return list;
+    }
+}

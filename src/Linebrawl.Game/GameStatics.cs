@@ -1,0 +1,11 @@
+namespace Linebrawl.Game;
+
+/// <summary>The one place that puts every process-wide field of the game back to its launch value.</summary>
+/// <remarks>Every host calls <see cref="Reset"/> before it builds the first scene; a class that gains a static field adds
+/// its line here.</remarks>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+    }
+}
