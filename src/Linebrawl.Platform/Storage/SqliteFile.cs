@@ -25,6 +25,8 @@ internal static class SqliteFile
         Func<SqliteConnection, T> attach) where T : class
     {
         var full = System.IO.Path.GetFullPath(path);
+        // SQLite removes the -wal and -shm of a file it cannot read when it closes it; keep their bytes to put aside.
+        var companions = ReadCompanions(full);
         var first = TryOpen(full, attach);
         if (first.State != null)
             return new(first.State, StoreOpenStatus.Opened, null, null);
@@ -40,7 +42,7 @@ internal static class SqliteFile
         string movedTo;
         try
         {
-            movedTo = MoveAside(full, DateTime.UtcNow);
+            movedTo = MoveAside(full, DateTime.UtcNow, companions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,9 +84,8 @@ internal static class SqliteFile
 
             connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
 
+            // Check and attach before anything writes, so a file found bad is moved aside as it was.
             var check = QuickCheck(connection);
             if (check != null)
             {
@@ -93,7 +94,19 @@ internal static class SqliteFile
             }
 
             attaching = true;
-            return (attach(connection), false, "");
+            var state = attach(connection);
+            attaching = false;
+            try
+            {
+                Execute(connection, "PRAGMA journal_mode=WAL;");
+                Execute(connection, "PRAGMA synchronous=FULL;");
+            }
+            catch
+            {
+                (state as IDisposable)?.Dispose();
+                throw;
+            }
+            return (state, false, "");
         }
         catch (SqliteException e)
         {
@@ -128,8 +141,33 @@ internal static class SqliteFile
         command.ExecuteNonQuery();
     }
 
-    // Moves the file and its -wal and -shm companions; never overwrites an earlier aside copy.
-    static string MoveAside(string path, DateTime utcNow)
+    static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+
+    // Larger companions are not copied; a settings or analytics WAL stays far below this.
+    const long MaxCompanionBytes = 64L << 20;
+
+    static Dictionary<string, byte[]> ReadCompanions(string path)
+    {
+        var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var suffix in CompanionSuffixes)
+        {
+            try
+            {
+                var info = new FileInfo(path + suffix);
+                if (info.Exists && info.Length <= MaxCompanionBytes)
+                    found[suffix] = File.ReadAllBytes(info.FullName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable: it stays where it is, and is moved with the file if it is still there.
+            }
+        }
+        return found;
+    }
+
+    // Moves the file and its -wal and -shm companions (or their bytes as they were before SQLite removed them);
+    // never overwrites an earlier aside copy.
+    static string MoveAside(string path, DateTime utcNow, Dictionary<string, byte[]> companions)
     {
         var attempt = 1;
         var target = AsideName(path, utcNow, attempt);
@@ -138,10 +176,12 @@ internal static class SqliteFile
 
         if (File.Exists(path))
             File.Move(path, target);
-        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
+        foreach (var suffix in CompanionSuffixes)
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, target + suffix);
+            else if (companions.TryGetValue(suffix, out var bytes))
+                File.WriteAllBytes(target + suffix, bytes);
         }
         return target;
     }
