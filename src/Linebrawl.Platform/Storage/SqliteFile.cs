@@ -70,7 +70,15 @@ internal static class SqliteFile
         $"{path}.damaged-{utcNow:yyyyMMdd'T'HHmmss'Z'}" + (attempt > 1 ? $"-{attempt}" : "");
 
     /// <summary>The short text a log line gives for a SQLite failure.</summary>
-    internal static string Describe(SqliteException e) => $"SQLite error {e.SqliteErrorCode}: {e.Message}";
+    internal static string Describe(SqliteException e) => OneLine($"SQLite error {e.SqliteErrorCode}: {e.Message}");
+
+    // The integrity check answers in many lines; a log line about it stays one short line.
+    static string OneLine(string text)
+    {
+        const int MaxLength = 200;
+        var flat = text.ReplaceLineEndings(" / ");
+        return flat.Length <= MaxLength ? flat : string.Concat(flat.AsSpan(0, MaxLength), "...");
+    }
 
     static (T? State, bool Damaged, string Reason) TryOpen<T>(string path, Func<SqliteConnection, T> attach) where T : class
     {
@@ -90,7 +98,7 @@ internal static class SqliteFile
             if (check != null)
             {
                 connection.Dispose();
-                return (null, true, "integrity check: " + check);
+                return (null, true, OneLine("integrity check failed: " + check));
             }
 
             attaching = true;
@@ -118,7 +126,7 @@ internal static class SqliteFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             connection?.Dispose();
-            return (null, false, e.Message);
+            return (null, false, OneLine(e.Message));
         }
     }
 

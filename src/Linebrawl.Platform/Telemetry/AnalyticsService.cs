@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
@@ -45,6 +46,7 @@ public sealed class AnalyticsService : IDisposable
     /// The service the game reports to. The host sets it at start-up; until then (or after it is set to null)
     /// it is a process-wide in-memory service, so a caller never meets null.
     /// </summary>
+    [AllowNull]
     public static AnalyticsService Shared
     {
         get

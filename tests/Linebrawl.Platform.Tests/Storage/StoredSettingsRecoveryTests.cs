@@ -28,6 +28,7 @@ public sealed class StoredSettingsRecoveryTests : IDisposable
             var line = Assert.Single(_log.Entries);
             Assert.Equal(LogLevel.Warning, line.Level);
             Assert.Equal(store.Message, line.Text);
+            Assert.DoesNotContain('\n', line.Text);
             Assert.Contains(Path.GetFullPath(path), line.Text, StringComparison.Ordinal);
             Assert.Contains(store.MovedAsidePath!, line.Text, StringComparison.Ordinal);
             Assert.Contains("started from defaults", line.Text, StringComparison.Ordinal);
