@@ -111,6 +111,7 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
         }
     }
 
+    /// <summary>Closes the file; a late read or write after this goes to memory rather than failing.</summary>
     public void Dispose()
     {
         lock (_gate)

@@ -94,7 +94,7 @@ public sealed class StoredSettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFileThatCannotBeMovedAsideIsLeftInPlace()
+    public void PathThatIsAFolderIsLeftAloneAndTheRunGoesOnInMemory()
     {
         // A path naming a folder cannot be opened as a database; it is not damaged and must be left alone.
         var path = _folder.File("settings.db");
