@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibPad = Raylib_cs.GamepadButton;
+
+namespace Linebrawl.Platform.Input;
+
+/// <summary>The window's input read through raylib: the left mouse button or a touch as the pointer, keys, typed text, any gamepad.</summary>
+/// <remarks>Use only while the raylib window is open. Key and pad codes are raylib's, so the enums cast straight across.</remarks>
+public sealed class RaylibInput : IInputSource
+{
+    const int MaxGamepads = 4;
+    const int KeySlots = 512;
+
+    readonly char[] _typed = new char[64];
+    int _typedLength;
+    bool _wasHeld;
+
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedLength);
+
+    public void BeginFrame()
+    {
+        var touches = Raylib.GetTouchPointCount();
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var held = mouseDown || touches > 0;
+        // Edges come from one held state so mouse and touch never report a press and a release together.
+        PointerPressed = held && !_wasHeld;
+        PointerReleased = !held && _wasHeld;
+        PointerHeld = held;
+        _wasHeld = held;
+        PointerPosition = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        ReadTyped();
+    }
+
+    public bool KeyPressed(Key key) => InRange(key) && Raylib.IsKeyPressed((KeyboardKey)(int)key);
+
+    public bool KeyHeld(Key key) => InRange(key) && Raylib.IsKeyDown((KeyboardKey)(int)key);
+
+    public bool GamepadPressed(GamepadButton button)
+    {
+        if (button == GamepadButton.None) return false;
+        for (var pad = 0; pad < MaxGamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, (RaylibPad)(int)button)) return true;
+        return false;
+    }
+
+    void ReadTyped()
+    {
+        _typedLength = 0;
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            if (codepoint < 32 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) continue;
+            // Whatever does not fit this frame is dropped rather than grown into: nobody types 64 characters in a frame.
+            if (codepoint < 0x10000)
+            {
+                if (_typedLength < _typed.Length) _typed[_typedLength++] = (char)codepoint;
+            }
+            else if (_typedLength + 1 < _typed.Length)
+            {
+                var v = codepoint - 0x10000;
+                _typed[_typedLength++] = (char)(0xD800 + (v >> 10));
+                _typed[_typedLength++] = (char)(0xDC00 + (v & 0x3FF));
+            }
+        }
+    }
+
+    static bool InRange(Key key) => key > Key.None && (int)key < KeySlots;
+}

@@ -1,0 +1,14 @@
+namespace Linebrawl.Platform.Input;
+
+/// <summary>What a queued <see cref="ScriptedStep"/> does.</summary>
+internal enum ScriptedStepKind
+{
+    Move,
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    Pad,
+    Type,
+    EndFrame,
+}
