@@ -1,3 +1,5 @@
+using Linebrawl.Game.Ads;
+
 namespace Linebrawl.Game;
 
 /// <summary>The one place that puts every process-wide field of the game back to its launch value.</summary>
@@ -7,5 +9,6 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        TallyAnalytics.inst = null;
     }
 }

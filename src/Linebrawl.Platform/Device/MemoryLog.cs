@@ -1,8 +1,11 @@
 namespace Linebrawl.Platform.Device;
 
-/// <summary>A log that keeps its lines (and optionally echoes them to a writer).</summary>
+/// <summary>A log that keeps its latest lines (and optionally echoes them to a writer).</summary>
 public sealed class MemoryLog : ILog
 {
+    /// <summary>Lines kept; older ones are dropped so a long run cannot grow the log without end.</summary>
+    public const int Capacity = 10_000;
+
     readonly List<(LogLevel Level, string Text)> _lines = [];
     readonly TextWriter? _echo;
     readonly object _gate = new();
@@ -35,7 +38,11 @@ public sealed class MemoryLog : ILog
 
     void Add(LogLevel level, string text)
     {
-        lock (_gate) _lines.Add((level, text));
+        lock (_gate)
+        {
+            if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10);
+            _lines.Add((level, text));
+        }
         if (_echo != null)
         {
             var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };

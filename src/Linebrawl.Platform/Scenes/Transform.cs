@@ -216,4 +216,7 @@ public sealed class Transform
         }
         _dirty = false;
     }
+
+    /// <summary>The object's name, which is how a transform reads in logs and analytics parameters.</summary>
+    public override string ToString() => GameObject.Name;
 }

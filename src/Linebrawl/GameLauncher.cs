@@ -1,0 +1,130 @@
+using Linebrawl.Game;
+using Linebrawl.Game.Content;
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
+
+namespace Linebrawl;
+
+/// <summary>Opens the saves, builds the engine with the game's scenes and runs it headless or in the window.</summary>
+public static class GameLauncher
+{
+    /// <summary>Exit code when the game could not run (no display for the window, a screenshot that failed).</summary>
+    public const int Failed = 1;
+
+    public static int Run(LaunchOptions options) => Run(options, Console.Error);
+
+    public static int Run(LaunchOptions options, TextWriter console)
+    {
+        var log = new MemoryLog(console);
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The stores below then run in memory and say so; the game still starts.
+            log.Warning($"The data folder {options.DataDir} cannot be created ({e.Message}).");
+        }
+
+        using var settings = StoredSettings.Open(options.SettingsPath, log);
+        using var analytics = AnalyticsService.Open(options.EventsPath, log);
+        AnalyticsService.Shared = analytics;
+        GameStatics.Reset();
+        try
+        {
+            return options.Headless ? RunHeadless(options, settings, log) : RunWindow(options, settings, log);
+        }
+        finally
+        {
+            AnalyticsService.Shared = null;
+            Engine.Current = null;
+        }
+    }
+
+    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log)
+    {
+        var device = new HeadlessDevice
+        {
+            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
+            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
+        };
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(),
+            Settings = settings,
+            Log = log,
+            Device = device,
+            Seed = options.Seed,
+        });
+        OpenFirstScene(host.Engine, options.Scene);
+        host.Run(Limits(options));
+        return 0;
+    }
+
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
+    {
+        if (!DisplayAvailable())
+        {
+            // Raylib crashes the process when it cannot reach a display, so ask before opening.
+            Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
+            return Failed;
+        }
+        var device = new WindowDevice(log, options.MemoryMB)
+        {
+            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
+        };
+        var engine = new Engine(new EngineOptions
+        {
+            Scenes = GameScenes.Build(),
+            Settings = settings,
+            Log = log,
+            Device = device,
+            Input = new NoInput(),
+            Seed = options.Seed,
+        });
+        var host = new GameHost(engine, new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        OpenFirstScene(engine, options.Scene);
+        try
+        {
+            host.Run(Limits(options));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("linebrawl: " + e.Message + " Use --headless to run without a window.");
+            return Failed;
+        }
+        if (options.ScreenshotPath != null && !host.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"linebrawl: the screenshot could not be saved to {options.ScreenshotPath}.");
+            return Failed;
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the start scene, or another one as if the player had come from the start scene.</summary>
+    internal static void OpenFirstScene(Engine engine, string? scene)
+    {
+        var list = engine.Scenes.List;
+        var target = scene == null ? list.Find(GameScenes.StartIndex)! : list.Resolve(scene)!;
+        if (target.BuildIndex != GameScenes.StartIndex)
+            engine.Build(() => StartScene.BuildSurvivors(engine));
+        // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
+        engine.Scenes.LoadSceneNow(target.Name);
+    }
+
+    static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static RunLimits Limits(LaunchOptions o) => new(o.Frames, o.Seconds);
+}

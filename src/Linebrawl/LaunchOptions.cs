@@ -1,0 +1,26 @@
+namespace Linebrawl;
+
+/// <summary>What a game run was asked for on the command line, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public required string DataDir { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int Seed { get; init; } = 1;
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? MemoryMB { get; init; }
+    public bool Offline { get; init; }
+
+    /// <summary>The settings store's file inside the data folder.</summary>
+    public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);
+
+    /// <summary>The analytics log's file inside the data folder.</summary>
+    public string EventsPath => Path.Combine(DataDir, DataFolder.EventsFile);
+}
