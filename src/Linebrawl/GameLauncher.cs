@@ -82,7 +82,7 @@ public static class GameLauncher
             Settings = settings,
             Log = log,
             Device = device,
-            Input = new NoInput(),
+            Input = new RaylibInput(),
             Seed = options.Seed,
         });
         var host = new GameHost(engine, new WindowOptions

@@ -1,0 +1,98 @@
+using Linebrawl;
+
+namespace Linebrawl.Game.Tests.Launch;
+
+public sealed class CommandLineTests
+{
+    static (int Code, string Out, string Err, LaunchOptions? Options) Run(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = GameCommandLine.Run(args, output, error, o => { seen = o; return 0; });
+        return (code, output.ToString(), error.ToString(), seen);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames must be more than 0")]
+    [InlineData("--frames -3", "--frames must be more than 0")]
+    [InlineData("--seconds 0", "--seconds must be")]
+    [InlineData("--seconds NaN", "--seconds must be")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--window 12x5", "--window wants")]
+    [InlineData("--window 1280", "--window wants")]
+    [InlineData("--window -1280x720", "--window wants")]
+    [InlineData("--scene nowhere", "there is no scene 'nowhere'")]
+    [InlineData("--scene 999", "there is no scene '999'")]
+    [InlineData("--memory-mb 0", "--memory-mb must be")]
+    [InlineData("--headless --seconds 1 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--screenshot a.png", "give --frames or --seconds")]
+    [InlineData("--bogus", "--bogus")]
+    public void WrongArgumentsSayWhatIsWrongAndExitWithTwo(string args, string expected)
+    {
+        var (code, _, err, options) = Run(args.Split(' '));
+
+        Assert.Equal(GameCommandLine.BadArguments, code);
+        Assert.Null(options);
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnknownSceneListsTheScenesThereAre()
+    {
+        var (_, _, err, _) = Run("--scene", "nowhere");
+
+        Assert.Contains("0 \"Start\"", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GoodArgumentsReachTheGame()
+    {
+        var (code, _, err, o) = Run("--headless", "--seconds", "2.5", "--seed", "7", "--scene", "Start", "--data-dir", "saves", "--memory-mb", "512", "--offline", "--mute");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.NotNull(o);
+        Assert.True(o.Headless);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("Start", o.Scene);
+        Assert.Equal(Path.GetFullPath("saves"), o.DataDir);
+        Assert.Equal(512, o.MemoryMB);
+        Assert.True(o.Offline);
+        Assert.True(o.Mute);
+    }
+
+    [Fact]
+    public void LeftOutOptionsTakeTheirDefaults()
+    {
+        var (_, _, _, o) = Run();
+
+        Assert.NotNull(o);
+        Assert.Equal(DataFolder.Default(), o.DataDir);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(1, o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seconds);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("320X200", 320, 200)]
+    [InlineData(" 800x600 ", 800, 600)]
+    public void WindowSizesAreRead(string text, int w, int h)
+    {
+        Assert.True(GameCommandLine.TryParseSize(text, out var width, out var height));
+        Assert.Equal((w, h), (width, height));
+    }
+
+    [Fact]
+    public void DefaultDataFolderIsTheGamesOwnFolderUnderTheUsersData()
+    {
+        var dir = DataFolder.Default();
+
+        Assert.True(Path.IsPathRooted(dir));
+        Assert.Equal("Linebrawl", Path.GetFileName(dir));
+    }
+}

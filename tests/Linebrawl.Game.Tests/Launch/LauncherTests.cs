@@ -1,0 +1,147 @@
+using Linebrawl;
+using Linebrawl.Game.Ads;
+using Linebrawl.Game.Content;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
+
+namespace Linebrawl.Game.Tests.Launch;
+
+[Collection("Statics")]
+public sealed class LauncherTests
+{
+    static LaunchOptions Headless(string dataDir, string? scene = null) =>
+        new() { DataDir = dataDir, Headless = true, Seconds = 1, Scene = scene };
+
+    [Fact]
+    public void AHeadlessRunEndsAfterItsSecondsAndKeepsItsSaves()
+    {
+        using var dir = new TempDir();
+        var console = new StringWriter();
+
+        var code = GameLauncher.Run(Headless(dir.Path), console);
+
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(dir.File(DataFolder.SettingsFile)));
+        Assert.True(File.Exists(dir.File(DataFolder.EventsFile)));
+        Assert.Equal("", console.ToString());
+    }
+
+    [Theory]
+    [InlineData("random")]
+    [InlineData("empty")]
+    public void ABadSettingsFileIsMovedAsideWithOneLineAndTheGameRuns(string kind)
+    {
+        using var dir = new TempDir();
+        var bytes = kind == "empty" ? [] : new byte[4096];
+        new Random(3).NextBytes(bytes);
+        File.WriteAllBytes(dir.File(DataFolder.SettingsFile), bytes);
+        var console = new StringWriter();
+
+        var code = GameLauncher.Run(Headless(dir.Path), console);
+
+        Assert.Equal(0, code);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (kind == "random")
+        {
+            var line = Assert.Single(lines);
+            Assert.Contains("settings", line, StringComparison.OrdinalIgnoreCase);
+            var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + "*");
+            Assert.Contains(aside, f => f != dir.File(DataFolder.SettingsFile) && new FileInfo(f).Length == bytes.Length);
+        }
+        Assert.Empty(StoredSettings.Read(dir.File(DataFolder.SettingsFile)));
+    }
+
+    [Fact]
+    public void AnotherSceneFirstGetsTheStartScenesReporterAsIfComingFromThere()
+    {
+        GameStatics.Reset();
+        var list = GameScenes.Build().Add(90, "Other", s => s.CreateObject("Thing"));
+        var host = new HeadlessHost(new EngineOptions { Scenes = list });
+
+        GameLauncher.OpenFirstScene(host.Engine, "Other");
+        host.RunFrames(2);
+
+        Assert.Equal("Other", host.Engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(TallyAnalytics.inst);
+        Assert.True(TallyAnalytics.inst.GameObject.SurvivesSceneLoads);
+        Assert.NotNull(host.Engine.Scenes.Find("Thing"));
+    }
+
+    [Fact]
+    public void OpeningTheStartSceneAgainKeepsOneReporter()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build() });
+        GameLauncher.OpenFirstScene(host.Engine, null);
+        var first = TallyAnalytics.inst;
+
+        host.Engine.Scenes.LoadScene(GameScenes.StartIndex);
+        host.RunFrames(2);
+
+        Assert.Same(first, TallyAnalytics.inst);
+        Assert.Single(host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
+    }
+
+    [Fact]
+    public void SettingsAndEventsShowWhatARunStored()
+    {
+        using var dir = new TempDir();
+        using (var store = StoredSettings.Open(dir.File(DataFolder.SettingsFile), new Platform.Device.MemoryLog()))
+        {
+            store.SetInt("Money", 450);
+            store.SetInt("Level2", 1);
+            store.SetInt("2", 3);
+        }
+        using (var log = AnalyticsService.Open(dir.File(DataFolder.EventsFile), new Platform.Device.MemoryLog()))
+        {
+            log.ReportEvent("LevelStarted", new Dictionary<string, object?> { ["1"] = "TallyAnalytics" });
+            log.ReportEvent("First_Time_Event", new Dictionary<string, object?> { ["Splash Scene"] = "a=b" });
+            log.Send();
+        }
+        var output = new StringWriter();
+
+        Assert.Equal(0, GameCommandLine.Run(["settings", "--data-dir", dir.Path], output, new StringWriter()));
+        Assert.Equal("2=3\nLevel2=1\nMoney=450\n", output.ToString().Replace("\r", ""));
+
+        output = new StringWriter();
+        GameCommandLine.Run(["settings", "--json", "--data-dir", dir.Path], output, new StringWriter());
+        Assert.Equal("{\"2\":3,\"Level2\":1,\"Money\":450}\n", output.ToString().Replace("\r", ""));
+
+        output = new StringWriter();
+        GameCommandLine.Run(["events", "--data-dir", dir.Path], output, new StringWriter());
+        Assert.Equal("LevelStarted 1=TallyAnalytics\nFirst_Time_Event \"Splash Scene\"=\"a=b\"\n", output.ToString().Replace("\r", ""));
+
+        output = new StringWriter();
+        GameCommandLine.Run(["events", "--json", "--data-dir", dir.Path], output, new StringWriter());
+        var first = output.ToString().Split('\n')[0];
+        Assert.Contains("\"name\":\"LevelStarted\"", first, StringComparison.Ordinal);
+        Assert.Contains("\"parameters\":{\"1\":\"TallyAnalytics\"}", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ToolsSayClearlyWhenAFileIsNotASave()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(DataFolder.SettingsFile), "this is not a database, just some text that is long enough to fail");
+        File.WriteAllText(dir.File(DataFolder.EventsFile), "this is not a database either, just some text that is long enough");
+        var error = new StringWriter();
+
+        Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["settings", "--data-dir", dir.Path], new StringWriter(), error));
+        Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["events", "--data-dir", dir.Path], new StringWriter(), error));
+        Assert.Contains("cannot be read as a settings store", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("cannot be read as an analytics log", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ToolsOnAFolderWithNoSavesPrintNothing()
+    {
+        using var dir = new TempDir();
+        var output = new StringWriter();
+
+        Assert.Equal(0, GameCommandLine.Run(["settings", "--data-dir", dir.Path], output, new StringWriter()));
+        Assert.Equal(0, GameCommandLine.Run(["events", "--data-dir", dir.Path], output, new StringWriter()));
+        Assert.Equal("", output.ToString());
+        Assert.False(File.Exists(dir.File(DataFolder.SettingsFile)));
+    }
+}
