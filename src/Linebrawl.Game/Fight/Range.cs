@@ -1,0 +1,68 @@
+using System.Numerics;
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Fight;
+
+// Measures the distance to the other side, tells the animator whether it is within reach, keeps the sides apart.
+public sealed class Range : Behaviour
+{
+    /// <summary>Root-to-root distance at or below which the other side is within reach.</summary>
+    public const float Reach = 1.1f;
+
+    /// <summary>How far a fighter on the wrong side is pushed back in one physics step.</summary>
+    public const float PushBack = 0.5f;
+
+    /// <summary>The animator parameter this writes each step.</summary>
+    public const string CloseParameter = "Close";
+
+    public Transform? bound;
+    public Transform? p;
+    public float dist;
+    public Animator? anim;
+    public bool player;
+    public bool thisSide;
+
+    protected override void Start()
+    {
+        // Looked up once: every fighter of a side measures against the first fighter of the other side.
+        FighterBase? other = player
+            ? Scenes.FindObjectOfType<OpponentController>()
+            : Scenes.FindObjectOfType<FighterController>();
+        p = other?.Transform;
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var own = Transform;
+        if (p != null && p.GameObject is { IsDestroyed: false })
+        {
+            var target = p.Position;
+            dist = Vector3.Distance(target, own.Position);
+            if (dist > Reach)
+            {
+                anim?.SetBool(CloseParameter, false);
+            }
+            else
+            {
+                anim?.SetBool(CloseParameter, true);
+                var pos = own.Position;
+                if (pos.X > target.X && player && thisSide)
+                    own.Position = pos with { X = pos.X - PushBack };
+
+                pos = own.Position;
+                if (pos.X < target.X && !player && thisSide)
+                    own.Position = pos with { X = pos.X + PushBack };
+            }
+        }
+
+        if (bound != null && !player)
+        {
+            var pos = own.Position;
+            var limit = bound.Position.X;
+            if (pos.X > limit) own.Position = pos with { X = limit };
+        }
+    }
+}

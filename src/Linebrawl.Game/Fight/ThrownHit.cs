@@ -1,0 +1,62 @@
+using System.Numerics;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Fight;
+
+// On a thrown shoe or launched jet: sends it off along its thrower's facing and lands one hit on the other side.
+public sealed class ThrownHit : Behaviour
+{
+    /// <summary>Damage of the hit on the first fighter of the other side it touches.</summary>
+    public int Damage = 1;
+
+    /// <summary>Speed along the thrower's facing given once at the start (0: none).</summary>
+    public float LaunchSpeed;
+
+    /// <summary>Upward speed given once at the start.</summary>
+    public float LaunchLift;
+
+    /// <summary>Keeps the speed up every physics step instead of once (a jet under power), until it strikes.</summary>
+    public bool Powered;
+
+    /// <summary>The fighter that threw it; its own side is never hit. Set by the thrower right after spawning.</summary>
+    public FighterBase? Thrower;
+
+    /// <summary>True once the hit has landed.</summary>
+    public bool Spent { get; private set; }
+
+    Rigidbody? _body;
+
+    protected override void Start()
+    {
+        _body = GetComponentInParent<Rigidbody>();
+        if (_body != null && (LaunchSpeed != 0f || LaunchLift != 0f)) _body.Velocity += Launch();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Powered || Spent || _body == null || _body.IsKinematic) return;
+        _body.Velocity = Launch();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Spent || !GameObject.ActiveInHierarchy) return;
+        var target = other.GetComponentInParent<FighterBase>();
+        if (target == null || target == Thrower) return;
+        if (Thrower != null && target.IsPlayerSide == Thrower.IsPlayerSide) return;
+        Spent = true;
+        target.ReceiveHit(Damage, Facing() * Damage);
+        // Once it has struck it drops like any debris.
+        if (_body != null) _body.Velocity = new Vector3(-Facing().X * 1.5f, 1f, 0f);
+    }
+
+    Vector3 Launch() => Facing() * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);
+
+    Vector3 Facing()
+    {
+        var right = Thrower != null ? Thrower.Transform.Right : Transform.Right;
+        return new Vector3(right.X >= 0f ? 1f : -1f, 0f, 0f);
+    }
+}

@@ -1,0 +1,54 @@
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Fight;
+
+#pragma warning disable CS8981 // the game's own lower-case component name
+// On a thrown object: a shield it strikes breaks, and a shield, wall or floor switches its trigger off.
+public sealed class projectileTrigger : Behaviour
+#pragma warning restore CS8981
+{
+    public const int ShieldLayer = 17;
+    public const int WallLayer = 9;
+    public const int FloorLayer = 8;
+
+    /// <summary>A body on this layer loses every motion constraint when the object strikes.</summary>
+    public const int ThrownLayer = 4;
+
+    public Template? effect;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Hiding ends contacts, but a second contact of the same step may still arrive.
+        if (!GameObject.ActiveInHierarchy) return;
+        var layer = other.GameObject.Layer;
+        if (layer == ShieldLayer)
+        {
+            var shieldOwner = other.GetComponentInParent<equipment>();
+            // The thrower's own shield does not stop what it throws.
+            var thrown = GetComponent<ThrownHit>();
+            if (shieldOwner != null && thrown?.Thrower != null && thrown.Thrower.GetComponent<equipment>() == shieldOwner) return;
+
+            var body = GetComponentInParent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            shieldOwner?.ShieldDamage();
+            Strike(body);
+            if (effect != null) Scenes.Instantiate(effect, Transform.Position, Transform.Rotation);
+            GameObject.SetActive(false);
+        }
+        else if (layer is WallLayer or FloorLayer)
+        {
+            var body = GetComponentInParent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            Strike(body);
+            GameObject.SetActive(false);
+        }
+    }
+
+    static void Strike(Rigidbody? body)
+    {
+        if (body == null) return;
+        body.IsKinematic = false;
+        if (body.GameObject.Layer == ThrownLayer) body.Constraints = RigidbodyConstraints.None;
+    }
+}
