@@ -18,6 +18,10 @@ public static class DataFolder
                 ? xdg
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
+        else if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        }
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "linebrawl-user");
         return Path.Combine(root, "Linebrawl");
     }
