@@ -36,6 +36,7 @@ public sealed class Engine
         Delayed = new DelayedCalls(Clock);
         Operations = new Operations();
         Resources = new Resources();
+        foreach (var t in options.Resources) Resources.Register(t);
         Scenes = new SceneManager(this, options.Scenes);
     }
 

@@ -14,4 +14,7 @@ public sealed class EngineOptions
     public IInputSource? Input { get; init; }
     public IDevice? Device { get; init; }
     public int Seed { get; init; } = 1;
+
+    /// <summary>Named templates that scenes load as resources.</summary>
+    public IReadOnlyList<Template> Resources { get; init; } = [];
 }
