@@ -1,0 +1,15 @@
+namespace Linebrawl.Platform.Audio;
+
+/// <summary>The sounds the game can play; each is synthesised at start-up.</summary>
+public enum SoundKind
+{
+    Punch,
+    HeavyHit,
+    Whoosh,
+    Break,
+    Throw,
+    Coin,
+    Click,
+    WinJingle,
+    LoseSting,
+}
