@@ -4,7 +4,7 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Characters;
 
-/// <summary>What both sides' fighter controllers share: health, death and damage events, the side.</summary>
+/// <summary>What both sides' fighter controllers share: health, death and damage events, the side, locomotion and strikes.</summary>
 /// <remarks>Health is a float with an integer maximum. A hit lowers it, then raises the damage-received event, then
 /// sets "DedState"; a living fighter whose health reaches 0 dies once. Setting health above 0 revives.</remarks>
 public abstract class FighterBase : Behaviour
@@ -14,6 +14,31 @@ public abstract class FighterBase : Behaviour
 
     /// <summary>Animator parameter holding the damage of the last hit taken.</summary>
     public const string DamageParameter = "DedState";
+
+    /// <summary>Animator parameter of the reach to the other side.</summary>
+    public const string CloseParameter = "Close";
+
+    public const string IdleState = "Idle";
+    public const string WalkState = "Walk";
+    public const string HitState = "Hit";
+    public const string RollState = "Roll";
+    public const string DeathState = "Death";
+    public const string StandUpState = "StandUp";
+
+    /// <summary>Walking speed on the floor (units/s).</summary>
+    public const float WalkSpeed = 1.6f;
+
+    /// <summary>How quickly a knock-back slows down on the floor (units/s²).</summary>
+    public const float FloorFriction = 9f;
+
+    /// <summary>Fall acceleration while in the air (units/s²).</summary>
+    public const float Gravity = 9.81f;
+
+    /// <summary>Height of the stage floor.</summary>
+    public const float FloorY = 0f;
+
+    /// <summary>How long a landed strike freezes the two fighters' animation (game time keeps running).</summary>
+    public const float HitStopSeconds = 0.08f;
 
     /// <summary>The most health this fighter can have (a scene value).</summary>
     public int MaxHealth = 200;
@@ -27,6 +52,17 @@ public abstract class FighterBase : Behaviour
     float _health;
     bool _dead;
     Animator? _animator;
+    MeleeSlots? _slots;
+    FighterRig? _rig;
+    FighterRagdoll? _ragdoll;
+    MeleeSystem? _melee;
+    readonly HitWindow _window = new();
+    float _knockX;
+    Vector2 _airVelocity;
+    bool _airborne;
+    double _holdUntil = double.NegativeInfinity;
+    bool _holding;
+    float _heldSpeed = 1f;
 
     /// <summary>True for the player's side.</summary>
     public abstract bool IsPlayerSide { get; }
@@ -41,15 +77,83 @@ public abstract class FighterBase : Behaviour
     public Animator? Animator => _animator ??= GetComponent<Animator>();
 
     /// <summary>The fighter's weapon slots (on the same object).</summary>
-    public MeleeSlots? Slots => GetComponent<MeleeSlots>();
+    public MeleeSlots? Slots => _slots ??= GetComponent<MeleeSlots>();
+
+    /// <summary>The fighter's joints (on the same object), or null.</summary>
+    public FighterRig? Rig => _rig ??= GetComponent<FighterRig>();
 
     /// <summary>The damage of the last hit that landed, and where it pushed from.</summary>
     public Vector3 LastHitPush { get; private set; }
+
+    /// <summary>The strike window the attack animation has open (or closed).</summary>
+    public HitWindow Window => _window;
+
+    /// <summary>The world x direction the fighter faces: +1 or -1.</summary>
+    public float FacingX => Transform.Right.X >= 0f ? 1f : -1f;
+
+    /// <summary>The state the animator plays now ("" when there is none).</summary>
+    public string StateName => Animator?.CurrentStateName ?? "";
+
+    /// <summary>True while in the "Roll" state.</summary>
+    public bool IsRolling => StateName == RollState;
+
+    /// <summary>True while the animation is frozen by a hit-stop or a held wind-up.</summary>
+    public bool IsHeld => _holding;
+
+    /// <summary>True while off the floor after a jump.</summary>
+    public bool IsAirborne => _airborne;
+
+    /// <summary>True while idle or walking: free to walk or to start something.</summary>
+    public bool IsFree => !_dead && IsFreeState(StateName);
+
+    /// <summary>True while an attack state plays.</summary>
+    public bool IsAttacking => !_dead && IsAttackState(StateName);
+
+    /// <summary>Whether strikes can land on this fighter now: alive, not rolling and not getting up.</summary>
+    public bool IsHittable => !_dead && _health > 0f && IsActiveAndEnabled && StateName is not (RollState or StandUpState);
+
+    /// <summary>The sideways speed a hit has given the fighter (world x, units/s).</summary>
+    public float KnockbackVelocity => _knockX;
+
+    /// <summary>True for the states in which the fighter may walk ("" before any state).</summary>
+    public static bool IsFreeState(string state) => state is "" or IdleState or WalkState;
+
+    /// <summary>True for states that are none of the facility's own (so, the game's attacks).</summary>
+    public static bool IsAttackState(string state) =>
+        state is not ("" or IdleState or WalkState or HitState or RollState or DeathState or StandUpState);
 
     protected internal override void Awake()
     {
         _health = MaxHealth;
         _animator = GetComponent<Animator>();
+        _slots = GetComponent<MeleeSlots>();
+        _rig = GetComponent<FighterRig>();
+        _ragdoll = GetComponent<FighterRagdoll>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        _melee = Engine.GetSystem<MeleeSystem>();
+        _melee.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _melee?.Remove(this);
+        _window.Close();
+        ReleaseHold();
+    }
+
+    protected internal override void Update() => CheckHold();
+
+    protected internal override void FixedUpdate()
+    {
+        CheckHold();
+        if (_dead) return;
+        var dt = Time.DeltaTime;
+        Think(dt);
+        if (_holding && !_airborne) return;
+        Move(dt);
     }
 
     /// <summary>Sets the health to <paramref name="health"/>, limited to 0..<see cref="MaxHealth"/>; above 0 revives a dead fighter.</summary>
@@ -81,20 +185,197 @@ public abstract class FighterBase : Behaviour
         return true;
     }
 
+    /// <summary>Leaps with <paramref name="velocity"/> (world x and y); the fighter falls back to the floor (jump pads).</summary>
+    public void Jump(Vector3 velocity)
+    {
+        if (_dead) return;
+        _airVelocity = new Vector2(velocity.X, velocity.Y);
+        _airborne = true;
+        _knockX = 0f;
+    }
+
+    /// <summary>Freezes the animation for <paramref name="seconds"/> of game time (longer holds win); game time runs on.</summary>
+    public void HoldAnimation(float seconds)
+    {
+        var a = Animator;
+        if (a == null || seconds <= 0f) return;
+        var until = Time.Time + seconds;
+        if (!_holding)
+        {
+            _holding = true;
+            _heldSpeed = a.Speed;
+            a.Speed = 0f;
+        }
+        if (until > _holdUntil) _holdUntil = until;
+    }
+
+    /// <summary>Ends a hit-stop or a held wind-up at once.</summary>
+    public void ReleaseHold()
+    {
+        if (!_holding) return;
+        _holding = false;
+        _holdUntil = double.NegativeInfinity;
+        if (_animator != null) _animator.Speed = _heldSpeed;
+    }
+
+    /// <summary>Animation event: opens a strike window, "limb:damage" (limb handL, handR, footL, footR or weapon).</summary>
+    public void HitOpen(string argument)
+    {
+        if (_dead) return;
+        if (!HitWindow.TryParse(argument, out var joint, out var damage))
+        {
+            Log.Warning($"{Name}: HitOpen needs \"limb:damage\", got \"{argument}\".");
+            return;
+        }
+        _window.Open(joint, damage, StateName);
+    }
+
+    /// <summary>Animation event: closes the strike window.</summary>
+    public void HitClose() => _window.Close();
+
+    /// <summary>Plays a state by name unless the fighter is dead.</summary>
+    public void PlayState(string state)
+    {
+        if (_dead) return;
+        Animator?.Play(state);
+    }
+
+    /// <summary>Where the open window strikes from, in world space.</summary>
+    public Vector3 StrikePoint()
+    {
+        if (_window.UsesWeapon)
+        {
+            var held = Slots?.Right ?? Slots?.Left;
+            if (held != null && !held.IsDestroyed) return held.Transform.Position;
+            return Rig?.HandR?.Position ?? Transform.Position + new Vector3(FacingX * 0.6f, 1.3f, 0f);
+        }
+        var joint = Rig?.Joint(_window.JointIndex);
+        return joint?.Position ?? Transform.Position + new Vector3(FacingX * 0.6f, 1.3f, 0f);
+    }
+
+    /// <summary>The extra damage the held weapon gives the open window.</summary>
+    public int WeaponBonus(HitWindow w)
+    {
+        var s = Slots;
+        if (s == null) return 0;
+        MeleeWeapon? weapon;
+        if (w.UsesWeapon) weapon = s.Right ?? s.Left;
+        else if (FighterRig.JointNames[w.JointIndex] == FighterRig.HandRName) weapon = s.Right;
+        else if (FighterRig.JointNames[w.JointIndex] == FighterRig.HandLName) weapon = s.Left;
+        else return 0;
+        return weapon == null || weapon.IsDestroyed || weapon.Blocks ? 0 : weapon.BonusDamage;
+    }
+
+    /// <summary>The body a strike must touch: hips to neck, and the head, flat in the fight plane.</summary>
+    public void HurtShape(out Vector3 hips, out Vector3 neck, out Vector3 head)
+    {
+        var r = Rig;
+        var root = Transform.Position;
+        var s = Transform.LossyScale.Y;
+        hips = MeleeSystem.Flat(r?.Hips?.Position ?? root + new Vector3(0f, 0.95f * s, 0f));
+        neck = MeleeSystem.Flat(r?.Neck?.Position ?? root + new Vector3(0f, 1.5f * s, 0f));
+        head = MeleeSystem.Flat(r?.Head?.Position ?? root + new Vector3(0f, 1.65f * s, 0f));
+    }
+
+    internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
+
+    internal void StrikeLanded() => HoldAnimation(HitStopSeconds);
+
+    /// <summary>Each physics step before the fighter moves: decide what to do (walk, attack, roll).</summary>
+    protected virtual void Think(float dt) { }
+
+    /// <summary>The speed to walk at along the fighter's own forward this step (negative walks back).</summary>
+    protected virtual float DesiredWalkSpeed() => 0f;
+
+    void Move(float dt)
+    {
+        var p = Transform.Position;
+        if (_airborne)
+        {
+            p.X += _airVelocity.X * dt;
+            p.Y += _airVelocity.Y * dt;
+            _airVelocity.Y -= Gravity * dt;
+            if (p.Y <= FloorY && _airVelocity.Y <= 0f)
+            {
+                p.Y = FloorY;
+                _airborne = false;
+            }
+            Transform.Position = p;
+            return;
+        }
+
+        var moved = false;
+        if (_knockX != 0f)
+        {
+            p.X += _knockX * dt;
+            var slow = FloorFriction * dt;
+            _knockX = MathF.Abs(_knockX) <= slow ? 0f : _knockX - MathF.Sign(_knockX) * slow;
+            moved = true;
+        }
+
+        var state = StateName;
+        if (IsFreeState(state))
+        {
+            var speed = DesiredWalkSpeed();
+            if (speed != 0f)
+            {
+                p.X += FacingX * speed * dt;
+                moved = true;
+                if (state != WalkState) Animator?.Play(WalkState);
+            }
+            else if (state == WalkState)
+            {
+                Animator?.Play(IdleState);
+            }
+        }
+        if (moved) Transform.Position = p;
+    }
+
+    void CheckHold()
+    {
+        if (_holding && Time.Time >= _holdUntil) ReleaseHold();
+    }
+
     void Die()
     {
         _dead = true;
+        _window.Close();
         Animator?.SetBool(IsDeadParameter, true);
         Died();
         OnDeath.Raise();
     }
 
     /// <summary>After a hit landed (hit reaction, knock-back).</summary>
-    protected virtual void HitTaken(int damage, Vector3 push) { }
+    protected virtual void HitTaken(int damage, Vector3 push)
+    {
+        _window.Close();
+        ReleaseHold();
+        _knockX = push.X;
+        if (_health > 0f)
+        {
+            Animator?.Play(HitState);
+            HoldAnimation(HitStopSeconds);
+        }
+    }
 
     /// <summary>When the fighter has just died, before the death event (ragdoll).</summary>
-    protected virtual void Died() { }
+    protected virtual void Died()
+    {
+        ReleaseHold();
+        _airborne = false;
+        _ragdoll ??= GetComponent<FighterRagdoll>();
+        _ragdoll?.Fall(LastHitPush);
+        _knockX = 0f;
+    }
 
     /// <summary>When a dead fighter has been given health again (stand up).</summary>
-    protected virtual void Revived() { }
+    protected virtual void Revived()
+    {
+        _ragdoll ??= GetComponent<FighterRagdoll>();
+        _ragdoll?.Recover();
+        _knockX = 0f;
+        var p = Transform.Position;
+        if (p.Y != FloorY) Transform.Position = p with { Y = FloorY };
+        Animator?.Play(StandUpState);
+    }
 }

@@ -1,7 +1,26 @@
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a player-side fighter; it is also the fighter's health holder.</summary>
+/// <remarks>It walks up to the nearest living opponent by itself and stops at reach; the player's taps only play attacks.</remarks>
 public class FighterController : FighterBase
 {
+    /// <summary>Root-to-root distance at which the fighter stops walking in.</summary>
+    public const float StopDistance = 1.0f;
+
+    /// <summary>The fighter walks only when this much farther than <see cref="StopDistance"/>, so it does not jitter.</summary>
+    public const float StopTolerance = 0.03f;
+
+    /// <summary>Walk up to the opponent by itself (off: stands where it is put).</summary>
+    public bool AutoApproach = true;
+
     public override bool IsPlayerSide => true;
+
+    protected override float DesiredWalkSpeed()
+    {
+        if (!AutoApproach) return 0f;
+        var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
+        if (target == null) return 0f;
+        var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
+        return ahead > StopDistance + StopTolerance ? WalkSpeed : 0f;
+    }
 }

@@ -1,7 +1,126 @@
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a computer-side fighter, which fights by itself; it is also the fighter's health holder.</summary>
+/// <remarks>It closes in, spaces in and out of reach, telegraphs its attacks with a held wind-up, and rolls away from
+/// the player's attacks it has seen coming, all by its <see cref="Profile"/>.</remarks>
 public class OpponentController : FighterBase
 {
+    /// <summary>Root-to-root distance within which the close attacks connect.</summary>
+    public const float Reach = 1.1f;
+
+    /// <summary>Farthest distance from which a lunging attack ("punch", the double attacks) is started.</summary>
+    public const float LungeReach = 1.45f;
+
+    /// <summary>Inside and outside distances the fighter keeps while spacing.</summary>
+    public const float InsideMin = 0.85f, InsideMax = 1.02f, OutsideMin = 1.3f, OutsideMax = 1.8f;
+
+    /// <summary>Seconds a chosen spacing distance is kept.</summary>
+    public const float SpacingMin = 0.8f, SpacingMax = 1.8f;
+
+    /// <summary>How near the chosen distance counts as there.</summary>
+    public const float SpacingTolerance = 0.06f;
+
+    /// <summary>Walking backwards is slower than walking in.</summary>
+    public const float BackSpeedFactor = 0.7f;
+
+    /// <summary>The way this fighter fights.</summary>
+    public FighterProfile Profile = new();
+
+    double _nextAttack = double.NaN;
+    double _nextSpacing;
+    float _wanted = InsideMax;
+    double _dodgeAt = double.PositiveInfinity;
+    bool _sawAttack;
+    float _walk;
+
     public override bool IsPlayerSide => false;
+
+    /// <summary>The distance the fighter is keeping to its target now.</summary>
+    public float WantedDistance => _wanted;
+
+    protected override void Think(float dt)
+    {
+        _walk = 0f;
+        var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
+        var now = Time.Time;
+        if (double.IsNaN(_nextAttack)) _nextAttack = now + AttackGap() * Random.Range(0.6f, 1f);
+        if (target == null)
+        {
+            _sawAttack = false;
+            return;
+        }
+
+        WatchForAttacks(target, now);
+        if (!IsFree) return;
+
+        if (now >= _dodgeAt)
+        {
+            _dodgeAt = double.PositiveInfinity;
+            if (target.IsAttacking && IsFacing(target))
+            {
+                PlayState(RollState);
+                return;
+            }
+        }
+
+        var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
+        if (now >= _nextSpacing) ChooseSpacing(now);
+
+        if (now >= _nextAttack && ahead > 0f && ahead <= LungeReach && !target.IsRolling && !IsAirborne)
+        {
+            var attack = ChooseAttack(ahead);
+            if (attack != null)
+            {
+                _nextAttack = now + AttackGap() * Random.Range(0.7f, 1.3f);
+                PlayState(attack);
+                return;
+            }
+        }
+
+        if (ahead > _wanted + SpacingTolerance) _walk = WalkSpeed;
+        else if (ahead < _wanted - SpacingTolerance && ahead > 0f) _walk = -WalkSpeed * BackSpeedFactor;
+    }
+
+    protected override float DesiredWalkSpeed() => _walk;
+
+    /// <summary>Animation event at the top of an attack's wind-up: holds the pose so the strike can be read coming.</summary>
+    public void WindUp()
+    {
+        if (!IsDead && IsAttacking) HoldAnimation(Profile.WindUp);
+    }
+
+    void WatchForAttacks(FighterBase target, double now)
+    {
+        var attacking = target.IsAttacking;
+        if (attacking && !_sawAttack && Random.Value < Profile.DodgeChance)
+            _dodgeAt = now + Profile.ReactionTime;
+        _sawAttack = attacking;
+    }
+
+    bool IsFacing(FighterBase target) => (target.Transform.Position.X - Transform.Position.X) * FacingX > 0f;
+
+    void ChooseSpacing(double now)
+    {
+        var inside = Random.Value < Profile.Aggression;
+        _wanted = inside ? Random.Range(InsideMin, InsideMax) : Random.Range(OutsideMin, OutsideMax);
+        _nextSpacing = now + Random.Range(SpacingMin, SpacingMax) * (inside ? 1f + Profile.Aggression : 1f);
+    }
+
+    string? ChooseAttack(float ahead)
+    {
+        var list = Profile.AllowedAttacks;
+        if (list.Length == 0) return null;
+        // From outside reach only the lunging attacks connect; try a few draws, then give up until next time.
+        for (var tries = 0; tries < 4; tries++)
+        {
+            var pick = list[Random.Range(0, list.Length)];
+            if (ahead <= Reach || Lunges(pick)) return pick;
+        }
+        return null;
+    }
+
+    /// <summary>True for the attacks that step in far enough to land from outside reach.</summary>
+    public static bool Lunges(string attack) => attack is "punch" or "DoubleR" or "DoubleR1" or "DoubleR2" or "DoubleR3";
+
+    float AttackGap() => 1f / MathF.Max(0.05f, Profile.AttackRate);
 }

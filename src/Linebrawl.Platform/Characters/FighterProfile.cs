@@ -1,0 +1,59 @@
+namespace Linebrawl.Platform.Characters;
+
+/// <summary>How a computer-side fighter fights; later levels use quicker, bolder profiles.</summary>
+public sealed class FighterProfile
+{
+    /// <summary>Seconds between seeing the player's attack start and rolling away from it.</summary>
+    public float ReactionTime { get; set; } = 0.45f;
+
+    /// <summary>0 to 1: how much of its time the fighter spends inside reach rather than spacing out.</summary>
+    public float Aggression { get; set; } = 0.5f;
+
+    /// <summary>Attacks started per second while in reach (on average).</summary>
+    public float AttackRate { get; set; } = 0.6f;
+
+    /// <summary>The attack states the fighter may play.</summary>
+    public string[] AllowedAttacks { get; set; } = ["punch", "punchy", "DoubleR"];
+
+    /// <summary>Seconds the wind-up pose is held before the strike, so the player can read it coming.</summary>
+    public float WindUp { get; set; } = 0.35f;
+
+    /// <summary>0 to 1: the chance to roll away from a player's attack it has seen.</summary>
+    public float DodgeChance { get; set; } = 0.3f;
+
+    /// <summary>A gentle first opponent.</summary>
+    public static FighterProfile Easy() => new()
+    {
+        ReactionTime = 0.6f, Aggression = 0.35f, AttackRate = 0.4f, WindUp = 0.45f, DodgeChance = 0.15f,
+        AllowedAttacks = ["punch", "punchy"],
+    };
+
+    /// <summary>The middle of the levels.</summary>
+    public static FighterProfile Normal() => new();
+
+    /// <summary>A late opponent: quick to react, keen to close in, short telegraphs.</summary>
+    public static FighterProfile Hard() => new()
+    {
+        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.2f, DodgeChance = 0.5f,
+        AllowedAttacks = ["punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleRR"],
+    };
+
+    /// <summary>A profile between <see cref="Easy"/> (0) and <see cref="Hard"/> (1).</summary>
+    public static FighterProfile Blend(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var easy = Easy();
+        var hard = Hard();
+        return new FighterProfile
+        {
+            ReactionTime = Lerp(easy.ReactionTime, hard.ReactionTime, t),
+            Aggression = Lerp(easy.Aggression, hard.Aggression, t),
+            AttackRate = Lerp(easy.AttackRate, hard.AttackRate, t),
+            WindUp = Lerp(easy.WindUp, hard.WindUp, t),
+            DodgeChance = Lerp(easy.DodgeChance, hard.DodgeChance, t),
+            AllowedAttacks = t < 0.34f ? easy.AllowedAttacks : t < 0.67f ? Normal().AllowedAttacks : hard.AllowedAttacks,
+        };
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

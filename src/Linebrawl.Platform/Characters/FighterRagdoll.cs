@@ -1,0 +1,114 @@
+using System.Numerics;
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Platform.Characters;
+
+/// <summary>Lets a dead fighter fall limp to the floor, away from the hit that killed it, and gives the pose back when it lives again.</summary>
+/// <remarks>While down, the animator is off and the joints follow the fall.</remarks>
+public sealed class FighterRagdoll : Behaviour
+{
+    /// <summary>Seconds from the killing hit until the body lies on the floor.</summary>
+    public const float FallSeconds = 0.6f;
+
+    /// <summary>Height of the hips above the floor when lying.</summary>
+    public const float LyingHipHeight = 0.16f;
+
+    /// <summary>How quickly the body's slide along the floor stops (units/s²).</summary>
+    public const float SlideFriction = 4f;
+
+    FighterRig? _rig;
+    Animator? _animator;
+    bool _down;
+    float _t;
+    float _side;
+    float _slide;
+    Vector3 _hipsStart;
+    float _hipsAngleStart;
+
+    /// <summary>True from the fall until the fighter lives again.</summary>
+    public bool IsDown => _down;
+
+    /// <summary>0 at the killing hit, 1 once the body lies still.</summary>
+    public float Progress => Math.Clamp(_t / FallSeconds, 0f, 1f);
+
+    protected internal override void Awake()
+    {
+        _rig = GetComponent<FighterRig>();
+        _animator = GetComponent<Animator>();
+    }
+
+    /// <summary>Starts the fall with the push of the killing hit (world units/s).</summary>
+    public void Fall(Vector3 push)
+    {
+        _rig ??= GetComponent<FighterRig>();
+        _animator ??= GetComponent<Animator>();
+        if (_animator != null) _animator.Enabled = false;
+        _down = true;
+        _t = 0f;
+        var facing = Transform.Right.X >= 0f ? 1f : -1f;
+        // Backwards (positive turn of the hips) unless the push comes from behind.
+        _side = push.X * facing > 0.01f ? -1f : 1f;
+        _slide = push.X;
+        var hips = _rig?.Hips;
+        _hipsStart = hips?.LocalPosition ?? Vector3.Zero;
+        _hipsAngleStart = hips != null ? Rotations.AngleZ(hips.LocalRotation) : 0f;
+    }
+
+    /// <summary>Ends the fall: the rest pose comes back and the animator runs again.</summary>
+    public void Recover()
+    {
+        _down = false;
+        _rig?.RestorePose();
+        if (_animator != null) _animator.Enabled = true;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (!_down) return;
+        var dt = Time.DeltaTime;
+        _t += dt;
+        if (_slide != 0f)
+        {
+            var p = Transform.Position;
+            p.X += _slide * dt;
+            Transform.Position = p;
+            var slow = SlideFriction * dt;
+            _slide = MathF.Abs(_slide) <= slow ? 0f : _slide - MathF.Sign(_slide) * slow;
+        }
+        if (_rig == null || _t > FallSeconds + GameTimingSlack) return;
+        Pose(Ease(Progress));
+    }
+
+    const float GameTimingSlack = 0.05f;
+
+    void Pose(float k)
+    {
+        var r = _rig!;
+        if (r.Hips != null)
+        {
+            var rest = _hipsStart;
+            var lying = new Vector3(-_side * 0.35f, LyingHipHeight, rest.Z);
+            r.Hips.LocalPosition = Vector3.Lerp(rest, lying, k);
+            r.Hips.LocalRotation = Rotations.AroundZ(_hipsAngleStart + (_side * 90f - _hipsAngleStart) * k);
+        }
+        // Limbs go slack: arms fly up over the head, knees fold a little.
+        Turn(r.ShoulderL, 150f * _side, k);
+        Turn(r.ShoulderR, 120f * _side, k);
+        Turn(r.ElbowL, -20f, k);
+        Turn(r.ElbowR, 30f, k);
+        Turn(r.KneeL, -15f * _side, k);
+        Turn(r.KneeR, 10f * _side, k);
+        Turn(r.FootL, 25f, k);
+        Turn(r.FootR, 15f, k);
+        Turn(r.Neck, 20f * _side, k);
+    }
+
+    static void Turn(Transform? joint, float degrees, float k)
+    {
+        if (joint != null) joint.LocalRotation = Rotations.AroundZ(degrees * k);
+    }
+
+    // Falls speed up like a body under gravity, with a small settle at the end.
+    static float Ease(float t) => t < 0.85f ? t * t / 0.7225f * 1.04f : 1.04f - 0.04f * (t - 0.85f) / 0.15f;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Linebrawl.Platform.Hosting;
+
+namespace Linebrawl.Platform.Characters;
+
+/// <summary>Resolves the fighters' open strikes in every physics step: the striking point against the other side's torso and head.</summary>
+/// <remarks>A window lands at most once on each target. A rolling, standing-up or dead target is not struck.</remarks>
+public sealed class MeleeSystem : EngineSystem
+{
+    /// <summary>Least and most damage one strike does, weapon included.</summary>
+    public const int MinDamage = 1;
+    public const int MaxDamage = 198;
+
+    /// <summary>Radius of the striking point, in units of the striker's scale.</summary>
+    public const float StrikeRadius = 0.08f;
+
+    /// <summary>Half thickness of the torso and radius of the head, in units of the target's scale.</summary>
+    public const float TorsoRadius = 0.15f;
+    public const float HeadRadius = 0.16f;
+
+    /// <summary>Sideways speed a hit gives its target (units/s), plus a little per point of damage.</summary>
+    public const float KnockbackSpeed = 2.2f;
+    public const float KnockbackPerDamage = 0.01f;
+    public const float KnockbackUp = 0.0f;
+
+    readonly List<FighterBase> _fighters = [];
+
+    /// <summary>The fighters taking part, in the order they were enabled.</summary>
+    public IReadOnlyList<FighterBase> Fighters => _fighters;
+
+    /// <summary>After each landed strike: striker, target, point of contact, damage.</summary>
+    public event Action<FighterBase, FighterBase, Vector3, int>? HitLanded;
+
+    protected internal override int Order => 10;
+
+    internal void Add(FighterBase f)
+    {
+        if (!_fighters.Contains(f)) _fighters.Add(f);
+    }
+
+    internal void Remove(FighterBase f) => _fighters.Remove(f);
+
+    /// <summary>The nearest living fighter of the other side, by distance along x, or null.</summary>
+    public FighterBase? NearestEnemy(FighterBase of)
+    {
+        FighterBase? best = null;
+        var bestD = float.MaxValue;
+        var x = of.Transform.Position.X;
+        foreach (var f in _fighters)
+        {
+            if (f.IsPlayerSide == of.IsPlayerSide || f.IsDead || !f.IsActiveAndEnabled) continue;
+            var d = MathF.Abs(f.Transform.Position.X - x);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = f;
+            }
+        }
+        return best;
+    }
+
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        for (var i = 0; i < _fighters.Count; i++)
+        {
+            var striker = _fighters[i];
+            var w = striker.Window;
+            if (!w.IsOpen) continue;
+            if (striker.IsDead || !striker.IsActiveAndEnabled || !striker.WindowStillPlaying())
+            {
+                w.Close();
+                continue;
+            }
+            var point = Flat(striker.StrikePoint());
+            var strikeR = StrikeRadius * striker.Transform.LossyScale.X;
+            for (var j = 0; j < _fighters.Count; j++)
+            {
+                var target = _fighters[j];
+                if (target.IsPlayerSide == striker.IsPlayerSide || !target.IsHittable || w.Struck.Contains(target)) continue;
+                if (!Touches(target, point, strikeR)) continue;
+                w.Struck.Add(target);
+                Land(striker, target, point, w);
+                if (!w.IsOpen) break;
+            }
+        }
+    }
+
+    void Land(FighterBase striker, FighterBase target, Vector3 point, HitWindow w)
+    {
+        var damage = Math.Clamp(w.Damage + striker.WeaponBonus(w), MinDamage, MaxDamage);
+        var dir = MathF.Sign(target.Transform.Position.X - striker.Transform.Position.X);
+        if (dir == 0) dir = striker.FacingX >= 0f ? 1 : -1;
+        var push = new Vector3(dir * (KnockbackSpeed + damage * KnockbackPerDamage), KnockbackUp, 0f);
+        striker.StrikeLanded();
+        target.ReceiveHit(damage, push);
+        HitLanded?.Invoke(striker, target, point, damage);
+    }
+
+    /// <summary>True when a circle at <paramref name="point"/> touches the target's torso or head.</summary>
+    public static bool Touches(FighterBase target, Vector3 point, float radius)
+    {
+        var scale = target.Transform.LossyScale.X;
+        target.HurtShape(out var hips, out var neck, out var head);
+        var torsoR = TorsoRadius * scale + radius;
+        if (DistanceSquaredToSegment(point, hips, neck) <= torsoR * torsoR) return true;
+        var headR = HeadRadius * scale + radius;
+        return Vector3.DistanceSquared(point, head) <= headR * headR;
+    }
+
+    static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 > 1e-8f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(p, a + ab * t);
+    }
+
+    internal static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
+}
