@@ -6,7 +6,8 @@ namespace Linebrawl.Platform.Characters;
 
 /// <summary>What both sides' fighter controllers share: health, death and damage events, the side, locomotion and strikes.</summary>
 /// <remarks>Health is a float with an integer maximum. A hit lowers it, then raises the damage-received event, then
-/// sets "DedState"; a living fighter whose health reaches 0 dies once. Setting health above 0 revives.</remarks>
+/// sets "DedState"; a living fighter whose health reaches 0 dies once. Setting health above 0 revives.
+/// Only a fighter with a <see cref="FighterRig"/> walks, thinks and is knocked back; without one it only keeps its health.</remarks>
 public abstract class FighterBase : Behaviour
 {
     /// <summary>Animator parameter kept equal to the dead flag.</summary>
@@ -149,7 +150,8 @@ public abstract class FighterBase : Behaviour
     protected internal override void FixedUpdate()
     {
         CheckHold();
-        if (_dead) return;
+        // A bare health holder without a body stands where it is put.
+        if (_dead || Rig == null) return;
         var dt = Time.DeltaTime;
         Think(dt);
         if (_holding && !_airborne) return;
