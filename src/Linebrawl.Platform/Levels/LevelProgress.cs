@@ -1,0 +1,54 @@
+using System.Globalization;
+using Linebrawl.Platform.Hosting;
+
+namespace Linebrawl.Platform.Levels;
+
+/// <summary>The level-progress facility: lock records of named levels, and loading the level after the active one.</summary>
+/// <remarks>Levels are scenes named by their number in decimal. The records live in the engine's store under
+/// <see cref="KeyPrefix"/>; nothing else reads or writes those keys.</remarks>
+public sealed class LevelProgress : EngineSystem
+{
+    /// <summary>Prefix of this facility's own keys in the store: the level's name follows it.</summary>
+    public const string KeyPrefix = "LevelProgress.Unlocked.";
+
+    const int Unlocked = 1;
+    const int Locked = 0;
+
+    /// <summary>The facility of <paramref name="engine"/>, made on first use.</summary>
+    public static LevelProgress Of(Engine engine) => engine.GetSystem<LevelProgress>();
+
+    /// <summary>Records the lock state of the level named <paramref name="levelName"/>.</summary>
+    public void SetLocked(string levelName, bool locked)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(levelName);
+        Engine.Settings.SetInt(KeyPrefix + levelName, locked ? Locked : Unlocked);
+    }
+
+    /// <summary>True unless the level was recorded as unlocked; a level never recorded is locked.</summary>
+    public bool IsLocked(string levelName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(levelName);
+        return Engine.Settings.GetInt(KeyPrefix + levelName) != Unlocked;
+    }
+
+    /// <summary>The name of the level after <paramref name="levelName"/> ("n+1" after "n"), or null when it is no level number.</summary>
+    public static string? NextLevelName(string levelName)
+    {
+        if (!int.TryParse(levelName, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n == int.MaxValue) return null;
+        return (n + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Loads the level that follows the active one after this frame; false (and a log line) when there is none.</summary>
+    public bool LoadNextLevel()
+    {
+        var active = Engine.Scenes.ActiveScene.Name;
+        var next = NextLevelName(active);
+        if (next == null || Engine.Scenes.List.Find(next) == null)
+        {
+            Engine.Log.Warning($"No level follows the scene '{active}'.");
+            return false;
+        }
+        Engine.Scenes.LoadScene(next);
+        return true;
+    }
+}

@@ -1,0 +1,93 @@
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.Storage;
+
+namespace Linebrawl.Platform.Tests.Levels;
+
+public sealed class LevelProgressTests
+{
+    readonly MemorySettings _settings = new();
+    readonly MemoryLog _log = new();
+
+    HeadlessHost Host(string open)
+    {
+        var scenes = new SceneList()
+            .Add(0, "Start", _ => { })
+            .Add(3, "1", s => s.CreateObject("one"))
+            .Add(4, "2", s => s.CreateObject("two"))
+            .Add(5, "3", s => s.CreateObject("three"));
+        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = _settings, Log = _log });
+        host.Open(open);
+        return host;
+    }
+
+    [Fact]
+    public void LevelNeverRecordedIsLocked()
+    {
+        var progress = LevelProgress.Of(Host("1").Engine);
+
+        Assert.True(progress.IsLocked("2"));
+    }
+
+    [Fact]
+    public void UnlockIsKeptUnderItsOwnPrefixAndCanBeUndone()
+    {
+        var progress = LevelProgress.Of(Host("1").Engine);
+
+        progress.SetLocked("2", false);
+        Assert.False(progress.IsLocked("2"));
+        Assert.Equal(1, _settings.GetInt(LevelProgress.KeyPrefix + "2"));
+        Assert.Equal(0, _settings.GetInt("Level2"));
+        Assert.Equal(0, _settings.GetInt("2"));
+
+        progress.SetLocked("2", true);
+        Assert.True(progress.IsLocked("2"));
+    }
+
+    [Fact]
+    public void RecordsOutliveTheEngine()
+    {
+        LevelProgress.Of(Host("1").Engine).SetLocked("3", false);
+
+        Assert.False(LevelProgress.Of(Host("Start").Engine).IsLocked("3"));
+    }
+
+    [Theory]
+    [InlineData("1", "2")]
+    [InlineData("9", "10")]
+    [InlineData("26", "27")]
+    [InlineData("tutorial", null)]
+    [InlineData("", null)]
+    [InlineData("-1", null)]
+    [InlineData("+1", null)]
+    public void NextLevelNameIsTheNextNumber(string name, string? next) =>
+        Assert.Equal(next, LevelProgress.NextLevelName(name));
+
+    [Fact]
+    public void LoadNextLevelLoadsTheSceneNamedOneHigher()
+    {
+        var host = Host("1");
+
+        Assert.True(LevelProgress.Of(host.Engine).LoadNextLevel());
+        host.RunFrame();
+
+        Assert.Equal("2", host.Engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.Engine.Scenes.Find("two"));
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("Start")]
+    public void LoadNextLevelWithoutAFollowingLevelStaysAndLogs(string open)
+    {
+        var host = Host(open);
+
+        Assert.False(LevelProgress.Of(host.Engine).LoadNextLevel());
+        host.RunFrame();
+
+        Assert.Equal(open, host.Engine.Scenes.ActiveScene.Name);
+        Assert.True(_log.Contains("No level follows"));
+    }
+}
