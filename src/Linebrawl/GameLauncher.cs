@@ -1,5 +1,6 @@
 using Linebrawl.Game;
 using Linebrawl.Game.Content;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
@@ -92,6 +93,13 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
         });
+        var audio = engine.GetSystem<AudioSystem>();
+        audio.Muted = options.Mute;
+        if (!options.Mute)
+        {
+            if (NoSoundCard()) log.Warning(AudioSystem.NoDeviceMessage);
+            else audio.OpenDevice(log);
+        }
         OpenFirstScene(engine, options.Scene);
         try
         {
@@ -101,6 +109,10 @@ public static class GameLauncher
         {
             Console.Error.WriteLine("linebrawl: " + e.Message + " Use --headless to run without a window.");
             return Failed;
+        }
+        finally
+        {
+            audio.CloseDevice();
         }
         if (options.ScreenshotPath != null && !host.ScreenshotWritten)
         {
@@ -119,6 +131,20 @@ public static class GameLauncher
             engine.Build(() => StartScene.BuildSurvivors(engine));
         // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
         engine.Scenes.LoadSceneNow(target.Name);
+    }
+
+    // The sound library prints a screen of errors when Linux has no card at all; ask the kernel first.
+    static bool NoSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     static bool DisplayAvailable() =>
