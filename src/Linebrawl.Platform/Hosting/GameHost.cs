@@ -1,4 +1,5 @@
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Graphics;
 using Raylib_cs;
 
 namespace Linebrawl.Platform.Hosting;
@@ -14,7 +15,7 @@ public sealed class GameHost
     {
         Engine = engine;
         _window = window;
-        _drawer = drawer ?? new LabelDrawer();
+        _drawer = drawer ?? new SceneFrameDrawer(engine.Log);
         Engine.Current = engine;
     }
 
@@ -85,20 +86,5 @@ public sealed class GameHost
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The plainest picture: a cleared background and the scene's name.</summary>
-    sealed class LabelDrawer : IFrameDrawer
-    {
-        public void Load() { }
-
-        public void Draw(Engine engine, int width, int height)
-        {
-            Raylib.ClearBackground(new Color(32, 40, 58, 255));
-            var text = "Linebrawl - " + engine.Scenes.ActiveScene.Name;
-            Raylib.DrawText(text, 24, 24, 32, Color.RayWhite);
-        }
-
-        public void Unload() { }
     }
 }

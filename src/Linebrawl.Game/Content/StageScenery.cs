@@ -1,0 +1,10 @@
+namespace Linebrawl.Game.Content;
+
+/// <summary>What stands behind the fighters on a stage.</summary>
+public enum StageScenery
+{
+    Hills,
+    Trees,
+    City,
+    Arena,
+}

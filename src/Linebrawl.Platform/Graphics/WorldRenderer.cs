@@ -1,0 +1,45 @@
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Platform.Graphics;
+
+/// <summary>The base of everything drawn in the world: it joins the render system while enabled and draws in <see cref="Order"/>.</summary>
+/// <remarks>A subclass that overrides OnEnable, OnDisable or OnDestroy calls the base.</remarks>
+public abstract class WorldRenderer : Behaviour
+{
+    RenderSystem? _system;
+    int _order;
+
+    /// <summary>Higher orders draw on top; equal orders draw in creation order.</summary>
+    public int Order
+    {
+        get => _order;
+        set
+        {
+            if (_order == value) return;
+            _order = value;
+            _system?.OrderChanged();
+        }
+    }
+
+    /// <summary>True while the render system draws this one.</summary>
+    public bool IsTracked => _system != null;
+
+    /// <summary>Draws this renderer's part of the world.</summary>
+    protected internal abstract void Draw(in WorldView view, IRenderer renderer);
+
+    protected internal override void OnEnable()
+    {
+        _system = Engine.GetSystem<RenderSystem>();
+        _system.Add(this);
+    }
+
+    protected internal override void OnDisable() => Leave();
+
+    protected internal override void OnDestroy() => Leave();
+
+    void Leave()
+    {
+        _system?.Remove(this);
+        _system = null;
+    }
+}
