@@ -19,7 +19,18 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
     /// <summary>Opens the device and loads every clip; null (and nothing left open) when there is no usable device.</summary>
     public static RaylibSoundOutput? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // The caller logs a missing device once; raylib's and ALSA's own complaints would only repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var quiet = AlsaQuiet.Begin();
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            if (quiet) AlsaQuiet.End();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         // Without a sound card raylib has already given up and holds nothing open.
         if (!Raylib.IsAudioDeviceReady()) return null;
 

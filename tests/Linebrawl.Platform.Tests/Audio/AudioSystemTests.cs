@@ -126,4 +126,25 @@ public sealed class AudioSystemTests
 
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void PlayingAllocatesNothing()
+    {
+        var audio = System(out _);
+        var output = new FakeSoundOutput();
+        output.Played.Capacity = 4096;
+        output.Gains.Capacity = 4096;
+        audio.OpenDevice(new MemoryLog(), () => output);
+        audio.Play(SoundKind.Punch);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            audio.Play(SoundKind.Punch, 0.5f);
+            audio.Mixer.SetFloat("Default", i % 2 == 0 ? 0f : 20f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
