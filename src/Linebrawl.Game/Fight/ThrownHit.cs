@@ -49,7 +49,17 @@ public sealed class ThrownHit : Behaviour
         Spent = true;
         target.ReceiveHit(Damage, Facing() * Damage);
         // Once it has struck it drops like any debris.
-        if (_body != null) _body.Velocity = new Vector3(-Facing().X * 1.5f, 1f, 0f);
+        if (_body != null)
+        {
+            _body.UseGravity = true;
+            _body.Velocity = new Vector3(-Facing().X * 1.5f, 1f, 0f);
+        }
+    }
+
+    // A powered flight ends when the striking part goes off (it struck a shield, a wall or the floor).
+    protected override void OnDisable()
+    {
+        if (Powered && _body != null && !_body.IsDestroyed) _body.UseGravity = true;
     }
 
     Vector3 Launch() => Facing() * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);

@@ -3,6 +3,7 @@ using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
@@ -14,10 +15,11 @@ internal static class FightFixture
 {
     public const float Step = 0.02f;
 
-    public static HeadlessHost Host(Action<Scene> build)
+    public static HeadlessHost Host(Action<Scene> build, IInputSource? input = null)
     {
         var scenes = new SceneList().Add(0, "Main", build);
-        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog() }, Step);
+        var options = new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog(), Input = input };
+        var host = new HeadlessHost(options, Step);
         host.Open("Main");
         return host;
     }

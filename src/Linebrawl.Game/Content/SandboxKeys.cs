@@ -1,0 +1,64 @@
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+// Temporary keyboard driving of the player's side in the sandbox: punch, double attack, special throw, roll, reset.
+public sealed class SandboxKeys : Behaviour
+{
+    public const Key PunchKey = Key.J;
+    public const Key DoubleKey = Key.K;
+    public const Key ThrowKey = Key.L;
+    public const Key RollKey = Key.Space;
+    public const Key ResetKey = Key.R;
+
+    readonly List<FighterController> _players = [];
+    readonly List<equipment> _equipment = [];
+
+    protected override void Update()
+    {
+        var input = Input;
+        if (input.KeyPressed(PunchKey)) PlayEach("punchy", "punch");
+        if (input.KeyPressed(DoubleKey)) PlayEach("DoubleRR", "DoubleR");
+        if (input.KeyPressed(ThrowKey)) Throw();
+        if (input.KeyPressed(RollKey)) PlayEach("Roll", "Roll");
+        if (input.KeyPressed(ResetKey)) ResetAll();
+    }
+
+    /// <summary>Restores every fighter's items and health, and sweeps the debris away.</summary>
+    public void ResetAll()
+    {
+        Scenes.FindObjectsOfType(_equipment);
+        foreach (var eq in _equipment) eq.rest();
+        var dirt = Scenes.FindWithTag(equipment.DebrisTag);
+        if (dirt == null) return;
+        foreach (var child in dirt.Transform.Children) Destroy(child.GameObject);
+    }
+
+    void PlayEach(string close, string far)
+    {
+        Scenes.FindObjectsOfType(_players);
+        foreach (var f in _players)
+        {
+            var anim = f.Animator;
+            if (anim == null || f.IsDead || anim.GetBool(FighterBase.IsDeadParameter)) continue;
+            anim.Play(anim.GetBool(Fight.Range.CloseParameter) ? close : far);
+        }
+    }
+
+    void Throw()
+    {
+        Scenes.FindObjectsOfType(_players);
+        foreach (var f in _players)
+        {
+            var anim = f.Animator;
+            var eq = f.GetComponent<equipment>();
+            if (anim == null || eq == null || f.IsDead || !eq.ThrowReady) continue;
+            // A fighter with both holds the shoe, so the shoe throw wins.
+            if (eq.shoes) anim.Play("ShoeThrow");
+            else if (eq.jet) anim.Play("KnifeThrow");
+        }
+    }
+}
