@@ -15,6 +15,7 @@ public sealed class Animator : Behaviour
     readonly Dictionary<string, ParameterSlot> _parameters = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     readonly HashSet<string> _missingStatesLogged = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AnimatorState> _looseStates = new(StringComparer.Ordinal);
 
     AnimatorController? _controller;
     AnimationSystem? _system;
@@ -125,13 +126,13 @@ public sealed class Animator : Behaviour
     public bool IsTriggerSet(string name) => _parameters.TryGetValue(name, out var p) && p.Bool;
 
     /// <summary>Switches to the named state at once, without a blend, and enters it (also when it is already playing).</summary>
+    /// <remarks>A name the controller lacks plays an empty state of that name (the pose holds), said once in the log.</remarks>
     public void Play(string stateName) => Play(stateName, 0f);
 
     /// <summary>Switches at once to the named state, starting at <paramref name="normalizedTime"/>; events before that time do not fire.</summary>
     public void Play(string stateName, float normalizedTime)
     {
         var target = FindOrLog(stateName);
-        if (target == null) return;
         ExitPlaying();
         SwitchTo(target, normalizedTime * target.CycleLength);
     }
@@ -140,7 +141,6 @@ public sealed class Animator : Behaviour
     public void CrossFade(string stateName, float seconds)
     {
         var target = FindOrLog(stateName);
-        if (target == null) return;
         if (_state == null || seconds <= 0f)
         {
             ExitPlaying();
@@ -162,7 +162,6 @@ public sealed class Animator : Behaviour
     /// <summary>Advances this animator by <paramref name="seconds"/> now; the animation system does this each frame.</summary>
     public void Evaluate(float seconds)
     {
-        if (_controller == null) return;
         if (_state == null)
         {
             EnterDefault();
@@ -233,7 +232,7 @@ public sealed class Animator : Behaviour
     void TryTransitions(double prevNormalized, double nowNormalized)
     {
         var state = _state!;
-        var any = _controller!.AnyStateTransitions;
+        var any = _controller?.AnyStateTransitions ?? [];
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -531,11 +530,15 @@ public sealed class Animator : Behaviour
         return b;
     }
 
-    AnimatorState? FindOrLog(string stateName)
+    AnimatorState FindOrLog(string stateName)
     {
         var s = _controller?.FindState(stateName);
-        if (s == null && _missingStatesLogged.Add(stateName))
-            Log.Warning($"Animator on '{GameObject.Name}': no state '{stateName}' in controller '{_controller?.Name ?? "(none)"}'.");
+        if (s != null) return s;
+        if (_looseStates.TryGetValue(stateName, out s)) return s;
+        if (_controller != null && _missingStatesLogged.Add(stateName))
+            Log.Warning($"Animator on '{GameObject.Name}': no state '{stateName}' in controller '{_controller.Name}'; it plays as an empty state.");
+        s = new AnimatorState(stateName);
+        _looseStates.Add(stateName, s);
         return s;
     }
 

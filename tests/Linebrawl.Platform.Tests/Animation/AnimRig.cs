@@ -25,7 +25,7 @@ internal sealed class AnimRig
 
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
-    public static AnimRig Build(AnimatorController controller, Action<GameObject>? arrange = null)
+    public static AnimRig Build(AnimatorController? controller, Action<GameObject>? arrange = null)
     {
         GameObject? root = null;
         Animator? animator = null;

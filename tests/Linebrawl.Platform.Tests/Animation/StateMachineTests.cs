@@ -299,18 +299,35 @@ public sealed class StateMachineTests
     }
 
     [Fact]
-    public void PlayOfAnUnknownStateKeepsPlayingAndLogsOnce()
+    public void PlayOfAnUnknownStatePlaysAnEmptyStateOfThatNameAndLogsOnce()
     {
         var c = new AnimatorController();
-        c.AddState("Idle");
+        c.AddState("Idle", Hold("idle", 20f, loop: true));
 
         var rig = AnimRig.Build(c);
         rig.RunFrames(1);
         rig.Animator.Play("Nope");
+        rig.RunFrames(2);
         rig.Animator.Play("Nope");
+        rig.RunFrames(2);
 
-        Assert.Equal("Idle", rig.Animator.CurrentStateName);
+        Assert.Equal("Nope", rig.Animator.CurrentStateName);
+        Assert.Equal(20f, rig.AngleOf("spine"), 3);
         Assert.Single(rig.Log.Lines, l => l.Contains("'Nope'", StringComparison.Ordinal));
+        rig.Animator.Play("Idle");
+        Assert.Equal("Idle", rig.Animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void AnimatorWithoutControllerStillPlaysNamedStates()
+    {
+        var rig = AnimRig.Build(null);
+        rig.Animator.Play("Walk");
+        rig.RunFrames(4);
+
+        Assert.True(rig.Animator.IsPlaying("Walk"));
+        Assert.Equal(0.5f, rig.Animator.NormalizedTime, 4);
+        Assert.Empty(rig.Log.Lines);
     }
 
     [Fact]
