@@ -1,0 +1,197 @@
+using Linebrawl.Game.Ads;
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Fight;
+
+// Turns the player's taps into attacks of every player-side fighter at once: a punch, a right attack or a roll.
+public sealed class TapManager : Behaviour
+{
+    public const float RightAttackCooldown = 1.5f;
+    public const float RightAttackSpecialCooldown = 1f;
+    public const float LeftAttackCooldown = 1.3f;
+
+    const string CloseParameter = "Close";
+    const string DeadParameter = "isDead";
+    const string FirstFightScene = "1";
+    const string FirstTimeEvent = "First_Time_Event";
+    const string GamePlayDetail = "GamePlay";
+    const int ButtonScheme = 1;
+    const int TapScheme = 0;
+    const int RandomAttacks = 1;
+
+    public GameObject? TapControls;
+    public GameObject? ButtonControls;
+    public bool tickingl;
+    public bool tickingr;
+    public bool cool;
+    public bool punchy;
+    public int timy;
+    public int limit;
+    public GameObject? doubleright;
+    public GameObject? doubleleft;
+    public List<Animator> P = [];
+
+    readonly List<FighterController> _found = [];
+
+    protected override void Awake()
+    {
+        if (Scenes.ActiveScene.Name != FirstFightScene || Settings.GetInt(StoredKeys.GamePlay) != 0) return;
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvent, GamePlayDetail);
+        Settings.SetInt(StoredKeys.GamePlay, 1);
+    }
+
+    protected override void Start()
+    {
+        var scheme = Settings.GetInt(StoredKeys.CT);
+        if (scheme == ButtonScheme)
+        {
+            TapControls?.SetActive(false);
+            ButtonControls?.SetActive(true);
+        }
+        else if (scheme == TapScheme)
+        {
+            TapControls?.SetActive(true);
+            ButtonControls?.SetActive(false);
+        }
+
+        Scenes.FindObjectsOfType(_found);
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var animator = _found[i].GetComponent<Animator>();
+            if (animator != null) P.Add(animator);
+        }
+        _found.Clear();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (tickingr)
+        {
+            timy++;
+            if (timy > limit || cool)
+            {
+                tickingr = false;
+                doubleright?.SetActive(false);
+            }
+            else doubleright?.SetActive(true);
+        }
+        if (tickingl)
+        {
+            timy++;
+            if (timy > limit || cool)
+            {
+                tickingl = false;
+                doubleleft?.SetActive(false);
+            }
+            else doubleleft?.SetActive(true);
+        }
+        if (timy == limit && punchy)
+        {
+            for (var i = 0; i < P.Count; i++)
+            {
+                var f = P[i];
+                var close = f.GetBool(CloseParameter);
+                var dead = f.GetBool(DeadParameter);
+                if (!close && !dead) f.Play("punch");
+                if (close && !dead) f.Play("punchy");
+                punchy = false;
+            }
+        }
+    }
+
+    public void RightTick()
+    {
+        timy = 0;
+        tickingr = true;
+    }
+
+    public void LeftTick()
+    {
+        timy = 0;
+        tickingl = true;
+        punchy = false;
+    }
+
+    public void PUNCH() => punchy = true;
+
+    public void RELEASE() => punchy = true;
+
+    public void RightAttack()
+    {
+        for (var i = 0; i < P.Count; i++)
+        {
+            var f = P[i];
+            if (f.GetBool(DeadParameter)) continue;
+            var close = f.GetBool(CloseParameter);
+            Kit(f, out var jet, out var shoes, out var available);
+
+            // Each rule is tested by itself; a later play replaces an earlier one.
+            if (!close && !jet && !shoes) DoubleAttackR();
+            if (close && !jet && !shoes) f.Play("DoubleRR");
+            if (!close && jet && !available) DoubleAttackR();
+            if (close && jet && !available) f.Play("DoubleRR");
+            if (!close && shoes && !available) DoubleAttackR();
+            if (close && shoes && !available) f.Play("DoubleRR");
+            if (jet && available) f.Play("KnifeThrow");
+            if (shoes && available) f.Play("ShoeThrow");
+        }
+        EndAttack(RightAttackCooldown);
+    }
+
+    public void RightAttackSpecial()
+    {
+        for (var i = 0; i < P.Count; i++)
+        {
+            var f = P[i];
+            if (f.GetBool(DeadParameter)) continue;
+            var close = f.GetBool(CloseParameter);
+            Kit(f, out var jet, out _, out var available);
+
+            if (!close && !jet) DoubleAttackR();
+            if (close && !jet) f.Play("DoubleRR");
+            if (!close && jet && !available) DoubleAttackR();
+            if (close && jet && !available) f.Play("DoubleRR");
+            if (jet && available) f.Play("KnifeThrow");
+        }
+        EndAttack(RightAttackSpecialCooldown);
+    }
+
+    public void DoubleAttackR()
+    {
+        var state = "DoubleR";
+        if (Settings.GetInt(StoredKeys.Rand) == RandomAttacks)
+        {
+            var r = Random.Range(0, 3);
+            state = r == 0 ? "DoubleR1" : r == 1 ? "DoubleR2" : "DoubleR3";
+        }
+        for (var i = 0; i < P.Count; i++)
+            if (!P[i].GetBool(DeadParameter)) P[i].Play(state);
+    }
+
+    public void LeftAttack()
+    {
+        for (var i = 0; i < P.Count; i++)
+            if (!P[i].GetBool(DeadParameter)) P[i].Play("Roll");
+        EndAttack(LeftAttackCooldown);
+    }
+
+    public void cooldown() => cool = false;
+
+    void EndAttack(float seconds)
+    {
+        cool = true;
+        punchy = false;
+        Invoke(nameof(cooldown), seconds);
+    }
+
+    static void Kit(Animator f, out bool jet, out bool shoes, out bool available)
+    {
+        var kit = f.GetComponent<equipment>();
+        jet = kit != null && kit.jet;
+        shoes = kit != null && kit.shoes;
+        available = kit == null || kit.once == 0f;
+    }
+}
