@@ -1,10 +1,91 @@
 using Linebrawl.Platform.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Linebrawl.Platform.Physics;
 
 /// <summary>A shape of an object for physics contact; a trigger reports contacts instead of colliding.</summary>
+/// <remarks>A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or above it; without one it is static.</remarks>
 public abstract class Collider : Behaviour
 {
+    const float DefaultFriction = 0.4f;
+
+    bool _isTrigger;
+    Vector2 _offset;
+    float _friction = DefaultFriction;
+    float _bounciness;
+
+    // Kept by the physics system: the body the shape sits on and what it was built from.
+    internal PhysicsSystem? System;
+    internal Rigidbody? Owner;
+    internal Body? HostBody;
+    internal Body? OwnBody;
+    internal Fixture? Fixture;
+    internal Transform? SeenParent;
+    internal int SeenLayer = -1;
+    internal Vector2 BuiltCentre;
+    internal float BuiltAngle;
+    internal Vector2 BuiltExtent;
+    internal bool ShapeDirty = true;
+    internal int Id;
+
     /// <summary>Reports contacts to both objects' behaviours instead of blocking motion.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Fixture != null) Fixture.IsSensor = value;
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local x-y plane.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeDirty = true; }
+    }
+
+    /// <summary>Sliding resistance against other shapes (0 = ice).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = value; if (Fixture != null) Fixture.Friction = value; }
+    }
+
+    /// <summary>How much of the speed comes back from an impact (0 = none, 1 = all).</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = value; if (Fixture != null) Fixture.Restitution = value; }
+    }
+
+    /// <summary>The body this shape moves with, or null when the shape is static.</summary>
+    public Rigidbody? AttachedRigidbody => Owner ?? FindOwner();
+
+    protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
+
+    protected internal override void OnDisable() => System?.Remove(this);
+
+    /// <summary>The size of the shape in world units for the given world scale (compared to know when to rebuild).</summary>
+    internal abstract Vector2 Extent(Vector2 scale);
+
+    /// <summary>Adds the shape to <paramref name="body"/> with its centre and angle (radians) in the body's frame.</summary>
+    internal abstract Fixture Build(Body body, Vector2 extent, Vector2 centre, float angle);
+
+    /// <summary>Marks the shape for a rebuild at the next physics step (a size changed).</summary>
+    protected void SizeChanged() => ShapeDirty = true;
+
+    internal Rigidbody? FindOwner()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { IsRegistered: true } rb) return rb;
+        }
+        return null;
+    }
 }
