@@ -19,10 +19,12 @@ public sealed class BoxCollider : Collider
         set { _size = value; SizeChanged(); }
     }
 
+    internal override bool HasShape => true;
+
     internal override Vector2 Extent(Vector2 scale) =>
         new(MathF.Max(_size.X * scale.X, MinimumSide), MathF.Max(_size.Y * scale.Y, MinimumSide));
 
-    internal override Fixture Build(Body body, Vector2 extent, Vector2 centre, float angle)
+    internal override Fixture? Build(Body body, Vector2 extent, Vector2 centre, float angle)
     {
         var vertices = PolygonTools.CreateRectangle(extent.X / 2f, extent.Y / 2f, new AVector2(centre.X, centre.Y), angle);
         return body.CreatePolygon(vertices, 1f);

@@ -29,10 +29,12 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; SizeChanged(); }
     }
 
+    internal override bool HasShape => true;
+
     internal override Vector2 Extent(Vector2 scale) =>
         new(MathF.Max(_radius * scale.X, MinimumRadius), MathF.Max(_height * scale.Y, 0f));
 
-    internal override Fixture Build(Body body, Vector2 extent, Vector2 centre, float angle)
+    internal override Fixture? Build(Body body, Vector2 extent, Vector2 centre, float angle)
     {
         var r = extent.X;
         var h = extent.Y;

@@ -18,8 +18,10 @@ public sealed class CircleCollider : Collider
         set { _radius = value; SizeChanged(); }
     }
 
+    internal override bool HasShape => true;
+
     internal override Vector2 Extent(Vector2 scale) => new(MathF.Max(_radius * MathF.Max(scale.X, scale.Y), MinimumRadius), 0f);
 
-    internal override Fixture Build(Body body, Vector2 extent, Vector2 centre, float angle) =>
+    internal override Fixture? Build(Body body, Vector2 extent, Vector2 centre, float angle) =>
         body.CreateCircle(extent.X, 1f, new AVector2(centre.X, centre.Y));
 }

@@ -69,11 +69,14 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => System?.Remove(this);
 
+    /// <summary>False for a collider without a shape of its own (it takes part in no contact).</summary>
+    internal virtual bool HasShape => false;
+
     /// <summary>The size of the shape in world units for the given world scale (compared to know when to rebuild).</summary>
-    internal abstract Vector2 Extent(Vector2 scale);
+    internal virtual Vector2 Extent(Vector2 scale) => Vector2.Zero;
 
     /// <summary>Adds the shape to <paramref name="body"/> with its centre and angle (radians) in the body's frame.</summary>
-    internal abstract Fixture Build(Body body, Vector2 extent, Vector2 centre, float angle);
+    internal virtual Fixture? Build(Body body, Vector2 extent, Vector2 centre, float angle) => null;
 
     /// <summary>Marks the shape for a rebuild at the next physics step (a size changed).</summary>
     protected void SizeChanged() => ShapeDirty = true;

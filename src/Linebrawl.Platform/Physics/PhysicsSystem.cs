@@ -240,7 +240,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal Fixture AddCapsule(Body body, float radius, float height, Vector2 centre, float angle, int layer, float density = 1f)
     {
         var shape = new CapsuleCollider { Radius = radius, Height = height };
-        return Configure(shape.Build(body, new Vector2(radius, height), centre, angle), layer, density);
+        return Configure(shape.Build(body, new Vector2(radius, height), centre, angle)!, layer, density);
     }
 
     /// <summary>Adds a circle to a free body.</summary>
@@ -251,7 +251,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal Fixture AddBox(Body body, Vector2 size, Vector2 centre, float angle, int layer, float density = 1f)
     {
         var shape = new BoxCollider { Size = size };
-        return Configure(shape.Build(body, size, centre, angle), layer, density);
+        return Configure(shape.Build(body, size, centre, angle)!, layer, density);
     }
 
     Fixture Configure(Fixture f, int layer, float density)
@@ -424,7 +424,11 @@ public sealed class PhysicsSystem : EngineSystem
 
     void UpdateShape(Collider c)
     {
-        if (c.Fixture == null) { BuildShape(c); return; }
+        if (c.Fixture == null)
+        {
+            if (c.HasShape) BuildShape(c);
+            return;
+        }
         if (c.GameObject.Layer != c.SeenLayer)
         {
             c.SeenLayer = c.GameObject.Layer;
@@ -457,6 +461,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     void BuildShape(Collider c)
     {
+        if (!c.HasShape) return;
         if (c.Owner is { Body: null }) c.Owner = c.FindOwner();
         var extent = c.Extent(Scale(c.Transform));
         ShapePose(c, out var centre, out var angle);
@@ -465,7 +470,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.Owner != null)
         {
             host = c.Owner.Body!;
-            f = c.Build(host, extent, centre, angle);
+            f = c.Build(host, extent, centre, angle)!;
         }
         else
         {
@@ -474,7 +479,7 @@ public sealed class PhysicsSystem : EngineSystem
             host.Tag = c;
             if (host.Position.X != centre.X || host.Position.Y != centre.Y || host.Rotation != angle)
                 host.SetTransform(new AVector2(centre.X, centre.Y), angle);
-            f = c.Build(host, extent, Vector2.Zero, 0f);
+            f = c.Build(host, extent, Vector2.Zero, 0f)!;
         }
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
