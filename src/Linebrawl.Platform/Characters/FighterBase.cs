@@ -230,6 +230,7 @@ public abstract class FighterBase : Behaviour
             return;
         }
         _window.Open(joint, damage, StateName);
+        (_melee ?? Engine.GetSystem<MeleeSystem>()).Swing();
     }
 
     /// <summary>Animation event: closes the strike window.</summary>

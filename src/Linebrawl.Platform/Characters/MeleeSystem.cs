@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Characters;
@@ -23,7 +24,11 @@ public sealed class MeleeSystem : EngineSystem
     public const float KnockbackPerDamage = 0.01f;
     public const float KnockbackUp = 0.0f;
 
+    /// <summary>Damage from which a strike sounds heavy.</summary>
+    public const int HeavyDamage = 40;
+
     readonly List<FighterBase> _fighters = [];
+    AudioSystem? _audio;
 
     /// <summary>The fighters taking part, in the order they were enabled.</summary>
     public IReadOnlyList<FighterBase> Fighters => _fighters;
@@ -93,8 +98,25 @@ public sealed class MeleeSystem : EngineSystem
         var push = new Vector3(dir * (KnockbackSpeed + damage * KnockbackPerDamage), KnockbackUp, 0f);
         striker.StrikeLanded();
         target.ReceiveHit(damage, push);
+        Feel(target, damage);
         HitLanded?.Invoke(striker, target, point, damage);
     }
+
+    void Feel(FighterBase target, int damage)
+    {
+        _audio ??= Engine.GetSystem<AudioSystem>();
+        var heavy = damage >= HeavyDamage || target.IsDead;
+        _audio.Play(heavy ? SoundKind.HeavyHit : SoundKind.Punch, heavy ? 1f : 0.8f);
+    }
+
+    /// <summary>A swing's sound as a strike window opens.</summary>
+    internal void Swing()
+    {
+        _audio ??= Engine.GetSystem<AudioSystem>();
+        _audio.Play(SoundKind.Whoosh, SwingVolume);
+    }
+
+    const float SwingVolume = 0.35f;
 
     /// <summary>True when a circle at <paramref name="point"/> touches the target's torso or head.</summary>
     public static bool Touches(FighterBase target, Vector3 point, float radius)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Scenes;
 
@@ -144,6 +145,23 @@ public class MeleeTests
         Assert.True(duel.Engine.Clock.Time - before >= 0.12);
         Assert.Equal(1f, duel.Player.Animator.Speed);
         Assert.Equal(1f, duel.Computer.Animator.Speed);
+    }
+
+    [Theory]
+    [InlineData(200, 10, SoundKind.Punch)]
+    [InlineData(200, 60, SoundKind.HeavyHit)]
+    [InlineData(1, 10, SoundKind.HeavyHit)]
+    public void ALandedStrikeSoundsByItsWeight(int health, int damage, SoundKind expected)
+    {
+        var duel = CloseDuel();
+        duel.Computer.SetHealth(health);
+        duel.Player.Animator!.Play("punch");
+        duel.Player.HitOpen("handR:" + damage);
+        StrikeFromPlayer(duel);
+        duel.Host.RunFrame();
+        var audio = duel.Engine.GetSystem<AudioSystem>();
+        Assert.Equal(expected, audio.LastPlayed);
+        Assert.Equal(1, audio.PlayedCountOf(SoundKind.Whoosh));
     }
 
     [Fact]

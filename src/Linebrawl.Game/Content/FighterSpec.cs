@@ -1,0 +1,48 @@
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+
+namespace Linebrawl.Game.Content;
+
+// What one fighter of a level is: its side, look, size, health, worn items and, on the computer's side, how it fights.
+public sealed class FighterSpec
+{
+    /// <summary>The player's fighters' colour unless a level says otherwise.</summary>
+    public static readonly Color PlayerBlue = Platform.Graphics.Color.FromHtml("#2F55B0");
+
+    /// <summary>The computer's usual colours.</summary>
+    public static readonly Color ComputerRed = Platform.Graphics.Color.FromHtml("#C0392B");
+    public static readonly Color ComputerBlack = Platform.Graphics.Color.FromHtml("#1F1F24");
+
+    /// <summary>A boss is drawn this much larger.</summary>
+    public const float BossScale = 1.25f;
+
+    public string Name { get; set; } = "Fighter";
+    public bool PlayerSide { get; set; } = true;
+
+    /// <summary>The body's colour; null takes the side's usual colour.</summary>
+    public Color? Color { get; set; }
+
+    /// <summary>Uniform size; 1 is a 1.8-unit fighter.</summary>
+    public float Scale { get; set; } = 1f;
+
+    public int MaxHealth { get; set; } = 200;
+
+    public bool Helmet { get; set; }
+    public bool Shield { get; set; }
+    public bool Jet { get; set; }
+    public bool Shoes { get; set; }
+
+    /// <summary>How a computer-side fighter fights (ignored on the player's side).</summary>
+    public FighterProfile Profile { get; set; } = FighterProfile.Normal();
+
+    /// <summary>The colour the body is drawn in.</summary>
+    public Color BodyColor => Color ?? (PlayerSide ? PlayerBlue : ComputerRed);
+
+    public static FighterSpec Player(string name = "Player") => new() { Name = name, PlayerSide = true };
+
+    public static FighterSpec Computer(string name = "Enemy", FighterProfile? profile = null) =>
+        new() { Name = name, PlayerSide = false, Profile = profile ?? FighterProfile.Normal() };
+
+    public static FighterSpec Boss(string name, FighterProfile? profile = null) =>
+        new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Profile = profile ?? FighterProfile.Hard() };
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+// Builds a fighter from its spec: controller, weapon slots, animator, joints, limb lines and head, ready for items.
+public static class FighterTemplate
+{
+    public const int PlayerLayer = 10;
+    public const int ComputerLayer = 11;
+
+    /// <summary>Limb line thickness and head size for a fighter of scale 1 (world units).</summary>
+    public const float LimbWidth = 0.11f;
+    public const float TorsoWidth = 0.13f;
+    public const float HeadDiameter = 0.34f;
+
+    /// <summary>The far-side limbs are drawn this much darker, so the two arms and legs read apart.</summary>
+    public const float FarShade = 0.72f;
+
+    public const string LinesName = "Lines";
+
+    /// <summary>Attaches the worn items and the game's fight components; set once by the equipment side of the fight.</summary>
+    public static Action<GameObject, FighterSpec>? ItemsBuilder { get; set; }
+
+    /// <summary>A template that builds the fighter into each copy.</summary>
+    public static Template Create(FighterSpec spec) => new(spec.Name, root => Build(root, spec));
+
+    /// <summary>Creates the fighter as a new object of <paramref name="scene"/> named after the spec, standing at <paramref name="x"/>.</summary>
+    public static GameObject Spawn(Scene scene, FighterSpec spec, float x)
+    {
+        var root = scene.CreateObject(spec.Name);
+        root.Transform.Position = new Vector3(x, 0f, 0f);
+        Build(root, spec);
+        return root;
+    }
+
+    /// <summary>Builds the fighter into <paramref name="root"/> (inside a scene or template build).</summary>
+    public static void Build(GameObject root, FighterSpec spec)
+    {
+        root.Layer = spec.PlayerSide ? PlayerLayer : ComputerLayer;
+        root.Transform.Rotation = spec.PlayerSide ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        root.Transform.LocalScale = new Vector3(spec.Scale);
+
+        FighterSkeleton.Build(root);
+        var animator = root.AddComponent<Animator>();
+        FighterMoves.Attach(animator);
+        root.AddComponent<MeleeSlots>();
+        root.AddComponent<FighterRig>();
+        root.AddComponent<FighterRagdoll>();
+        if (spec.PlayerSide)
+        {
+            root.AddComponent<FighterController>().MaxHealth = spec.MaxHealth;
+        }
+        else
+        {
+            var c = root.AddComponent<OpponentController>();
+            c.MaxHealth = spec.MaxHealth;
+            c.Profile = spec.Profile;
+        }
+
+        BuildLook(root, spec);
+        ItemsBuilder?.Invoke(root, spec);
+    }
+
+    static void BuildLook(GameObject root, FighterSpec spec)
+    {
+        var lines = root.CreateChild(LinesName);
+        var near = spec.BodyColor;
+        var far = Color.Lerp(Color.Black, near, FarShade) with { A = near.A };
+        var s = spec.Scale;
+        var t = root.Transform;
+        Transform J(string name) => FindDeep(t, name) ?? throw new InvalidOperationException($"'{root.Name}' has no joint {name}.");
+
+        // Far side first so the near limbs draw over them.
+        Limb(lines, "LegL", far, LimbWidth * s, 1, J(FighterRig.HipsName), J(FighterRig.KneeLName), J(FighterRig.FootLName));
+        Limb(lines, "ArmL", far, LimbWidth * s, 2, J(FighterRig.ShoulderLName), J(FighterRig.ElbowLName), J(FighterRig.HandLName));
+        Limb(lines, "Body", near, TorsoWidth * s, 3, J(FighterRig.HipsName), J(FighterRig.SpineName), J(FighterRig.NeckName));
+        Limb(lines, "LegR", near, LimbWidth * s, 4, J(FighterRig.HipsName), J(FighterRig.KneeRName), J(FighterRig.FootRName));
+        Limb(lines, "ArmR", near, LimbWidth * s, 5, J(FighterRig.ShoulderRName), J(FighterRig.ElbowRName), J(FighterRig.HandRName));
+        // The head: a round-capped line of no length is a filled disc.
+        Limb(lines, "Head", near, HeadDiameter * s, 6, J(FighterRig.HeadName), J(FighterRig.HeadName), null);
+    }
+
+    static void Limb(GameObject parent, string name, Color color, float width, int order, Transform a, Transform b, Transform? c)
+    {
+        var o = parent.CreateChild(name);
+        var line = o.AddComponent<LineDisplay>();
+        line.Color = color;
+        line.Width = width;
+        line.RoundCaps = true;
+        line.Order = order;
+        var link = o.AddComponent<connect>();
+        link.p1 = a;
+        link.p2 = b;
+        link.p3 = c;
+        link.third = c != null;
+    }
+
+    static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
