@@ -1,0 +1,29 @@
+using System.Numerics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Platform.UI;
+
+/// <summary>Scales a canvas so that a layout made for a reference resolution fits any window, matching width, height or a blend.</summary>
+public sealed class CanvasScaler : Component
+{
+    /// <summary>The resolution layouts are made for.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1920f, 1080f);
+
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>0 follows the width, 1 the height; between blends them in log space.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>Pixels per reference unit for a window of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public float ScaleFor(int width, int height) => Scale(width, height, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The scale: 2 to the power of the blend of log2(w/refW) and log2(h/refH).</summary>
+    public static float Scale(int width, int height, Vector2 reference, float match)
+    {
+        if (width <= 0 || height <= 0 || reference.X <= 0f || reference.Y <= 0f) return 1f;
+        var m = Math.Clamp(match, 0f, 1f);
+        var lw = MathF.Log2(width / reference.X);
+        var lh = MathF.Log2(height / reference.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+}
