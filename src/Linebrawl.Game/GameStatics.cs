@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Fight;
 
 namespace Linebrawl.Game;
 
@@ -10,5 +11,7 @@ public static class GameStatics
     public static void Reset()
     {
         TallyAnalytics.inst = null;
+        RoundsFightSystem.winParticles = null;
+        RoundsFightSystem.ishechkaudio = false;
     }
 }

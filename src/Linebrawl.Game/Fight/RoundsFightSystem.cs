@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using Linebrawl.Game.Ads;
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Fight;
+
+// The referee of a fight level: counts rounds, resets and pulls the sides back to their marks, decides the level and pays for a win.
+public sealed class RoundsFightSystem : Behaviour
+{
+    public const int WinsToTakeLevel = 4;
+    public const float ResetDelay = 2f;
+    public const float PullStep = 0.1f;
+    public const float SnapDistanceSquared = 0.010000001f;
+    public const float MainFighterOffset = 0.5f;
+
+    const string LevelStartedEvent = "LevelStarted";
+    const string ParticleCanvasName = "ParticleCanvas";
+    const string DirtTag = "Dirt";
+
+    // One row per number of rounds the computer took: stars kept, score text, coins.
+    static readonly int[] StarsStored = [3, 2, 1, 0];
+    static readonly string[] ScoreText = ["500", "400", "300", "200"];
+    static readonly int[] CoinsAdded = [500, 450, 400, 300];
+
+    public float delay = 1.5f;
+    public bool group;
+    public int enemyNum;
+    public int AINum;
+    public Label? value;
+    public GameObject? s1;
+    public GameObject? s2;
+    public GameObject? s3;
+    public GameObject? p1;
+    public GameObject? p2;
+    public GameObject? p3;
+    public GameObject? p4;
+    public GameObject? e1;
+    public GameObject? e2;
+    public GameObject? e3;
+    public GameObject? e4;
+    public Transform? ep;
+    public Transform? pp;
+    public int enemywins;
+    public int playerwins;
+    public bool done;
+    public FighterController? p;
+    public OpponentController? e;
+    public readonly SceneEvent OnReset = new();
+    public readonly SceneEvent OnFail = new();
+    public readonly SceneEvent OnWin = new();
+    public bool res;
+    public float pn;
+    public float en;
+    public List<FighterController> GS = [];
+    public int currentAIDeaths;
+    public int currentEnemyDeaths;
+
+    public static GameObject? winParticles;
+    public static bool ishechkaudio;
+
+    readonly List<FighterController> _players = [];
+    readonly List<OpponentController> _opponents = [];
+    readonly List<Transform> _dirt = [];
+
+    protected override void OnEnable()
+    {
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(LevelStartedEvent, Scenes.ActiveScene.Name);
+        winParticles = Scenes.Find(ParticleCanvasName);
+    }
+
+    protected override void Start() => Scenes.FindObjectsOfType(GS);
+
+    protected override void FixedUpdate()
+    {
+        for (var i = 0; i < GS.Count; i++)
+        {
+            var f = GS[i];
+            if (!Alive(f)) continue;
+            var position = f.Transform.Position;
+            if (position.Z != 0f) f.Transform.Position = position with { Z = 0f };
+        }
+        if (!res) return;
+
+        if (pp != null)
+        {
+            Scenes.FindObjectsOfType(_players);
+            for (var i = 0; i < _players.Count; i++)
+            {
+                var f = _players[i];
+                pn = 0f;
+                if (f == p) pn += MainFighterOffset;
+                Pull(f.Transform, pp.Position - new Vector3(pn, 0f, 0f), pp.Rotation);
+            }
+        }
+        if (ep != null)
+        {
+            Scenes.FindObjectsOfType(_opponents);
+            for (var i = 0; i < _opponents.Count; i++)
+            {
+                var f = _opponents[i];
+                en = 0f;
+                if (f == e) en += MainFighterOffset;
+                Pull(f.Transform, ep.Position + new Vector3(en, 0f, 0f), ep.Rotation);
+            }
+        }
+    }
+
+    public void PlayerWon()
+    {
+        if (group && currentEnemyDeaths < enemyNum)
+        {
+            currentEnemyDeaths++;
+            return;
+        }
+        if (done) return;
+
+        playerwins++;
+        ShowMarker(playerwins, p1, p2, p3);
+        if (playerwins != WinsToTakeLevel)
+        {
+            Invoke(nameof(reset), ResetDelay);
+            return;
+        }
+
+        done = true;
+        p4?.SetActive(true);
+        OnWin.Raise();
+
+        // The markers are shown cumulatively, so the highest one showing tells the computer's round wins.
+        var taken = Showing(e3) ? 3 : Showing(e2) ? 2 : Showing(e1) ? 1 : 0;
+        if (taken >= 1) s1?.SetActive(false);
+        if (taken >= 2) s2?.SetActive(false);
+        if (taken >= 3) s3?.SetActive(false);
+        var scene = Scenes.ActiveScene.Name;
+        Settings.SetInt(scene, StarsStored[taken]);
+        if (value != null) value.Text = ScoreText[taken];
+        Settings.SetInt(StoredKeys.Money, Settings.GetInt(StoredKeys.Money) + CoinsAdded[taken]);
+
+        // A scene that is not a numbered level has no next level; the win is still celebrated.
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < int.MaxValue)
+            LevelProgress.Of(Engine).SetLocked((n + 1).ToString(CultureInfo.InvariantCulture), false);
+        else
+            Log.Warning($"The scene '{scene}' is not a level number; no level unlocked.");
+
+        if (!ishechkaudio) Confetti()?.winsou?.SetActive(true);
+        if (winParticles is { IsDestroyed: false } canvas && canvas.Transform.ChildCount > 0)
+            canvas.Transform.GetChild(0).GameObject.SetActive(true);
+    }
+
+    public void EnemyWon()
+    {
+        if (group && currentAIDeaths < AINum)
+        {
+            currentAIDeaths++;
+            return;
+        }
+        if (done) return;
+
+        enemywins++;
+        ShowMarker(enemywins, e1, e2, e3);
+        if (enemywins != WinsToTakeLevel)
+        {
+            Invoke(nameof(reset), ResetDelay);
+            return;
+        }
+
+        done = true;
+        e4?.SetActive(true);
+        OnFail.Raise();
+        if (!ishechkaudio) Confetti()?.losesou?.SetActive(true);
+    }
+
+    public void reset()
+    {
+        currentAIDeaths = 0;
+        currentEnemyDeaths = 0;
+        res = true;
+        Invoke(nameof(doone), delay);
+
+        var pr = p?.GetComponent<Range>();
+        if (pr != null) pr.thisSide = false;
+        var er = e?.GetComponent<Range>();
+        if (er != null) er.thisSide = true;
+
+        p?.GetComponent<equipment>()?.rest();
+        e?.GetComponent<equipment>()?.rest();
+
+        var dirt = Scenes.FindWithTag(DirtTag);
+        if (dirt != null)
+        {
+            _dirt.Clear();
+            _dirt.AddRange(dirt.Transform.Children);
+            for (var i = 0; i < _dirt.Count; i++) Destroy(_dirt[i].GameObject);
+            _dirt.Clear();
+        }
+
+        OnReset.Raise();
+    }
+
+    public void doone() => res = false;
+
+    public void tick() => Time.TimeScale = 0f;
+
+    static void Pull(Transform f, Vector3 target, Quaternion rotation)
+    {
+        var d = target - f.Position;
+        var squared = d.LengthSquared();
+        if (squared == 0f || squared <= SnapDistanceSquared) f.Position = target;
+        else f.Position += d / MathF.Sqrt(squared) * PullStep;
+        f.Rotation = rotation;
+    }
+
+    static void ShowMarker(int wins, GameObject? first, GameObject? second, GameObject? third)
+    {
+        if (wins == 1) first?.SetActive(true);
+        else if (wins == 2) second?.SetActive(true);
+        else if (wins == 3) third?.SetActive(true);
+    }
+
+    static bool Showing(GameObject? marker) => marker != null && marker.ActiveSelf;
+
+    // The canvas of an earlier scene may be gone until this scene's controller has looked it up.
+    static ParticleConfetti? Confetti() => winParticles is { IsDestroyed: false } canvas ? canvas.GetComponent<ParticleConfetti>() : null;
+}
