@@ -5,13 +5,18 @@ using RaylibPad = Raylib_cs.GamepadButton;
 namespace Linebrawl.Platform.Input;
 
 /// <summary>The window's input read through raylib: the left mouse button or a touch as the pointer, keys, typed text, any gamepad.</summary>
-/// <remarks>Use only while the raylib window is open. Key and pad codes are raylib's, so the enums cast straight across.</remarks>
+/// <remarks>Use only while the raylib window is open. Key and pad codes are raylib's, so the enums cast straight across.
+/// A mouse click pressed and let go between two frames is not seen (raylib keeps no queue of button presses);
+/// a key tapped that fast is, through raylib's queue of key presses.</remarks>
 public sealed class RaylibInput : IInputSource
 {
     const int MaxGamepads = 4;
     const int KeySlots = 512;
 
     readonly char[] _typed = new char[64];
+    readonly bool[] _queuedPress = new bool[KeySlots];
+    readonly int[] _queuedCodes = new int[KeySlots];
+    int _queuedCount;
     int _typedLength;
     bool _wasHeld;
 
@@ -33,11 +38,15 @@ public sealed class RaylibInput : IInputSource
         _wasHeld = held;
         PointerPosition = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         ReadTyped();
+        ReadQueuedKeys();
     }
 
-    public bool KeyPressed(Key key) => InRange(key) && Raylib.IsKeyPressed((KeyboardKey)(int)key);
+    public bool KeyPressed(Key key) =>
+        InRange(key) && (_queuedPress[(int)key] || Raylib.IsKeyPressed((KeyboardKey)(int)key));
 
-    public bool KeyHeld(Key key) => InRange(key) && Raylib.IsKeyDown((KeyboardKey)(int)key);
+    /// <remarks>A key pressed and let go within one frame counts as held for that frame.</remarks>
+    public bool KeyHeld(Key key) =>
+        InRange(key) && (_queuedPress[(int)key] || Raylib.IsKeyDown((KeyboardKey)(int)key));
 
     public bool GamepadPressed(GamepadButton button)
     {
@@ -45,6 +54,21 @@ public sealed class RaylibInput : IInputSource
         for (var pad = 0; pad < MaxGamepads; pad++)
             if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, (RaylibPad)(int)button)) return true;
         return false;
+    }
+
+    // raylib's key state only compares frame ends, so a key tapped between two frames would be lost;
+    // its queue of presses still has it.
+    void ReadQueuedKeys()
+    {
+        for (var i = 0; i < _queuedCount; i++) _queuedPress[_queuedCodes[i]] = false;
+        _queuedCount = 0;
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            if (code <= 0 || code >= KeySlots || _queuedPress[code]) continue;
+            _queuedPress[code] = true;
+            _queuedCodes[_queuedCount++] = code;
+        }
     }
 
     void ReadTyped()
