@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content;
@@ -13,7 +14,8 @@ public static class StageLook
 
     /// <summary>How far the scenery reaches sideways, so wide windows see no edge.</summary>
     const float HalfWidth = 14f;
-    const float FloorDepth = 3f;
+    // Deep enough for the tall view of a portrait window.
+    const float FloorDepth = 12f;
     const float FloorEdgeHeight = 0.07f;
 
     /// <summary>Draw orders, all below the fighters (0 and up).</summary>
@@ -23,8 +25,12 @@ public static class StageLook
     public const int NearOrder = -200;
     public const int FloorOrder = -100;
 
-    /// <summary>Builds the look under one object named "Stage"; <paramref name="variant"/> moves the scenery about.</summary>
-    public static GameObject Build(Scene scene, StageTheme theme, int variant = 0)
+    /// <summary>The floor's layer.</summary>
+    public const int FloorLayer = 8;
+
+    /// <summary>Builds the look under one object named "Stage"; <paramref name="variant"/> moves the scenery about.
+    /// The floor gets its collider unless <paramref name="floorCollider"/> is false (a scene that makes its own).</summary>
+    public static GameObject Build(Scene scene, StageTheme theme, int variant = 0, bool floorCollider = true)
     {
         BuildCamera(scene, theme);
         var stage = scene.CreateObject("Stage");
@@ -45,10 +51,11 @@ public static class StageLook
             case StageScenery.Arena: AddArena(scenery, theme, random); break;
         }
 
-        // The floor's top is y = 0. Its collider (layer 8) belongs to the physics content and is added by the level.
+        // The floor's top is y = 0; a static box on the floor layer holds up bodies, ragdolls and debris.
         var floor = stage.CreateChild("Floor", new Vector3(0f, -FloorDepth * 0.5f, 0f));
-        floor.Layer = 8;
+        floor.Layer = FloorLayer;
         Shape(floor, ShapeKind.Box, new Vector2(HalfWidth * 2f, FloorDepth), theme.Floor, FloorOrder);
+        if (floorCollider) floor.AddComponent<BoxCollider>().Size = new Vector2(HalfWidth * 2f, FloorDepth);
         var edge = floor.CreateChild("Edge", new Vector3(0f, FloorDepth * 0.5f - FloorEdgeHeight * 0.5f, 0f));
         Shape(edge, ShapeKind.Box, new Vector2(HalfWidth * 2f, FloorEdgeHeight), theme.FloorEdge, FloorOrder + 1);
         var shade = floor.CreateChild("Shade", new Vector3(0f, -0.2f, 0f));

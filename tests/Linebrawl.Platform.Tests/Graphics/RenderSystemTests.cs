@@ -113,6 +113,21 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void InterfaceCanvasesJoinTheOverlaysByThemselvesAndStayOutOnceRemoved()
+    {
+        var host = GraphicsScene.Host();
+        var system = GraphicsScene.Render(host);
+        var canvases = host.Engine.GetSystem<Linebrawl.Platform.UI.CanvasSystem>();
+
+        system.Draw(new RecordingRenderer());
+        Assert.Contains(canvases, system.Overlays);
+
+        system.RemoveOverlay(canvases);
+        system.Draw(new RecordingRenderer());
+        Assert.DoesNotContain(canvases, system.Overlays);
+    }
+
+    [Fact]
     public void RemovedOverlayIsNoLongerDrawn()
     {
         var host = GraphicsScene.Host();
