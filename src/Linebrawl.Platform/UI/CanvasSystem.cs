@@ -46,6 +46,8 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
     /// <summary>The window size the canvases were last laid out for.</summary>
     public Vector2 ScreenSize => new(_width, _height);
 
+    protected internal override void Attached() => Engine.GetSystem<RenderSystem>().AddOverlay(this);
+
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
