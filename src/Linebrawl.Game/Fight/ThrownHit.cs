@@ -46,6 +46,8 @@ public sealed class ThrownHit : Behaviour
         var target = other.GetComponentInParent<FighterBase>();
         if (target == null || target == Thrower) return;
         if (Thrower != null && target.IsPlayerSide == Thrower.IsPlayerSide) return;
+        // A rolling or standing-up fighter lets it fly past, as it does a punch.
+        if (!target.IsHittable) return;
         Spent = true;
         target.ReceiveHit(Damage, Facing() * Damage);
         // Once it has struck it drops like any debris.

@@ -156,7 +156,7 @@ public sealed class Engine
     {
         var steps = Clock.BeginFrame(realDelta);
         Input.BeginFrame();
-        foreach (var s in _systems) s.OnInput();
+        for (var si = 0; si < _systems.Count; si++) _systems[si].OnInput();
 
         for (var i = 0; i < steps; i++)
         {
@@ -165,7 +165,7 @@ public sealed class Engine
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _systems) s.OnPhysicsStep(GameClock.FixedStep);
+                for (var si = 0; si < _systems.Count; si++) _systems[si].OnPhysicsStep(GameClock.FixedStep);
             }
             finally
             {
@@ -178,15 +178,15 @@ public sealed class Engine
         Delayed.Run();
         Sequences.Run();
         var dt = Clock.DeltaTime;
-        foreach (var s in _systems) s.OnAnimate(dt);
-        foreach (var s in _systems) s.OnTween(dt, Clock.UnscaledDeltaTime);
+        for (var si = 0; si < _systems.Count; si++) _systems[si].OnAnimate(dt);
+        for (var si = 0; si < _systems.Count; si++) _systems[si].OnTween(dt, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdate();
 
         RunTimedDestroys();
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactAfterDestroy();
-        foreach (var s in _systems) s.OnFrameEnd();
+        for (var si = 0; si < _systems.Count; si++) _systems[si].OnFrameEnd();
     }
 
     /// <summary>Calls the operation named <paramref name="operation"/> on <paramref name="target"/>; false when it has none.</summary>
@@ -200,7 +200,7 @@ public sealed class Engine
 
     internal void SceneUnloading()
     {
-        foreach (var s in _systems) s.OnSceneUnloading();
+        for (var si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloading();
     }
 
     void RunTimedDestroys()
