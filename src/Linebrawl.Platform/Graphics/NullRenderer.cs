@@ -8,6 +8,9 @@ public sealed class NullRenderer : IRenderer
     /// <summary>Width of a character as a share of the text size, a fair average for a sans-serif face.</summary>
     public const float CharacterWidth = 0.55f;
 
+    /// <summary>The gap between lines as a share of the text size (the window renderer keeps the same).</summary>
+    public const float LineGap = RaylibRenderer.LineGap;
+
     int _clipDepth;
 
     public NullRenderer(int width = 1920, int height = 1080)
@@ -46,7 +49,24 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawText(string text, Vector2 topLeft, float size, Color color) => DrawCalls++;
 
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * CharacterWidth, size);
+    /// <summary>The widest line at <see cref="CharacterWidth"/> a character, and the lines' height with <see cref="LineGap"/> between them.</summary>
+    public Vector2 MeasureText(string text, float size)
+    {
+        var widest = 0;
+        var current = 0;
+        var lines = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                current = 0;
+                continue;
+            }
+            if (++current > widest) widest = current;
+        }
+        return new Vector2(widest * size * CharacterWidth, size * lines + size * LineGap * (lines - 1));
+    }
 
     public void PushClip(Vector2 topLeft, Vector2 size) => _clipDepth++;
 

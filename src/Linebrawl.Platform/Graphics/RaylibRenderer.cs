@@ -13,6 +13,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The size glyphs are rasterised at; text is scaled down from it with filtering, so it is crisp at any size.</summary>
     public const int FontBaseSize = 96;
 
+    /// <summary>The gap between lines of one text as a share of its size.</summary>
+    public const float LineGap = 0.2f;
+
     /// <summary>The font files tried in turn.</summary>
     public static readonly string[] FontCandidates =
     [
@@ -206,12 +209,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         // Whole pixels keep the filtered glyphs sharp.
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        Raylib.SetTextLineSpacing((int)MathF.Round(size * LineGap));
         fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(_font, (sbyte*)p, at, size, size * _spacingPerSize, Rl(color));
     }
 
     public Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, size);
+        Raylib.SetTextLineSpacing((int)MathF.Round(size * LineGap));
         fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * _spacingPerSize);
     }
 
