@@ -1,5 +1,6 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Widgets;
 
 namespace Linebrawl.Game;
 
@@ -13,5 +14,6 @@ public static class GameStatics
         TallyAnalytics.inst = null;
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
+        Singleton<PlayManager>.ResetStatics();
     }
 }

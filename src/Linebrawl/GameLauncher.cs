@@ -45,6 +45,9 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
+    public const double AutoplaySafetySeconds = 3600;
+
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log)
     {
         var device = new HeadlessDevice
@@ -55,13 +58,18 @@ public static class GameLauncher
         var host = new HeadlessHost(new EngineOptions
         {
             Scenes = GameScenes.Build(),
+            Resources = GameResources.All(),
             Settings = settings,
             Log = log,
             Device = device,
+            Input = options.Autoplay ? new ScriptedInput() : new NoInput(),
             Seed = options.Seed,
         });
+        StartBot(host.Engine, options);
         OpenFirstScene(host.Engine, options.Scene);
-        host.Run(Limits(options));
+        var limits = Limits(options);
+        if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
+        host.Run(limits);
         return 0;
     }
 
@@ -80,10 +88,11 @@ public static class GameLauncher
         var engine = new Engine(new EngineOptions
         {
             Scenes = GameScenes.Build(),
+            Resources = GameResources.All(),
             Settings = settings,
             Log = log,
             Device = device,
-            Input = new RaylibInput(),
+            Input = options.Autoplay ? new ScriptedInput() : new RaylibInput(),
             Seed = options.Seed,
         });
         var host = new GameHost(engine, new WindowOptions
@@ -93,13 +102,10 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
         });
+        StartBot(engine, options);
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
-        if (!options.Mute)
-        {
-            if (NoSoundCard()) log.Warning(AudioSystem.NoDeviceMessage);
-            else audio.OpenDevice(log);
-        }
+        if (!options.Mute) audio.OpenDevice(log);
         OpenFirstScene(engine, options.Scene);
         try
         {
@@ -122,6 +128,15 @@ public static class GameLauncher
         return 0;
     }
 
+    // The bot lives for the whole run and presses keys on the engine's scripted input.
+    static void StartBot(Engine engine, LaunchOptions options)
+    {
+        if (!options.Autoplay || engine.Input is not ScriptedInput input) return;
+        var bot = engine.CreateObject("AutoplayBot");
+        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: options.Headless);
+        engine.Scenes.DontDestroyOnLoad(bot);
+    }
+
     /// <summary>Opens the start scene, or another one as if the player had come from the start scene.</summary>
     internal static void OpenFirstScene(Engine engine, string? scene)
     {
@@ -131,20 +146,6 @@ public static class GameLauncher
             engine.Build(() => StartScene.BuildSurvivors(engine));
         // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
         engine.Scenes.LoadSceneNow(target.Name);
-    }
-
-    // The sound library prints a screen of errors when Linux has no card at all; ask the kernel first.
-    static bool NoSoundCard()
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            return !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
     }
 
     static bool DisplayAvailable() =>

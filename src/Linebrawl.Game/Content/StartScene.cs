@@ -1,6 +1,9 @@
+using System.Numerics;
 using Linebrawl.Game.Ads;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content;
 
@@ -9,9 +12,18 @@ public static class StartScene
 {
     public const string AnalyticsObject = "TallyAnalytics";
 
+    // The scenes the title offers, in order, when the scene list has them.
+    static readonly (string Scene, string Caption)[] Entrances =
+    [
+        ("1", "Fight"),
+        ("Sandbox", "Sandbox"),
+        ("Widgets", "Widgets"),
+    ];
+
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
+        BuildTitle(scene);
     }
 
     /// <summary>
@@ -23,5 +35,29 @@ public static class StartScene
         var analytics = engine.CreateObject(AnalyticsObject);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
+    }
+
+    static void BuildTitle(Scene scene)
+    {
+        StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
+
+        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
+        var ink = Color.FromHtml("#F4F1EA");
+        UiBuild.Text(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
+        UiBuild.Text(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
+
+        var list = scene.Engine.Scenes.List;
+        var shown = 0;
+        foreach (var (name, caption) in Entrances)
+            if (list.Find(name) != null) shown++;
+        var x = -(shown - 1) * 190f;
+        foreach (var (name, caption) in Entrances)
+        {
+            if (list.Find(name) == null) continue;
+            var target = name;
+            UiBuild.Button(canvas, "Go" + name, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -90f), new Vector2(340f, 110f),
+                Color.FromHtml("#2F55B0"), () => scene.Engine.Scenes.LoadScene(target));
+            x += 380f;
+        }
     }
 }

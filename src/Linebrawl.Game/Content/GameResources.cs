@@ -1,0 +1,33 @@
+using System.Numerics;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Content;
+
+/// <summary>The named templates that scenes load as resources.</summary>
+public static class GameResources
+{
+    public static IReadOnlyList<Template> All() =>
+    [
+        new("Canvas_WebDemo", BuildDemoBar),
+        new("Camera_Background", BuildDemoBackground),
+    ];
+
+    // The interface demos' strip along the top of the screen.
+    static void BuildDemoBar(GameObject root)
+    {
+        UiBuild.Canvas(root, sortOrder: 50);
+        var bar = UiBuild.Panel(root, "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1920f, 80f), Color.FromHtml("#1B2333").WithAlpha(0.85f), 0f);
+        UiBuild.Text(bar.GameObject, "Title", "Interface demo", new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(480f, 60f), 34f, Color.FromHtml("#E8EEF8"), TextAlignment.Left);
+    }
+
+    // A calm gradient backdrop; it is what the demos show when a scene has no camera of its own.
+    static void BuildDemoBackground(GameObject root)
+    {
+        var camera = root.AddComponent<Camera>();
+        camera.Size = 5f;
+        camera.Background = Color.FromHtml("#2A3A5C");
+        camera.BackgroundBottom = Color.FromHtml("#101624");
+    }
+}
