@@ -106,6 +106,28 @@ public class ShapeDisplayTests
     }
 
     [Fact]
+    public void WorldTextIsCentredOnItsPositionAndSizedInUnits()
+    {
+        var host = GraphicsScene.Host(scene =>
+        {
+            var o = scene.CreateObject("Score");
+            o.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            var text = o.AddComponent<TextDisplay>();
+            text.Text = "+50";
+            text.FontSize = 0.5f;
+        });
+        var r = new RecordingRenderer();
+
+        GraphicsScene.Render(host).Draw(r);
+
+        var c = Assert.Single(r.OfKind("Text"));
+        Assert.Equal(0.5f * Ppu, c.Size, 3);
+        var box = r.MeasureText("+50", c.Size);
+        Assert.Equal(800f - box.X / 2f, c.A.X, 3);
+        Assert.Equal(450f - box.Y / 2f, c.A.Y, 3);
+    }
+
+    [Fact]
     public void ClearShapeDrawsNothing()
     {
         var (r, _) = Draw(s => s.Color = Color.Clear, new Vector3(0f, 1.5f, 0f));
