@@ -13,6 +13,7 @@ public static class GameScenes
     {
         var list = new SceneList();
         list.Add(StartIndex, "Start", StartScene.Build);
+        LevelScene.AddTo(list);
         // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
         return list;
     }

@@ -1,0 +1,53 @@
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+// Keys and gamepad as taps on the screen halves: D or the right arrow taps the right half, A or the left arrow the left.
+public sealed class FightKeys : Behaviour
+{
+    public TapManager? taps;
+
+    /// <summary>Escape or the pad's start button: the scene binds it to pausing and resuming.</summary>
+    public SceneEvent OnEscape { get; } = new();
+
+    protected override void Update()
+    {
+        if (Input.KeyPressed(Key.Escape) || Input.GamepadPressed(GamepadButton.Start)) OnEscape.Raise();
+        // A stopped fight takes no taps.
+        if (taps == null || Time.TimeScale == 0f) return;
+        var input = Input;
+        if (input.KeyPressed(Key.D) || input.KeyPressed(Key.Right) || input.GamepadPressed(GamepadButton.DpadRight)
+            || input.GamepadPressed(GamepadButton.FaceRight) || input.GamepadPressed(GamepadButton.RightBumper))
+            RightTap(taps);
+        if (input.KeyPressed(Key.A) || input.KeyPressed(Key.Left) || input.GamepadPressed(GamepadButton.DpadLeft)
+            || input.GamepadPressed(GamepadButton.FaceLeft) || input.GamepadPressed(GamepadButton.LeftBumper))
+            LeftTap(taps);
+        if (input.KeyPressed(Key.W) || input.KeyPressed(Key.Up) || input.GamepadPressed(GamepadButton.FaceUp))
+            taps.RightAttackSpecial();
+    }
+
+    /// <summary>What a touch of the right half does: the second tap of an open window attacks, a first one arms a punch.</summary>
+    public static void RightTap(TapManager taps)
+    {
+        if (taps.doubleright is { ActiveSelf: true })
+        {
+            taps.RightAttack();
+            return;
+        }
+        taps.RightTick();
+        taps.RELEASE();
+    }
+
+    /// <summary>What a touch of the left half does: the second tap of an open window rolls.</summary>
+    public static void LeftTap(TapManager taps)
+    {
+        if (taps.doubleleft is { ActiveSelf: true })
+        {
+            taps.LeftAttack();
+            return;
+        }
+        taps.LeftTick();
+    }
+}

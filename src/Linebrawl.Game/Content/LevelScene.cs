@@ -1,0 +1,221 @@
+using System.Numerics;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+// Builds a fight level from its row: stage, fighters with their items, the round controller, the tap input and the interface.
+public static class LevelScene
+{
+    public const string ParticleCanvasName = "ParticleCanvas";
+    public const string DirtTag = "Dirt";
+    public const int WallLayer = 9;
+
+    /// <summary>The side walls stand just outside a 16:9 view, where thrown things stop.</summary>
+    const float WallX = 5.2f;
+    const float WallHeight = 12f;
+
+    /// <summary>Fighters of a side other than the main one start this far apart around the mark.</summary>
+    const float Spacing = 0.45f;
+
+    /// <summary>Adds levels that have a row to the scene list at their build indexes.</summary>
+    public static void AddTo(SceneList list)
+    {
+        foreach (var row in LevelTable.Rows)
+            list.Add(LevelTable.FirstLevelIndex + row.Number - 1, row.Name, scene => Build(scene, row));
+    }
+
+    public static void Build(Scene scene, LevelRow row)
+    {
+        StageLook.Build(scene, row.Theme, row.Number);
+        Walls(scene);
+        scene.CreateObject("CameraFit").AddComponent<res>();
+        var dirt = scene.CreateObject("Dirt");
+        dirt.Tag = DirtTag;
+
+        var pp = scene.CreateObject("PlayerMark");
+        pp.Transform.Position = new Vector3(row.PlayerMarkX, 0f, 0f);
+        var ep = scene.CreateObject("ComputerMark");
+        ep.Transform.Position = new Vector3(row.ComputerMarkX, 0f, 0f);
+        ep.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Transform? bound = null;
+        if (row.Bound is { } bx)
+        {
+            bound = scene.CreateObject("Bound").Transform;
+            bound.Position = new Vector3(bx, 0f, 0f);
+        }
+
+        var players = new List<GameObject>();
+        for (var i = 0; i < row.Players.Count; i++)
+            players.Add(Fighter(scene, row.Players[i], row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * Spacing, null));
+        var computers = new List<GameObject>();
+        for (var i = 0; i < row.Computers.Count; i++)
+            computers.Add(Fighter(scene, row.Computers[i], row.ComputerMarkX + RoundsFightSystem.MainFighterOffset + i * Spacing, bound));
+
+        ParticleCanvas(scene);
+        var hud = FightHud.Build(scene);
+
+        var rounds = scene.CreateObject("RoundsFightSystem").AddComponent<RoundsFightSystem>();
+        rounds.delay = row.Delay;
+        rounds.group = row.Group;
+        rounds.enemyNum = row.EnemyNum;
+        rounds.AINum = row.AINum;
+        rounds.value = hud.Score;
+        (rounds.s1, rounds.s2, rounds.s3) = (hud.Stars[0], hud.Stars[1], hud.Stars[2]);
+        (rounds.p1, rounds.p2, rounds.p3, rounds.p4) = (hud.PlayerMarkers[0], hud.PlayerMarkers[1], hud.PlayerMarkers[2], hud.PlayerMarkers[3]);
+        (rounds.e1, rounds.e2, rounds.e3, rounds.e4) = (hud.ComputerMarkers[0], hud.ComputerMarkers[1], hud.ComputerMarkers[2], hud.ComputerMarkers[3]);
+        rounds.pp = pp.Transform;
+        rounds.ep = ep.Transform;
+        rounds.p = players[0].GetComponent<FighterController>();
+        rounds.e = computers[0].GetComponent<OpponentController>();
+        foreach (var f in players) BindFighter(f, rounds.EnemyWon);
+        foreach (var f in computers) BindFighter(f, rounds.PlayerWon);
+
+        // The reset restores only the two main fighters; the others of a group level come back here.
+        var others = new List<equipment>();
+        for (var i = 1; i < players.Count; i++) others.Add(players[i].GetComponent<equipment>()!);
+        for (var i = 1; i < computers.Count; i++) others.Add(computers[i].GetComponent<equipment>()!);
+        if (others.Count > 0)
+            rounds.OnReset.AddListener(() =>
+            {
+                foreach (var kit in others) kit.rest();
+            });
+        rounds.OnWin.AddListener(() => hud.ShowResult(won: true));
+        rounds.OnFail.AddListener(() => hud.ShowResult(won: false));
+
+        var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
+        taps.limit = row.Limit;
+        taps.TapControls = hud.TapControls;
+        taps.ButtonControls = hud.ButtonControls;
+        taps.doubleright = hud.DoubleRight;
+        taps.doubleleft = hud.DoubleLeft;
+        BindTaps(hud, taps);
+
+        var keyHints = scene.CreateObject("KeyHints").AddComponent<inputHelper>();
+        keyHints.left = hud.KeyLeft;
+        keyHints.right = hud.KeyRight;
+
+        var pauser = scene.CreateObject("Pause").AddComponent<pause>();
+        var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
+        keys.taps = taps;
+        BindPause(hud, pauser, keys);
+        BindResult(hud, row, scene);
+    }
+
+    static GameObject Fighter(Scene scene, FighterSpec spec, float x, Transform? bound)
+    {
+        var root = FighterTemplate.Spawn(scene, spec, x);
+        // The items hook normally adds these; a fighter still needs them to take part in the rounds.
+        var kit = root.GetComponent<equipment>();
+        if (kit == null)
+        {
+            kit = root.AddComponent<equipment>();
+            (kit.helmet, kit.shield, kit.jet, kit.shoes) = (spec.Helmet, spec.Shield, spec.Jet, spec.Shoes);
+        }
+        var range = root.GetComponent<Fight.Range>() ?? root.AddComponent<Fight.Range>();
+        range.player = spec.PlayerSide;
+        if (!spec.PlayerSide) range.bound = bound;
+        return root;
+    }
+
+    static void BindFighter(GameObject fighter, Action roundLost)
+    {
+        var health = fighter.GetComponent<FighterBase>()!;
+        health.OnDeath.AddListener(roundLost);
+        var kit = fighter.GetComponent<equipment>()!;
+        health.OnDamageReceived.AddListener(kit.HelmetDamage);
+    }
+
+    static void BindTaps(FightHud hud, TapManager taps)
+    {
+        hud.LeftHalf.OnDown.AddListener(taps.LeftTick);
+        hud.RightHalf.OnDown.AddListener(taps.RightTick);
+        hud.RightHalf.OnUp.AddListener(taps.RELEASE);
+        hud.DoubleRight.GetComponent<TapArea>()!.OnDown.AddListener(taps.RightAttack);
+        hud.DoubleLeft.GetComponent<TapArea>()!.OnDown.AddListener(taps.LeftAttack);
+        hud.RollButton.OnClick.AddListener(taps.LeftAttack);
+        hud.DoubleButton.OnClick.AddListener(taps.RightAttack);
+        hud.ThrowButton.OnClick.AddListener(taps.RightAttackSpecial);
+        hud.PunchButton.OnClick.AddListener(() =>
+        {
+            taps.RightTick();
+            taps.PUNCH();
+        });
+    }
+
+    static void BindPause(FightHud hud, pause pauser, FightKeys keys)
+    {
+        void Stop()
+        {
+            if (hud.Banner.ActiveSelf) return;
+            hud.PauseOn.SetActive(false);
+            hud.PausePanel.SetActive(true);
+            pauser.Pause();
+        }
+        void Go()
+        {
+            hud.PausePanel.SetActive(false);
+            pauser.Play();
+        }
+        hud.PauseButton.OnClick.AddListener(Stop);
+        hud.ResumeButton.OnClick.AddListener(Go);
+        keys.OnEscape.AddListener(() =>
+        {
+            if (hud.PausePanel.ActiveSelf) Go();
+            else Stop();
+        });
+    }
+
+    static void BindResult(FightHud hud, LevelRow row, Scene scene)
+    {
+        var engine = scene.Engine;
+        hud.NextButton.OnClick.AddListener(() =>
+        {
+            engine.Clock.TimeScale = 1f;
+            if (!LevelProgress.Of(engine).LoadNextLevel()) engine.Scenes.LoadScene(row.Name);
+        });
+        hud.AgainButton.OnClick.AddListener(() =>
+        {
+            engine.Clock.TimeScale = 1f;
+            engine.Scenes.LoadScene(row.Name);
+        });
+    }
+
+    static GameObject ParticleCanvas(Scene scene)
+    {
+        var canvas = scene.CreateObject(ParticleCanvasName);
+        // The win effect must be the first child.
+        var effect = canvas.CreateChild("WinEffect");
+        effect.AddComponent<WinBurst>();
+        effect.SetActive(false);
+        var confetti = canvas.AddComponent<ParticleConfetti>();
+        confetti.winsou = Sound(canvas, "WinSound", SoundKind.WinJingle);
+        confetti.losesou = Sound(canvas, "LoseSound", SoundKind.LoseSting);
+        return canvas;
+    }
+
+    static GameObject Sound(GameObject parent, string name, SoundKind clip)
+    {
+        var o = parent.CreateChild(name);
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnShow = true;
+        o.SetActive(false);
+        return o;
+    }
+
+    static void Walls(Scene scene)
+    {
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var wall = scene.CreateObject(side < 0 ? "WallLeft" : "WallRight");
+            wall.Layer = WallLayer;
+            wall.Transform.Position = new Vector3(side * WallX, WallHeight * 0.5f - 1f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(1f, WallHeight);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Linebrawl.Platform.Characters;
+
+namespace Linebrawl.Game.Content;
+
+// The fight levels: who fights whom, where, with what, and how the rounds are counted.
+public static class LevelTable
+{
+    /// <summary>The build index of level 1; level n sits at this plus n - 1.</summary>
+    public const int FirstLevelIndex = 3;
+
+    /// <summary>Every level that has a scene, in order.</summary>
+    public static IReadOnlyList<LevelRow> Rows { get; } =
+    [
+        // A bare opponent that is slow to react: the first hit of either side wins the round.
+        new LevelRow
+        {
+            Number = 1, Theme = StageTheme.Day,
+            Players = [LevelRow.Fighter(true, "Player")],
+            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Easy())],
+        },
+        // Both sides wear helmets; the player has a shoe to throw once a round, and the opponent a shield to stop it.
+        new LevelRow
+        {
+            Number = 2, Theme = StageTheme.Forest,
+            Players = [LevelRow.Fighter(true, "Player", helmet: true, shoes: true)],
+            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.4f), helmet: true, shield: true)],
+        },
+        // Two against two: a round is scored by the second death on a side.
+        new LevelRow
+        {
+            Number = 3, Theme = StageTheme.Dusk,
+            Players = [LevelRow.Fighter(true, "Player", jet: true), LevelRow.Fighter(true, "Ally", helmet: true)],
+            Computers =
+            [
+                LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.55f), helmet: true),
+                LevelRow.Fighter(false, "Henchman", FighterProfile.Easy()),
+            ],
+            Group = true, EnemyNum = 1, AINum = 1,
+        },
+    ];
+
+    /// <summary>The row of level <paramref name="number"/>, or null when it has none.</summary>
+    public static LevelRow? Find(int number)
+    {
+        foreach (var row in Rows)
+            if (row.Number == number) return row;
+        return null;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Linebrawl.Game.Content;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
+
+namespace Linebrawl.Game.Tests.Fight;
+
+[Collection("Statics")]
+public sealed class LevelSceneTests : IDisposable
+{
+    const int Width = 1920;
+    const int Height = 1080;
+
+    readonly MemorySettings _settings = new();
+    readonly ScriptedInput _input = new();
+    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
+    HeadlessHost _host = null!;
+
+    public LevelSceneTests()
+    {
+        GameStatics.Reset();
+        AnalyticsService.Shared = _analytics;
+    }
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        AnalyticsService.Shared = null;
+        _analytics.Dispose();
+    }
+
+    Engine Open(string level)
+    {
+        _host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Settings = _settings, Input = _input,
+            Device = new HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height },
+        }, 0.02f);
+        _host.Open(level);
+        _host.RunFrames(2);
+        return _host.Engine;
+    }
+
+    T Find<T>() where T : class => _host.Engine.Scenes.FindObjectOfType<T>()!;
+
+    // Also finds hidden objects: searches below every object of the scene.
+    GameObject Object(string name)
+    {
+        foreach (var o in _host.Engine.Objects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        throw new InvalidOperationException(name);
+    }
+
+    [Theory]
+    [InlineData(3, "1")]
+    [InlineData(4, "2")]
+    [InlineData(5, "3")]
+    public void LevelsSitAtTheirBuildIndexes(int index, string name)
+    {
+        var list = GameScenes.Build();
+
+        Assert.Equal(name, list.Find(index)!.Name);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    public void LevelHasEverythingTheRoundsNeed(string level)
+    {
+        var engine = Open(level);
+        var rounds = Find<RoundsFightSystem>();
+
+        Assert.Same(Object("ParticleCanvas"), RoundsFightSystem.winParticles);
+        Assert.NotNull(Object("ParticleCanvas").Transform.GetChild(0).GameObject.GetComponent<WinBurst>());
+        Assert.NotNull(Object("ParticleCanvas").GetComponent<ParticleConfetti>()!.winsou);
+        Assert.NotNull(engine.Scenes.FindWithTag("Dirt"));
+        Assert.NotNull(rounds.p);
+        Assert.NotNull(rounds.e);
+        Assert.NotNull(rounds.value);
+        Assert.All(new[] { rounds.p1, rounds.p2, rounds.p3, rounds.p4, rounds.e1, rounds.e2, rounds.e3, rounds.e4 },
+            m => Assert.False(m!.ActiveSelf));
+        Assert.Same(Object("PauseOn"), Find<pause>().pauseBtn);
+        Assert.Equal(LevelTable.Find(int.Parse(level))!.Players.Count, Find<TapManager>().P.Count);
+        Assert.NotNull(rounds.p!.GetComponent<Linebrawl.Game.Fight.Range>());
+    }
+
+    [Fact]
+    public void FourComputerDeathsWinTheLevelAndShowTheBanner()
+    {
+        Open("1");
+        var rounds = Find<RoundsFightSystem>();
+
+        for (var i = 0; i < 4; i++)
+        {
+            rounds.e!.SetHealth(0);
+            _host.RunSeconds(2.2f);
+        }
+
+        Assert.True(rounds.done);
+        Assert.True(Object("Result").ActiveSelf);
+        Assert.Equal("500", rounds.value!.Text);
+        Assert.True(Object("WinDisplay").ActiveSelf);
+        Assert.Equal(3, _settings.GetInt("1"));
+        Assert.Equal(500, _settings.GetInt("Money"));
+        Assert.False(LevelProgress.Of(_host.Engine).IsLocked("2"));
+        Assert.True(Object("ParticleCanvas").Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void FourPlayerDeathsLoseTheLevel()
+    {
+        Open("1");
+        var rounds = Find<RoundsFightSystem>();
+
+        for (var i = 0; i < 4; i++)
+        {
+            rounds.p!.SetHealth(0);
+            _host.RunSeconds(2.2f);
+        }
+
+        Assert.Equal(4, rounds.enemywins);
+        Assert.True(Object("Result").ActiveSelf);
+        Assert.False(Object("WinDisplay").ActiveSelf);
+        Assert.Equal(0, _settings.GetInt("Money"));
+    }
+
+    [Fact]
+    public void HelmetTakesTheFirstHitThroughTheBoundDamageEvent()
+    {
+        Open("2");
+        _host.RunSeconds(0.7f);
+        var player = Find<RoundsFightSystem>().p!;
+
+        player.ReceiveHit(10, Vector3.Zero);
+
+        Assert.Equal(1f, player.Health);
+        Assert.False(player.IsDead);
+    }
+
+    [Fact]
+    public void TapsOnTheRightHalfArmAPunchAndADoubleTapAttacks()
+    {
+        Open("1");
+        var taps = Find<TapManager>();
+        var right = new Vector2(Width * 0.75f, Height * 0.5f);
+
+        _input.Tap(right);
+        _host.RunFrames(2);
+        Assert.True(taps.tickingr);
+        Assert.True(taps.punchy);
+        Assert.True(taps.doubleright!.ActiveSelf);
+
+        _input.Tap(right);
+        _host.RunFrames(2);
+        Assert.True(taps.cool);
+        Assert.False(taps.punchy);
+    }
+
+    [Fact]
+    public void SingleTapOnTheLeftHalfOpensTheLeftWindow()
+    {
+        Open("1");
+        var taps = Find<TapManager>();
+
+        _input.Tap(new Vector2(Width * 0.25f, Height * 0.5f));
+        _host.RunFrames(2);
+
+        Assert.True(taps.tickingl);
+        Assert.True(taps.doubleleft!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.Right)]
+    public void RightKeyTwiceMakesTheRightAttack(Key key)
+    {
+        Open("1");
+        var taps = Find<TapManager>();
+
+        _input.PressKey(key);
+        _host.RunFrames(3);
+        Assert.True(taps.punchy);
+        _input.PressKey(key);
+        _host.RunFrames(2);
+
+        Assert.True(taps.cool);
+    }
+
+    [Fact]
+    public void LeftKeyTwiceRolls()
+    {
+        Open("1");
+        var taps = Find<TapManager>();
+
+        _input.PressKey(Key.A);
+        _host.RunFrames(3);
+        _input.PressKey(Key.Left);
+        _host.RunFrames(2);
+
+        Assert.True(taps.cool);
+        Assert.True(Object("KeyLeft").ActiveSelf);
+    }
+
+    [Fact]
+    public void GamepadDrivesTheSameTaps()
+    {
+        Open("1");
+        var taps = Find<TapManager>();
+
+        _input.PressPad(GamepadButton.DpadRight);
+        _host.RunFrames(2);
+
+        Assert.True(taps.tickingr);
+    }
+
+    [Fact]
+    public void PauseButtonStopsTheFightAndResumeRestartsIt()
+    {
+        var engine = Open("1");
+
+        _input.Tap(new Vector2(Width * 0.5f, 60f));
+        _host.RunFrames(2);
+        Assert.Equal(0f, engine.Clock.TimeScale);
+        Assert.False(Object("PauseOn").ActiveSelf);
+
+        _input.PressKey(Key.D);
+        _host.RunFrames(2);
+        Assert.False(Find<TapManager>().tickingr);
+
+        _input.PressKey(Key.Escape);
+        _host.RunFrames(2);
+        Assert.Equal(1f, engine.Clock.TimeScale);
+        Assert.True(Object("PauseOn").ActiveSelf);
+    }
+
+    [Fact]
+    public void ButtonSchemeShowsTheAttackButtons()
+    {
+        _settings.SetInt("CT", 1);
+        Open("1");
+
+        Assert.True(Object("ButtonControls").ActiveSelf);
+        Assert.False(Object("TapControls").ActiveSelf);
+    }
+
+    [Fact]
+    public void GroupLevelNeedsBothDeathsAndTheResetRevivesTheOthers()
+    {
+        Open("3");
+        var rounds = Find<RoundsFightSystem>();
+        var ally = Object("Ally").GetComponent<FighterController>()!;
+
+        ally.SetHealth(0);
+        Assert.Equal(0, rounds.enemywins);
+        rounds.p!.SetHealth(0);
+        Assert.Equal(1, rounds.enemywins);
+
+        _host.RunSeconds(2.2f);
+        Assert.False(ally.IsDead);
+        Assert.False(rounds.p.IsDead);
+    }
+}
