@@ -13,6 +13,8 @@ public sealed class AnimationBench : ISimulationBench
     const int Figures = 20;
     const int Frames = 600;
     const int WarmUpFrames = 2000;
+    // The runtime compiles hot code a second time, optimised, only after a while: warm up for at least this long.
+    const double WarmUpSeconds = 2.0;
     const float FrameTime = 1f / 60f;
 
     static readonly string[] JointNames =
@@ -22,6 +24,7 @@ public sealed class AnimationBench : ISimulationBench
     ];
 
     public string Name => "animation";
+
 
     public void Run(TextWriter output)
     {
@@ -51,7 +54,9 @@ public sealed class AnimationBench : ISimulationBench
         var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Log = new MemoryLog() }, FrameTime);
         host.Open("Bench");
 
-        for (var i = 0; i < WarmUpFrames; i++) Frame(host, animators, i);
+        var warm = Stopwatch.StartNew();
+        var frame = 0;
+        while (frame < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds) Frame(host, animators, frame++);
 
         var watch = new Stopwatch();
         var animWatch = new Stopwatch();
@@ -62,7 +67,7 @@ public sealed class AnimationBench : ISimulationBench
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         watch.Start();
-        for (var i = 0; i < Frames; i++) Frame(host, animators, WarmUpFrames + i);
+        for (var i = 0; i < Frames; i++) Frame(host, animators, frame + i);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var gcs = GC.CollectionCount(0) - gcBefore;
@@ -72,7 +77,7 @@ public sealed class AnimationBench : ISimulationBench
         animWatch.Start();
         for (var i = 0; i < Frames; i++)
         {
-            Steer(animators, WarmUpFrames + Frames + i);
+            Steer(animators, frame + Frames + i);
             system.OnAnimate(FrameTime);
         }
         animWatch.Stop();

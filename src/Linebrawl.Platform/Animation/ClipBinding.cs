@@ -12,10 +12,15 @@ internal sealed class ClipBinding
     // A 180-degree turn about y: how a fighter faces the other way; joint turns about z keep it.
     static readonly Quaternion TurnedAround = new(0f, 1f, 0f, 0f);
 
+    readonly KeyCurve[] _curves;
+    readonly ClipChannel[] _channels;
+
     public ClipBinding(AnimationClip clip, Transform root, ILog log)
     {
         Clip = clip;
         var tracks = clip.Tracks;
+        _curves = new KeyCurve[tracks.Count];
+        _channels = new ClipChannel[tracks.Count];
         Targets = new Transform?[tracks.Count];
         Values = new Vector3[tracks.Count];
         Snapshot = new Vector3[tracks.Count];
@@ -23,6 +28,8 @@ internal sealed class ClipBinding
         Matched = new bool[tracks.Count];
         for (var i = 0; i < tracks.Count; i++)
         {
+            _curves[i] = tracks[i].Curve;
+            _channels[i] = tracks[i].Channel;
             var joint = tracks[i].Joint;
             Targets[i] = joint.Length == 0 ? root : FindDescendant(root, joint);
             if (Targets[i] == null)
@@ -51,13 +58,15 @@ internal sealed class ClipBinding
 
     public void SampleAll(float clipTime)
     {
-        var tracks = Clip.Tracks;
-        for (var i = 0; i < tracks.Count; i++) Values[i] = tracks[i].Curve.Sample(clipTime);
+        var curves = _curves;
+        var values = Values;
+        for (var i = 0; i < curves.Length; i++) values[i] = Sample(i, clipTime);
     }
 
-    public Vector3 Sample(int track, float clipTime) => Clip.Tracks[track].Curve.Sample(clipTime);
+    public Vector3 Sample(int track, float clipTime) =>
+        _channels[track] == ClipChannel.RotationZ ? new Vector3(_curves[track].SampleX(clipTime), 0f, 0f) : _curves[track].Sample(clipTime);
 
-    public ClipChannel Channel(int track) => Clip.Tracks[track].Channel;
+    public ClipChannel Channel(int track) => _channels[track];
 
     public void WriteAll()
     {
@@ -68,7 +77,7 @@ internal sealed class ClipBinding
     {
         var t = Targets[track];
         if (t == null || t.GameObject.IsDestroyed) return;
-        switch (Clip.Tracks[track].Channel)
+        switch (_channels[track])
         {
             case ClipChannel.RotationZ:
                 var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value.X * Deg);
@@ -87,8 +96,8 @@ internal sealed class ClipBinding
     public Vector3 Read(int track)
     {
         var t = Targets[track];
-        if (t == null) return Clip.Tracks[track].Curve.First;
-        switch (Clip.Tracks[track].Channel)
+        if (t == null) return _curves[track].First;
+        switch (_channels[track])
         {
             case ClipChannel.RotationZ:
                 var q = t.LocalRotation;

@@ -46,26 +46,52 @@ internal sealed class KeyCurve
     /// <summary>The value at clip time <paramref name="t"/> (held before the first key and after the last).</summary>
     public Vector3 Sample(float t)
     {
-        var n = _times.Length;
-        if (n == 1 || t <= _times[0]) return _values[0];
-        if (t >= _times[n - 1]) return _values[n - 1];
-        int lo = 0, hi = n - 1;
+        var times = _times;
+        var n = times.Length;
+        if (n == 1 || t <= times[0]) return _values[0];
+        if (t >= times[n - 1]) return _values[n - 1];
+        var lo = Segment(times, t);
+        var hi = lo + 1;
+        var h = times[hi] - times[lo];
+        if (h <= 0f) return _values[hi];
+        var s = (t - times[lo]) / h;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        var h01 = -2f * s3 + 3f * s2;
+        var h10 = (s3 - 2f * s2 + s) * h;
+        var h11 = (s3 - s2) * h;
+        return (1f - h01) * _values[lo] + h10 * _tangents[lo] + h01 * _values[hi] + h11 * _tangents[hi];
+    }
+
+    /// <summary>The first value only (rotation curves), at clip time <paramref name="t"/>.</summary>
+    public float SampleX(float t)
+    {
+        var times = _times;
+        var n = times.Length;
+        if (n == 1 || t <= times[0]) return _values[0].X;
+        if (t >= times[n - 1]) return _values[n - 1].X;
+        var lo = Segment(times, t);
+        var hi = lo + 1;
+        var h = times[hi] - times[lo];
+        if (h <= 0f) return _values[hi].X;
+        var s = (t - times[lo]) / h;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        var h01 = -2f * s3 + 3f * s2;
+        return (1f - h01) * _values[lo].X + (s3 - 2f * s2 + s) * h * _tangents[lo].X + h01 * _values[hi].X + (s3 - s2) * h * _tangents[hi].X;
+    }
+
+    // Index of the key that starts the segment holding t (times[0] < t < times[^1]).
+    static int Segment(float[] times, float t)
+    {
+        int lo = 0, hi = times.Length - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
-            if (_times[mid] <= t) lo = mid;
+            if (times[mid] <= t) lo = mid;
             else hi = mid;
         }
-        var h = _times[hi] - _times[lo];
-        if (h <= 0f) return _values[hi];
-        var s = (t - _times[lo]) / h;
-        var s2 = s * s;
-        var s3 = s2 * s;
-        var h00 = 2f * s3 - 3f * s2 + 1f;
-        var h10 = s3 - 2f * s2 + s;
-        var h01 = -2f * s3 + 3f * s2;
-        var h11 = s3 - s2;
-        return h00 * _values[lo] + h10 * h * _tangents[lo] + h01 * _values[hi] + h11 * h * _tangents[hi];
+        return lo;
     }
 
     void ComputeTangents(float length, bool loop)
