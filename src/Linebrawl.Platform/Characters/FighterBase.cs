@@ -29,6 +29,9 @@ public abstract class FighterBase : Behaviour
     /// <summary>Walking speed on the floor (units/s).</summary>
     public const float WalkSpeed = 1.6f;
 
+    /// <summary>Cross-fade between standing and walking (seconds).</summary>
+    public const float WalkBlend = 0.12f;
+
     /// <summary>How quickly a knock-back slows down on the floor (units/s²).</summary>
     public const float FloorFriction = 9f;
 
@@ -269,13 +272,16 @@ public abstract class FighterBase : Behaviour
         return weapon == null || weapon.IsDestroyed || weapon.Blocks ? 0 : weapon.BonusDamage;
     }
 
-    /// <summary>The body a strike must touch: hips to neck, and the head, flat in the fight plane.</summary>
+    /// <summary>How far below the hips the body can be struck (the pelvis and upper thighs).</summary>
+    public const float HurtBelowHips = 0.22f;
+
+    /// <summary>The body a strike must touch: from just below the hips to the neck, and the head, flat in the fight plane.</summary>
     public void HurtShape(out Vector3 hips, out Vector3 neck, out Vector3 head)
     {
         var r = Rig;
         var root = Transform.Position;
         var s = Transform.LossyScale.Y;
-        hips = MeleeSystem.Flat(r?.Hips?.Position ?? root + new Vector3(0f, 0.95f * s, 0f));
+        hips = MeleeSystem.Flat(r?.Hips?.Position ?? root + new Vector3(0f, 0.95f * s, 0f)) - new Vector3(0f, HurtBelowHips * s, 0f);
         neck = MeleeSystem.Flat(r?.Neck?.Position ?? root + new Vector3(0f, 1.5f * s, 0f));
         head = MeleeSystem.Flat(r?.Head?.Position ?? root + new Vector3(0f, 1.65f * s, 0f));
     }
@@ -320,15 +326,17 @@ public abstract class FighterBase : Behaviour
         if (IsFreeState(state))
         {
             var speed = DesiredWalkSpeed();
+            var a = Animator;
+            var walking = a != null && (a.NextState is { } next ? next.Name == WalkState : state == WalkState);
             if (speed != 0f)
             {
                 p.X += FacingX * speed * dt;
                 moved = true;
-                if (state != WalkState) Animator?.Play(WalkState);
+                if (a != null && !walking) a.CrossFade(WalkState, WalkBlend);
             }
-            else if (state == WalkState)
+            else if (walking)
             {
-                Animator?.Play(IdleState);
+                a!.CrossFade(IdleState, WalkBlend);
             }
         }
         if (moved) Transform.Position = p;

@@ -17,6 +17,9 @@ public sealed class FighterRagdoll : Behaviour
     /// <summary>How quickly the body's slide along the floor stops (units/s²).</summary>
     public const float SlideFriction = 4f;
 
+    /// <summary>A killing blow throws the body this much harder than a hit shoves a living fighter.</summary>
+    public const float KillPushFactor = 1.8f;
+
     FighterRig? _rig;
     Animator? _animator;
     bool _down;
@@ -49,7 +52,7 @@ public sealed class FighterRagdoll : Behaviour
         var facing = Transform.Right.X >= 0f ? 1f : -1f;
         // Backwards (positive turn of the hips) unless the push comes from behind.
         _side = push.X * facing > 0.01f ? -1f : 1f;
-        _slide = push.X;
+        _slide = push.X * KillPushFactor;
         var hips = _rig?.Hips;
         _hipsStart = hips?.LocalPosition ?? Vector3.Zero;
         _hipsAngleStart = hips != null ? Rotations.AngleZ(hips.LocalRotation) : 0f;

@@ -13,8 +13,8 @@ public static class FighterSkeleton
     public const float NeckLength = 0.3f;
     public const float HeadOffset = 0.17f;
     public const float ShoulderDrop = 0.02f;
-    public const float UpperArm = 0.3f;
-    public const float Forearm = 0.28f;
+    public const float UpperArm = 0.34f;
+    public const float Forearm = 0.33f;
     public const float Thigh = 0.46f;
     public const float Shin = 0.46f;
     public const float Depth = 0.06f;

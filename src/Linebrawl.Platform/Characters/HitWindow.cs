@@ -23,6 +23,10 @@ public sealed class HitWindow
     /// <summary>The animator state the window was opened in; the window closes when the state changes.</summary>
     internal string StateName { get; set; } = "";
 
+    /// <summary>Where the strike was in the last physics step (the sweep's start).</summary>
+    internal System.Numerics.Vector3 LastPoint { get; set; }
+    internal bool HasLastPoint { get; set; }
+
     /// <summary>Fighters this window has struck.</summary>
     public int StruckCount => Struck.Count;
 
@@ -32,12 +36,14 @@ public sealed class HitWindow
         JointIndex = jointIndex;
         Damage = damage;
         StateName = stateName;
+        HasLastPoint = false;
         Struck.Clear();
     }
 
     internal void Close()
     {
         IsOpen = false;
+        HasLastPoint = false;
         Struck.Clear();
     }
 

@@ -20,8 +20,8 @@ public sealed class MeleeSystem : EngineSystem
     public const float HeadRadius = 0.16f;
 
     /// <summary>Sideways speed a hit gives its target (units/s), plus a little per point of damage.</summary>
-    public const float KnockbackSpeed = 2.2f;
-    public const float KnockbackPerDamage = 0.01f;
+    public const float KnockbackSpeed = 1.3f;
+    public const float KnockbackPerDamage = 0.004f;
     public const float KnockbackUp = 0.0f;
 
     /// <summary>Damage from which a strike sounds heavy.</summary>
@@ -37,6 +37,9 @@ public sealed class MeleeSystem : EngineSystem
     public event Action<FighterBase, FighterBase, Vector3, int>? HitLanded;
 
     protected internal override int Order => 10;
+
+    // Made now, not at the first strike: a system made while the engine walks its systems would upset that walk.
+    protected internal override void Attached() => _audio = Engine.GetSystem<AudioSystem>();
 
     internal void Add(FighterBase f)
     {
@@ -77,12 +80,16 @@ public sealed class MeleeSystem : EngineSystem
                 continue;
             }
             var point = Flat(striker.StrikePoint());
+            // The strike sweeps from where it was last step, so a fast foot cannot pass through a body between steps.
+            var from = w.HasLastPoint ? w.LastPoint : point;
+            w.LastPoint = point;
+            w.HasLastPoint = true;
             var strikeR = StrikeRadius * striker.Transform.LossyScale.X;
             for (var j = 0; j < _fighters.Count; j++)
             {
                 var target = _fighters[j];
                 if (target.IsPlayerSide == striker.IsPlayerSide || !target.IsHittable || w.Struck.Contains(target)) continue;
-                if (!Touches(target, point, strikeR)) continue;
+                if (!Touches(target, from, point, strikeR)) continue;
                 w.Struck.Add(target);
                 Land(striker, target, point, w);
                 if (!w.IsOpen) break;
@@ -119,23 +126,45 @@ public sealed class MeleeSystem : EngineSystem
     const float SwingVolume = 0.35f;
 
     /// <summary>True when a circle at <paramref name="point"/> touches the target's torso or head.</summary>
-    public static bool Touches(FighterBase target, Vector3 point, float radius)
+    public static bool Touches(FighterBase target, Vector3 point, float radius) => Touches(target, point, point, radius);
+
+    /// <summary>True when a circle swept from <paramref name="from"/> to <paramref name="to"/> touches the target's torso or head.</summary>
+    public static bool Touches(FighterBase target, Vector3 from, Vector3 to, float radius)
     {
         var scale = target.Transform.LossyScale.X;
         target.HurtShape(out var hips, out var neck, out var head);
         var torsoR = TorsoRadius * scale + radius;
-        if (DistanceSquaredToSegment(point, hips, neck) <= torsoR * torsoR) return true;
+        if (SegmentDistanceSquared(from, to, hips, neck) <= torsoR * torsoR) return true;
         var headR = HeadRadius * scale + radius;
-        return Vector3.DistanceSquared(point, head) <= headR * headR;
+        return PointSegmentDistanceSquared(head, from, to) <= headR * headR;
     }
 
-    static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
+    static float PointSegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;
         var len2 = ab.LengthSquared();
         var t = len2 > 1e-8f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
         return Vector3.DistanceSquared(p, a + ab * t);
     }
+
+    // Both segments lie in the fight plane (z = 0).
+    static float SegmentDistanceSquared(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        if (SegmentsCross(a, b, c, d)) return 0f;
+        return MathF.Min(MathF.Min(PointSegmentDistanceSquared(a, c, d), PointSegmentDistanceSquared(b, c, d)),
+            MathF.Min(PointSegmentDistanceSquared(c, a, b), PointSegmentDistanceSquared(d, a, b)));
+    }
+
+    static bool SegmentsCross(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var d1 = Cross(c, d, a);
+        var d2 = Cross(c, d, b);
+        var d3 = Cross(a, b, c);
+        var d4 = Cross(a, b, d);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
+    }
+
+    static float Cross(Vector3 o, Vector3 a, Vector3 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     internal static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
 }

@@ -26,6 +26,9 @@ public class OpponentController : FighterBase
     /// <summary>The way this fighter fights.</summary>
     public FighterProfile Profile = new();
 
+    /// <summary>Fights by itself (off: stands and only reacts to hits, as in a tutorial).</summary>
+    public bool Thinking = true;
+
     double _nextAttack = double.NaN;
     double _nextSpacing;
     float _wanted = InsideMax;
@@ -41,6 +44,7 @@ public class OpponentController : FighterBase
     protected override void Think(float dt)
     {
         _walk = 0f;
+        if (!Thinking) return;
         var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
         var now = Time.Time;
         if (double.IsNaN(_nextAttack)) _nextAttack = now + AttackGap() * Random.Range(0.6f, 1f);
