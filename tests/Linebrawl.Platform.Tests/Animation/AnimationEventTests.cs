@@ -115,4 +115,25 @@ public sealed class AnimationEventTests
         rig.RunFrames(2);
         Assert.Single(rig.Journal.Calls);
     }
+
+    [Fact]
+    public void AnEventThatPlaysAnotherStateEndsTheClipsOtherEventsAtOnce()
+    {
+        var c = new AnimatorController();
+        c.AddState("A", new AnimationClip("a", 1f).Event(0.25f, "Switch").Event(0.25f, "Mark").Event(0.5f, "HitClose"));
+        c.AddState("B", new AnimationClip("b", 1f).Rotate("spine", (0f, 60f)));
+        var rig = AnimRig.Build(c, root => root.AddComponent<Switcher>());
+
+        rig.RunFrames(8);
+
+        Assert.Equal("B", rig.Animator.CurrentStateName);
+        Assert.Empty(rig.Journal.Calls);
+        Assert.Equal(60f, rig.AngleOf("spine"), 3);
+    }
+
+    /// <summary>Plays "B" from an animation event.</summary>
+    sealed class Switcher : Linebrawl.Platform.Scenes.Behaviour
+    {
+        public void Switch() => GetComponent<Animator>()!.Play("B");
+    }
 }

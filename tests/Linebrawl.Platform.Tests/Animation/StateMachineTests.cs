@@ -385,4 +385,46 @@ public sealed class StateMachineTests
         Assert.Equal("Idle", second!.CurrentStateName);
         Assert.Equal(Vector3.Zero, rig.Animator.LastRootMotion);
     }
+
+    [Fact]
+    public void ABehaviourThatPlaysAnotherStateOnEntryWins()
+    {
+        var c = new AnimatorController();
+        c.AddState("Idle");
+        var laterEnter = new EnterCounter();
+        c.AddState("Bounce").AddBehaviour(new PlaysOnEnter("Target")).AddBehaviour(laterEnter);
+        c.AddState("Target");
+
+        var rig = AnimRig.Build(c);
+        rig.RunFrames(1);
+        rig.Animator.Play("Bounce");
+
+        Assert.Equal("Target", rig.Animator.CurrentStateName);
+        Assert.Equal(0, laterEnter.Entered);
+    }
+
+    [Fact]
+    public void TheStateLeftAtTheEndOfAFadeIsToldOnce()
+    {
+        var c = new AnimatorController();
+        var idleCounter = new EnterCounter();
+        var a = c.AddState("A", Hold("a", 0f, 0.5f)).AddBehaviour(idleCounter);
+        a.AddTransition(c.AddState("B", Hold("b", 0f))).SetExitTime(1f).SetDuration(0.25f);
+
+        var rig = AnimRig.Build(c);
+        rig.RunFrames(5);
+        Assert.True(rig.Animator.IsInTransition);
+        Assert.Equal(0, idleCounter.Exited);
+        rig.RunFrames(2);
+
+        Assert.Equal("B", rig.Animator.CurrentStateName);
+        Assert.Equal(1, idleCounter.Entered);
+        Assert.Equal(1, idleCounter.Exited);
+    }
+
+    /// <summary>Plays another state from its state's entry.</summary>
+    sealed class PlaysOnEnter(string target) : StateBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorState state) => animator.Play(target);
+    }
 }
