@@ -17,6 +17,7 @@ public sealed class WorldDrawingSmokeTests : IDisposable
     static readonly Color Disc = Color.FromHtml("#F0C020");
     static readonly Color Limb = Color.FromHtml("#2F55B0");
     static readonly Color Panel = Color.FromHtml("#E04040");
+    static readonly Color Edge = Color.FromHtml("#FFFFFF");
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "linebrawl-draw-" + Guid.NewGuid().ToString("N"));
 
@@ -48,6 +49,8 @@ public sealed class WorldDrawingSmokeTests : IDisposable
             AssertNear(Disc, Raylib.GetImageColor(image, 240 + 135, 135), "disc at (2, 0)");
             AssertNear(Limb, Raylib.GetImageColor(image, 240 - 135, 135), "limb through (-2, 0)");
             AssertNear(Panel, Raylib.GetImageColor(image, 240, 250), "overlay panel at the bottom");
+            AssertNear(Edge, Raylib.GetImageColor(image, 383, 60), "outline just inside the rectangle");
+            Assert.True(Distance(Raylib.GetImageColor(image, 376, 60), Edge) > 0.2f, "the outline stays inside its rectangle");
             // The bottom right corner is drawn too: the whole frame is in the picture.
             Assert.True(Distance(Raylib.GetImageColor(image, Width - 2, Height - 2), Sky) > 0.02f, "the gradient reaches the bottom");
         }
@@ -95,6 +98,8 @@ public sealed class WorldDrawingSmokeTests : IDisposable
         {
             renderer.DrawRectangle(new Vector2(renderer.Width / 2f, renderer.Height - 20f), new Vector2(200f, 30f), 0f, 8f, Panel);
             renderer.DrawText("Round 1 – ★", new Vector2(10f, 10f), 20f, Color.White);
+            // A rounded edge 6 pixels wide inside the rectangle from x = 380 to 460.
+            renderer.DrawRectangleOutline(new Vector2(420f, 60f), new Vector2(80f, 60f), 12f, 6f, Edge);
         }
     }
 }

@@ -20,11 +20,13 @@ public interface IRenderer
 
     void DrawCircle(Vector2 centre, float radius, Color color);
 
+    /// <summary>A ring <paramref name="thickness"/> pixels wide centred on the circle of <paramref name="radius"/>.</summary>
     void DrawCircleOutline(Vector2 centre, float radius, float thickness, Color color);
 
     /// <summary>A rectangle rotated by <paramref name="rotationDegrees"/> about its centre; corners rounded by <paramref name="cornerRadius"/> pixels.</summary>
     void DrawRectangle(Vector2 centre, Vector2 size, float rotationDegrees, float cornerRadius, Color color);
 
+    /// <summary>An axis-aligned rectangle's edge, <paramref name="thickness"/> pixels wide, inside the rectangle.</summary>
     void DrawRectangleOutline(Vector2 centre, Vector2 size, float cornerRadius, float thickness, Color color);
 
     /// <summary>A vertical gradient over an axis-aligned rectangle given by its top-left corner.</summary>

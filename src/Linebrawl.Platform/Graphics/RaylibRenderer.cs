@@ -182,10 +182,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawRectangleOutline(Vector2 centre, Vector2 size, float cornerRadius, float thickness, Color color)
     {
         if (thickness <= 0f || color.A <= 0f || size.X <= 0f || size.Y <= 0f) return;
-        var rec = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        var c = Rl(color);
         var radius = MathF.Min(cornerRadius, MathF.Min(size.X, size.Y) * 0.5f);
-        if (radius > 0.25f) Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(size, radius), 0, thickness, Rl(color));
-        else Raylib.DrawRectangleLinesEx(rec, thickness, Rl(color));
+        var t = MathF.Min(thickness, MathF.Min(size.X, size.Y) * 0.5f);
+        if (radius <= 0.25f)
+        {
+            Raylib.DrawRectangleLinesEx(new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), t, c);
+            return;
+        }
+        // Raylib grows a rounded outline outwards; start from the inner edge so both kinds stay inside the rectangle.
+        var inner = size - new Vector2(2f * t);
+        var innerRadius = MathF.Max(radius - t, 0.5f);
+        if (inner.X <= 1f || inner.Y <= 1f)
+        {
+            DrawRectangle(centre, size, 0f, radius, color);
+            return;
+        }
+        var rec = new Rectangle(centre.X - inner.X * 0.5f, centre.Y - inner.Y * 0.5f, inner.X, inner.Y);
+        Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(inner, innerRadius), 0, t, c);
     }
 
     public void DrawGradient(Vector2 topLeft, Vector2 size, Color top, Color bottom)
