@@ -5,7 +5,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Linebrawl.Platform.Physics;
 
 /// <summary>A shape of an object for physics contact; a trigger reports contacts instead of colliding.</summary>
-/// <remarks>A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or above it; without one it is static.</remarks>
+/// <remarks>A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or above it; without one it is static.
+/// A trigger never blocks or weighs: it follows its object and only reports contacts.</remarks>
 public abstract class Collider : Behaviour
 {
     const float DefaultFriction = 0.4f;
@@ -27,6 +28,7 @@ public abstract class Collider : Behaviour
     internal float BuiltAngle;
     internal Vector2 BuiltExtent;
     internal bool ShapeDirty = true;
+    internal bool BuiltAsTrigger;
     internal int Id;
 
     /// <summary>Reports contacts to both objects' behaviours instead of blocking motion.</summary>
@@ -37,7 +39,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Fixture != null) Fixture.IsSensor = value;
+            ShapeDirty = true;
         }
     }
 

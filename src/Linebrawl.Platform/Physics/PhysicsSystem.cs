@@ -6,6 +6,9 @@ using nkast.Aether.Physics2D.Dynamics.Joints;
 using AAABB = nkast.Aether.Physics2D.Collision.AABB;
 using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 using ACircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using AManifold = nkast.Aether.Physics2D.Collision.Manifold;
+using APolygonShape = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Transform = Linebrawl.Platform.Scenes.Transform;
@@ -30,6 +33,8 @@ public sealed class PhysicsSystem : EngineSystem
     const float TeleportAngle = MathF.PI / 2f;
     const float PoseEpsilon = 1e-5f;
     const float ShapeEpsilon = 1e-4f;
+    // While no body is faster than this (units per second: 4 cm a step), nothing can tunnel and sweeping is off.
+    const float SweepSpeed = 2f;
 
     readonly World _world;
     readonly int[] _collidesWith = new int[LayerCount];
@@ -43,6 +48,8 @@ public sealed class PhysicsSystem : EngineSystem
     readonly RayCastReportFixtureDelegate _rayReport;
     readonly ACircleShape _probeCircle = new(1f, 0f);
     bool _structureDirty;
+    bool _sweeping = true;
+    bool _anyFast;
     int _nextId = 1;
 
     // State of the ray being cast (the report callback reads it).
@@ -60,6 +67,9 @@ public sealed class PhysicsSystem : EngineSystem
         _collect = Collect;
         _rayReport = RayReport;
     }
+
+    /// <summary>Number of steps so far in which some body was fast enough to be swept against tunnelling.</summary>
+    internal long SweptSteps { get; private set; }
 
     /// <summary>The Aether world (for the character facility's ragdolls).</summary>
     internal World World => _world;
@@ -93,7 +103,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         foreach (var body in _world.BodyList)
             foreach (var f in body.FixtureList)
-                f.CollidesWith = (Category)_collidesWith[LayerOf(f)];
+                if (!f.IsSensor) f.CollidesWith = (Category)_collidesWith[LayerOf(f)];
     }
 
     /// <summary>True when shapes on the two layers touch.</summary>
@@ -120,7 +130,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (f.Tag is not Collider c || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             if (c.IsTrigger && !includeTriggers) continue;
             f.Body.GetTransform(out var xf);
-            if (ACollision.TestOverlap(_probeCircle, 0, f.Shape, 0, ref probeXf, ref xf) && !results.Contains(c)) results.Add(c);
+            if (Touching(_probeCircle, ref probeXf, f.Shape, ref xf) && !results.Contains(c)) results.Add(c);
         }
         _candidates.Clear();
         return results.Count;
@@ -156,12 +166,16 @@ public sealed class PhysicsSystem : EngineSystem
             if (_colliders[i].Transform.Parent != _colliders[i].SeenParent) _structureDirty = true;
         if (_structureDirty) ResolveStructure();
 
+        _anyFast = false;
         for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
         for (var i = 0; i < _colliders.Count; i++) UpdateShape(_colliders[i]);
+        UpdateSweeping();
 
         _world.Step(dt);
 
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i] is { IsTrigger: true, Owner: not null, OwnBody: not null } t) FollowObject(t);
         FindTriggerContacts();
         DispatchTriggerContacts();
     }
@@ -177,6 +191,7 @@ public sealed class PhysicsSystem : EngineSystem
         ReadPose(rb.Transform, out var p, out var a);
         rb.Body = _world.CreateBody(new AVector2(p.X, p.Y), a, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         rb.Body.Tag = rb;
+        SetSweep(rb.Body);
         rb.IsRegistered = true;
         rb.SyncedPosition = p;
         rb.SyncedAngle = a;
@@ -194,9 +209,12 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var c = _colliders[i];
             if (c.Owner != rb) continue;
-            // The fixtures go with the body.
-            c.Fixture = null;
-            c.HostBody = null;
+            // Solid shapes go with the body; triggers have bodies of their own.
+            if (c.OwnBody == null)
+            {
+                c.Fixture = null;
+                c.HostBody = null;
+            }
             c.Owner = null;
         }
         _world.Remove(rb.Body!);
@@ -233,6 +251,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var b = _world.CreateBody(new AVector2(position.X, position.Y), angle, dynamic ? BodyType.Dynamic : BodyType.Kinematic);
         b.SleepingAllowed = true;
+        SetSweep(b);
         return b;
     }
 
@@ -294,7 +313,8 @@ public sealed class PhysicsSystem : EngineSystem
     {
         CheckLayer(layer);
         f.CollisionCategories = (Category)(1 << layer);
-        f.CollidesWith = (Category)_collidesWith[layer];
+        // Trigger shapes make no world contacts at all: their contacts are found by overlap after the step.
+        f.CollidesWith = f.IsSensor ? Category.None : (Category)_collidesWith[layer];
     }
 
     // ---- body and shape upkeep ----
@@ -316,6 +336,27 @@ public sealed class PhysicsSystem : EngineSystem
             if (_colliders[i].Transform.Parent != _colliders[i].SeenParent) _structureDirty = true;
         if (_structureDirty) ResolveStructure();
     }
+
+    /// <summary>Turns the sweep against tunnelling on only in steps where some body is fast.</summary>
+    /// <remarks>The world's sweep allocates for every moving contact with a still body; most steps need none.</remarks>
+    void UpdateSweeping()
+    {
+        if (!_anyFast)
+        {
+            foreach (var b in _world.BodyList)
+            {
+                if (b.BodyType != BodyType.Dynamic || b.Tag is Rigidbody || !b.Awake) continue;
+                if (b.LinearVelocity.LengthSquared() > SweepSpeed * SweepSpeed) { _anyFast = true; break; }
+            }
+        }
+        if (_anyFast) SweptSteps++;
+        if (_anyFast == _sweeping) return;
+        _sweeping = _anyFast;
+        foreach (var b in _world.BodyList) SetSweep(b);
+    }
+
+    /// <summary>Still bodies are obstacles of the sweep only while it is on.</summary>
+    internal void SetSweep(Body b) => b.IgnoreCCD = b.BodyType != BodyType.Dynamic && !_sweeping;
 
     void ResolveStructure()
     {
@@ -365,6 +406,8 @@ public sealed class PhysicsSystem : EngineSystem
             b.SetTransform(new AVector2(p.X, p.Y), a);
             b.Awake = true;
         }
+        var expected = new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) + rb.PendingForce / rb.Mass * dt;
+        if (expected.LengthSquared() > SweepSpeed * SweepSpeed) _anyFast = true;
         if (rb.PendingForce != Vector2.Zero)
         {
             b.ApplyForce(new AVector2(rb.PendingForce.X, rb.PendingForce.Y));
@@ -436,21 +479,32 @@ public sealed class PhysicsSystem : EngineSystem
         }
         var extent = c.Extent(Scale(c.Transform));
         ShapePose(c, out var centre, out var angle);
-        if (c.ShapeDirty || !Near(extent, c.BuiltExtent))
+        if (c.ShapeDirty || c.IsTrigger != c.BuiltAsTrigger || !Near(extent, c.BuiltExtent))
         {
             Rebuild(c);
             return;
         }
-        if (c.Owner != null)
+        var moved = !Near(centre, c.BuiltCentre) || MathF.Abs(WrapAngle(angle - c.BuiltAngle)) > ShapeEpsilon;
+        if (!moved) return;
+        if (c.OwnBody == null)
         {
-            if (!Near(centre, c.BuiltCentre) || MathF.Abs(WrapAngle(angle - c.BuiltAngle)) > ShapeEpsilon) Rebuild(c);
+            // A solid part of a body that moved against the body: the compound shape changes.
+            Rebuild(c);
+            return;
         }
-        else if (!Near(centre, c.BuiltCentre) || MathF.Abs(WrapAngle(angle - c.BuiltAngle)) > ShapeEpsilon)
-        {
-            c.OwnBody!.SetTransform(new AVector2(centre.X, centre.Y), angle);
-            c.BuiltCentre = centre;
-            c.BuiltAngle = angle;
-        }
+        c.OwnBody.SetTransform(new AVector2(centre.X, centre.Y), angle);
+        c.BuiltCentre = centre;
+        c.BuiltAngle = angle;
+    }
+
+    /// <summary>Puts a trigger that rides on a body where the body's step took its object.</summary>
+    void FollowObject(Collider c)
+    {
+        ShapePose(c, out var centre, out var angle);
+        if (Near(centre, c.BuiltCentre) && MathF.Abs(WrapAngle(angle - c.BuiltAngle)) <= ShapeEpsilon) return;
+        c.OwnBody!.SetTransform(new AVector2(centre.X, centre.Y), angle);
+        c.BuiltCentre = centre;
+        c.BuiltAngle = angle;
     }
 
     void Rebuild(Collider c)
@@ -467,14 +521,18 @@ public sealed class PhysicsSystem : EngineSystem
         ShapePose(c, out var centre, out var angle);
         Body host;
         Fixture f;
-        if (c.Owner != null)
+        if (c.Owner != null && !c.IsTrigger)
         {
             host = c.Owner.Body!;
             f = c.Build(host, extent, centre, angle)!;
         }
         else
         {
-            c.OwnBody ??= _world.CreateBody(new AVector2(centre.X, centre.Y), angle, BodyType.Static);
+            if (c.OwnBody == null)
+            {
+                c.OwnBody = _world.CreateBody(new AVector2(centre.X, centre.Y), angle, BodyType.Static);
+                SetSweep(c.OwnBody);
+            }
             host = c.OwnBody;
             host.Tag = c;
             if (host.Position.X != centre.X || host.Position.Y != centre.Y || host.Rotation != angle)
@@ -483,6 +541,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
+        c.BuiltAsTrigger = c.IsTrigger;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
         c.SeenLayer = c.GameObject.Layer;
@@ -493,7 +552,7 @@ public sealed class PhysicsSystem : EngineSystem
         c.BuiltAngle = angle;
         c.BuiltExtent = extent;
         c.ShapeDirty = false;
-        if (c.Owner != null) ApplyMass(c.Owner);
+        if (c.OwnBody == null && c.Owner != null) ApplyMass(c.Owner);
     }
 
     void DetachShape(Collider c)
@@ -512,13 +571,13 @@ public sealed class PhysicsSystem : EngineSystem
         c.HostBody = null;
     }
 
-    /// <summary>The shape's centre and angle: in its body's frame when it has one, else in the world.</summary>
+    /// <summary>The shape's centre and angle: in its body's frame when it is a solid part of one, else in the world.</summary>
     static void ShapePose(Collider c, out Vector2 centre, out float angle)
     {
         var t = c.Transform;
         var w = t.TransformPoint(new Vector3(c.Offset, 0f));
         var worldAngle = Rotations.AngleZ(t.Rotation) * Deg;
-        if (c.Owner == null)
+        if (c.Owner == null || c.IsTrigger)
         {
             centre = new Vector2(w.X, w.Y);
             angle = worldAngle;
@@ -574,17 +633,20 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var t = _colliders[i];
             if (!t.IsTrigger || t.Fixture == null || t.HostBody == null) continue;
-            t.Fixture.GetAABB(out var aabb, 0);
+            // The fixture's own box is not kept up to date for bodies that are placed, so it is worked out here.
+            t.HostBody.GetTransform(out var xfT);
+            t.Fixture.Shape.ComputeAABB(out var aabb, ref xfT, 0);
             _candidates.Clear();
             _world.QueryAABB(_collect, ref aabb);
-            t.HostBody.GetTransform(out var xfT);
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var f = _candidates[j];
-                if (f == t.Fixture || f.Tag is not Collider o || f.Body == t.HostBody) continue;
+                if (f.Tag is not Collider o || o == t || o.GameObject == t.GameObject) continue;
+                // Shapes of one body do not touch each other.
+                if (t.Owner != null && o.Owner == t.Owner) continue;
                 if ((_collidesWith[t.SeenLayer] & (1 << o.SeenLayer)) == 0) continue;
                 f.Body.GetTransform(out var xfO);
-                if (!ACollision.TestOverlap(t.Fixture.Shape, 0, f.Shape, 0, ref xfT, ref xfO)) continue;
+                if (!Touching(t.Fixture.Shape, ref xfT, f.Shape, ref xfO)) continue;
                 var key = t.Id < o.Id ? (t.Id, o.Id) : (o.Id, t.Id);
                 if (_touchingNext.Add(key) && !_touching.Contains(key)) _entered.Add((t, o));
             }
@@ -604,6 +666,21 @@ public sealed class PhysicsSystem : EngineSystem
             Engine.DispatchTriggerEnter(b.GameObject, a);
         }
         _entered.Clear();
+    }
+
+    /// <summary>True when two shapes touch; the contact functions allocate nothing (the general overlap test does).</summary>
+    static bool Touching(AShape a, ref ATransform xfA, AShape b, ref ATransform xfB)
+    {
+        var m = default(AManifold);
+        switch (a, b)
+        {
+            case (ACircleShape ca, ACircleShape cb): ACollision.CollideCircles(ref m, ca, ref xfA, cb, ref xfB); break;
+            case (APolygonShape pa, ACircleShape cb): ACollision.CollidePolygonAndCircle(ref m, pa, ref xfA, cb, ref xfB); break;
+            case (ACircleShape ca, APolygonShape pb): ACollision.CollidePolygonAndCircle(ref m, pb, ref xfB, ca, ref xfA); break;
+            case (APolygonShape pa, APolygonShape pb): ACollision.CollidePolygons(ref m, pa, ref xfA, pb, ref xfB); break;
+            default: return ACollision.TestOverlap(a, 0, b, 0, ref xfA, ref xfB);
+        }
+        return m.PointCount > 0;
     }
 
     bool Collect(Fixture f)

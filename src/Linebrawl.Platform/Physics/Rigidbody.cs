@@ -50,6 +50,7 @@ public sealed class Rigidbody : Behaviour
             Body.LinearVelocity = v;
             Body.AngularVelocity = w;
             System!.ApplyMass(this);
+            System.SetSweep(Body);
             ApplyConstraints();
             Body.Awake = true;
         }

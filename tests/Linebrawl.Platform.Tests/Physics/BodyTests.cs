@@ -303,4 +303,29 @@ public class BodyTests
 
         Assert.Equal(2f, rb.Velocity.X, 0.001f);
     }
+
+    [Theory]
+    [InlineData(false)] // thrown fast from rest
+    [InlineData(true)]  // launched by an explosion force
+    public void FastBodyDoesNotPassThroughAThinFloor(bool explosion)
+    {
+        Rigidbody rb = null!;
+        var host = Host(s =>
+        {
+            var floor = Floor(s);
+            floor.Size = new Vector2(40f, 0.1f);
+            floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
+            var o = s.CreateObject("shoe");
+            o.Transform.Position = new Vector3(0f, 3f, 0f);
+            rb = o.AddComponent<Rigidbody>();
+            o.AddComponent<CircleCollider>().Radius = 0.1f;
+        });
+        host.RunFrames(20); // everything slow for a while: sweeping is off
+
+        if (explosion) rb.AddExplosionForce(6000f, rb.Transform.Position + new Vector3(0f, 0.1f, 0f), 5f, 0f);
+        else rb.Velocity = new Vector3(0f, -90f, 0f);
+        host.RunFrames(30);
+
+        Assert.True(rb.Transform.Position.Y > 0f, $"fell through to {rb.Transform.Position.Y}");
+    }
 }

@@ -164,4 +164,34 @@ public class TriggerTests
         Assert.Equal([childCollider], shield.Entered);
         Assert.Single(child.Entered);
     }
+
+    [Fact]
+    public void TriggerMovedAgainstItsBodyByAnimationReports()
+    {
+        TriggerProbe shield = null!;
+        GameObject hand = null!;
+        var host = Host(s =>
+        {
+            var w = s.CreateObject("wall");
+            w.Layer = 9;
+            w.Transform.Position = new Vector3(2f, 1f, 0f);
+            w.AddComponent<BoxCollider>();
+            var root = s.CreateObject("fighter");
+            var rb = root.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            hand = root.CreateChild("hand", new Vector3(0.5f, 1f, 0f));
+            hand.Layer = ShieldLayer;
+            var c = hand.AddComponent<BoxCollider>();
+            c.Size = new Vector2(0.2f, 0.5f);
+            c.IsTrigger = true;
+            shield = hand.AddComponent<TriggerProbe>();
+        });
+        host.RunFrames(2);
+        Assert.Empty(shield.Entered);
+
+        hand.Transform.LocalPosition = new Vector3(1.5f, 1f, 0f);
+        host.RunFrames(2);
+
+        Assert.Single(shield.Entered);
+    }
 }
