@@ -15,6 +15,7 @@ public static class GameScenes
         list.Add(StartIndex, "Start", StartScene.Build);
         LevelScene.AddTo(list);
         // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
+        list.Add(WidgetsScene.BuildIndex, WidgetsScene.Name, WidgetsScene.Build);
         return list;
     }
 }

@@ -25,29 +25,31 @@ public sealed class Image : Graphic
     /// <summary>How far a soft shadow falls below the rectangle, in reference units (0: none).</summary>
     public float Shadow { get; set; }
 
-    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.18f);
+    public Color ShadowColor { get; set; } = new(0.1f, 0.14f, 0.25f, 0.10f);
 
     public override void Draw(IRenderer renderer)
     {
         var color = DrawColor;
-        if (color.A <= 0.001f) return;
+        var outlined = Outline > 0f && OutlineColor.A * Tint.A > 0.001f;
+        if (color.A <= 0.001f && !outlined) return;
         var rect = Rect.ScreenRect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         if (Icon != ImageIcon.None)
         {
+            if (color.A <= 0.001f) return;
             IconPainter.Draw(renderer, Icon, rect, IconAngle, color);
             return;
         }
         var ps = Rect.PixelScale;
         var unit = MathF.Min(MathF.Abs(ps.X), MathF.Abs(ps.Y));
         var radius = MathF.Min(CornerRadius * unit, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        if (Shadow > 0f)
+        if (Shadow > 0f && color.A > 0.001f)
         {
             var shadow = ShadowColor.WithAlpha(ShadowColor.A * color.A);
             renderer.DrawRectangle(rect.Center + new Vector2(0f, Shadow * unit), rect.Size, 0f, radius, shadow);
         }
-        renderer.DrawRectangle(rect.Center, rect.Size, 0f, radius, color);
-        if (Outline > 0f)
-            renderer.DrawRectangleOutline(rect.Center, rect.Size, radius, Outline * unit, OutlineColor.WithAlpha(OutlineColor.A * color.A));
+        if (color.A > 0.001f) renderer.DrawRectangle(rect.Center, rect.Size, 0f, radius, color);
+        if (outlined)
+            renderer.DrawRectangleOutline(rect.Center, rect.Size, radius, Outline * unit, OutlineColor.WithAlpha(Math.Clamp(OutlineColor.A * Tint.A, 0f, 1f)));
     }
 }
