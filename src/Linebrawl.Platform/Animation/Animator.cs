@@ -137,7 +137,7 @@ public sealed class Animator : Behaviour
         SwitchTo(target, normalizedTime * target.CycleLength);
     }
 
-    /// <summary>Cross-fades to the named state over <paramref name="seconds"/> (at once when 0).</summary>
+    /// <summary>Cross-fades to the named state over <paramref name="seconds"/> (at once when 0); a fade under way is cut short from its present pose.</summary>
     public void CrossFade(string stateName, float seconds)
     {
         var target = FindOrLog(stateName);
@@ -147,8 +147,10 @@ public sealed class Animator : Behaviour
             SwitchTo(target, 0d);
             return;
         }
-        if (_next != null) CompleteFade();
-        BeginFade(target, seconds, 0d);
+        // Cutting into a fade starts the new one from the pose on screen, not from either state's own pose.
+        var interrupting = _next != null;
+        if (interrupting) CompleteFade();
+        BeginFade(target, seconds, 0d, interrupting);
     }
 
     /// <summary>Forgets the joints found for each clip; call after the object's joints were rebuilt.</summary>
@@ -333,7 +335,7 @@ public sealed class Animator : Behaviour
         Enter(state);
     }
 
-    void BeginFade(AnimatorState to, float seconds, double startTime)
+    void BeginFade(AnimatorState to, float seconds, double startTime, bool fromPose = false)
     {
         _generation++;
         _next = to;
@@ -342,7 +344,7 @@ public sealed class Animator : Behaviour
         _nextFresh = true;
         _fadeElapsed = 0f;
         _fadeDuration = seconds;
-        PrepareBlend();
+        PrepareBlend(fromPose);
         Enter(to);
     }
 
@@ -390,18 +392,19 @@ public sealed class Animator : Behaviour
         if (next != null && next != state) Exit(next);
     }
 
-    void PrepareBlend()
+    // fromPose: every joint starts from where it stands now, and the source no longer writes.
+    void PrepareBlend(bool fromPose)
     {
         var from = _binding;
         var to = _nextBinding;
         if (from != null)
-            for (var j = 0; j < from.Count; j++) from.Matched[j] = false;
+            for (var j = 0; j < from.Count; j++) from.Matched[j] = fromPose;
         if (to == null) return;
         for (var i = 0; i < to.Count; i++)
         {
             to.Snapshot[i] = to.Read(i);
             to.Match[i] = -1;
-            if (from == null || to.Targets[i] == null) continue;
+            if (fromPose || from == null || to.Targets[i] == null) continue;
             for (var j = 0; j < from.Count; j++)
             {
                 if (from.Targets[j] != to.Targets[i] || from.Channel(j) != to.Channel(i)) continue;

@@ -103,6 +103,25 @@ public sealed class CrossFadeTests
     }
 
     [Fact]
+    public void CrossFadeCuttingIntoAFadeStartsFromThePoseShown()
+    {
+        var rig = FadeRig(0.5f);
+        rig.RunFrames(1);
+        rig.Animator.CrossFade("Punch", 0.5f);
+        rig.RunFrames(2);
+        Assert.Equal(45f, rig.AngleOf("spine"), 2);
+
+        rig.Animator.CrossFade("Idle", 0.5f);
+        rig.RunFrames(1);
+
+        Assert.Equal(33.75f, rig.AngleOf("spine"), 2);
+        Assert.True(rig.Animator.IsPlaying("Idle"));
+        rig.RunFrames(3);
+        Assert.Equal(0f, rig.AngleOf("spine"), 2);
+        Assert.Equal("Idle", rig.Animator.CurrentStateName);
+    }
+
+    [Fact]
     public void EventsOfTheStateBeingLeftStillFireDuringTheFade()
     {
         var c = new AnimatorController().AddParameter("go", AnimatorParameterType.Bool);
