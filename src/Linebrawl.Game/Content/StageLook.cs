@@ -89,9 +89,10 @@ public static class StageLook
 
     static void AddStars(GameObject sky, Random random)
     {
-        for (var i = 0; i < 46; i++)
+        // Up to the top of a portrait window's taller view.
+        for (var i = 0; i < 110; i++)
         {
-            var at = new Vector3(Range(random, -HalfWidth * 0.7f, HalfWidth * 0.7f), Range(random, 1.6f, 3.9f), 0f);
+            var at = new Vector3(Range(random, -HalfWidth * 0.7f, HalfWidth * 0.7f), Range(random, 1.6f, 9f), 0f);
             var star = sky.CreateChild("Star", at);
             var size = Range(random, 0.025f, 0.06f);
             Shape(star, ShapeKind.Circle, new Vector2(size), Color.White.WithAlpha(Range(random, 0.45f, 0.95f)), SkyOrder);
