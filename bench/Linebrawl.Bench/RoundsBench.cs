@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Linebrawl.Game;
+using Linebrawl.Game.Content;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Storage;
+
+namespace Linebrawl.Bench;
+
+/// <summary>A whole fight level played by the bot (how fast a level runs headless), and the round controller's and tap input's per-step cost.</summary>
+public sealed class RoundsBench : ISimulationBench
+{
+    const float FrameTime = 1f / 60f;
+    const float GameClockStep = 0.02f;
+    const int PullSteps = 100_000;
+
+    public string Name => "rounds";
+
+    public void Run(TextWriter output)
+    {
+        foreach (var level in new[] { "1", "3" }) PlayLevel(output, level);
+        PullWindow(output);
+    }
+
+    static void PlayLevel(TextWriter output, string level)
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 7 }, FrameTime);
+        host.Open(level);
+        host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        host.RunSeconds(2f);
+
+        var frames = 0;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (!rounds.done && frames < 60 * 600)
+        {
+            host.RunFrame();
+            frames++;
+        }
+        var wall = clock.Elapsed.TotalSeconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        output.WriteLine($"level {level} played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
+                         $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame");
+    }
+
+    // The pull window with both sides searched every step, and an open tap window, in a level with four fighters a side.
+    static void PullWindow(TextWriter output)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings() }, GameClockStep);
+        host.Open("3");
+        var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
+        rounds.delay = float.MaxValue;
+        rounds.reset();
+        host.RunFrames(100);
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < PullSteps; i++)
+        {
+            rounds.res = true;
+            if (i % 20 == 0) taps.RightTick();
+            host.RunFrame();
+        }
+        var ns = clock.Elapsed.TotalMilliseconds * 1e6 / PullSteps;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        output.WriteLine($"level 3 frame of one physics step while pulling to marks with a tap window open: {ns:0} ns, {bytes / (double)PullSteps:0.00} bytes a frame (whole engine)");
+    }
+
+}
