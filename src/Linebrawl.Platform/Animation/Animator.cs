@@ -223,7 +223,12 @@ public sealed class Animator : Behaviour
         double checkPrev = prev, checkNow = _time;
         if (next != null)
         {
-            if (_fadeElapsed < _fadeDuration) return;
+            if (_fadeElapsed < _fadeDuration)
+            {
+                // Only any-state transitions (death, a hit) may cut into a fade.
+                TryAnyStateDuringFade(nextPrev / next.CycleLength, _nextTime / next.CycleLength);
+                return;
+            }
             CompleteFade();
             checkPrev = nextPrev;
             checkNow = _nextTime;
@@ -249,6 +254,20 @@ public sealed class Animator : Behaviour
             var t = own[i];
             if (!Ready(t, state, prevNormalized, nowNormalized)) continue;
             Take(t);
+            return;
+        }
+    }
+
+    void TryAnyStateDuringFade(double prevNormalized, double nowNormalized)
+    {
+        var next = _next!;
+        var any = _controller?.AnyStateTransitions ?? [];
+        for (var i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (t.Destination == next && !t.CanTransitionToSelf) continue;
+            if (!Ready(t, next, prevNormalized, nowNormalized)) continue;
+            Take(t, interrupting: true);
             return;
         }
     }
@@ -297,7 +316,7 @@ public sealed class Animator : Behaviour
         };
     }
 
-    void Take(AnimatorTransition t)
+    void Take(AnimatorTransition t, bool interrupting = false)
     {
         ConsumeTriggers(t);
         var to = t.Destination;
@@ -307,7 +326,8 @@ public sealed class Animator : Behaviour
             SwitchTo(to, t.Offset * to.CycleLength);
             return;
         }
-        BeginFade(to, t.Duration, t.Offset * to.CycleLength);
+        if (interrupting) CompleteFade();
+        BeginFade(to, t.Duration, t.Offset * to.CycleLength, interrupting);
     }
 
     void ConsumeTriggers(AnimatorTransition t)

@@ -121,6 +121,29 @@ public sealed class CrossFadeTests
         Assert.Equal("Idle", rig.Animator.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData(0f, 45f)]
+    [InlineData(0.25f, 33.75f)]   // from the 22.5 shown when it cut in, half-way to 45
+    public void AnAnyStateTransitionCutsIntoAFade(float deathFade, float spineAfterOneFrame)
+    {
+        var c = new AnimatorController().AddParameter("isDead", AnimatorParameterType.Bool);
+        var idle = c.AddState("Idle", new AnimationClip("idle", 1f, true).Rotate("spine", (0f, 0f)));
+        var walk = c.AddState("Walk", new AnimationClip("walk", 1f, true).Rotate("spine", (0f, 90f)));
+        var death = c.AddState("Death", new AnimationClip("death", 1f).Rotate("spine", (0f, 45f)));
+        idle.AddTransition(walk).SetExitTime(0.25f).SetDuration(1f);
+        c.AddAnyStateTransition(death).When("isDead", AnimatorConditionMode.If).SetDuration(deathFade);
+
+        var rig = AnimRig.Build(c);
+        rig.RunFrames(4);
+        Assert.True(rig.Animator.IsInTransition);
+        rig.Animator.SetBool("isDead", true);
+        rig.RunFrames(1);   // the step that takes the transition
+        rig.RunFrames(1);
+
+        Assert.True(rig.Animator.IsPlaying("Death"));
+        Assert.Equal(spineAfterOneFrame, rig.AngleOf("spine"), 2);
+    }
+
     [Fact]
     public void EventsOfTheStateBeingLeftStillFireDuringTheFade()
     {
