@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Content;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Widgets;
 
@@ -15,5 +16,6 @@ public static class GameStatics
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
+        FighterTemplate.ItemsBuilder = FighterItems.Attach;
     }
 }

@@ -16,6 +16,7 @@ public static class GameScenes
         LevelScene.AddTo(list);
         // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
         list.Add(WidgetsScene.BuildIndex, WidgetsScene.Name, WidgetsScene.Build);
+        list.Add(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build);
         return list;
     }
 }

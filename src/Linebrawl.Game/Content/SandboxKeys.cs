@@ -14,6 +14,9 @@ public sealed class SandboxKeys : Behaviour
     public const Key RollKey = Key.Space;
     public const Key ResetKey = Key.R;
 
+    /// <summary>Seconds after a fighter falls before both stand again, as between rounds.</summary>
+    public const float ResetDelay = 2f;
+
     readonly List<FighterController> _players = [];
     readonly List<equipment> _equipment = [];
 
@@ -27,9 +30,16 @@ public sealed class SandboxKeys : Behaviour
         if (input.KeyPressed(ResetKey)) ResetAll();
     }
 
+    /// <summary>Bound to the fighters' deaths: everything is restored a little later.</summary>
+    public void RoundOver()
+    {
+        if (!IsInvoking(nameof(ResetAll))) Invoke(nameof(ResetAll), ResetDelay);
+    }
+
     /// <summary>Restores every fighter's items and health, and sweeps the debris away.</summary>
     public void ResetAll()
     {
+        CancelInvoke(nameof(ResetAll));
         Scenes.FindObjectsOfType(_equipment);
         foreach (var eq in _equipment) eq.rest();
         var dirt = Scenes.FindWithTag(equipment.DebrisTag);

@@ -27,6 +27,7 @@ public sealed class equipment : Behaviour
     public bool jet;
     public bool shoes;
     public GameObject? bleeed;
+    public List<connect> ai = [];
     public GameObject? Helmet;
     public GameObject? Shield;
     public List<GameObject> Shoes = [];
@@ -77,6 +78,7 @@ public sealed class equipment : Behaviour
             SwapLook(Random.Range(0, 2));
             onch = true;
         }
+        SetDepth(false);
     }
 
     public void bleed()
@@ -144,6 +146,7 @@ public sealed class equipment : Behaviour
         if (helmet)
         {
             SetHealth(HelmetHealth);
+            SetDepth(true);
             Helmet?.SetActive(true);
         }
         if (shield && Shield != null)
@@ -169,6 +172,12 @@ public sealed class equipment : Behaviour
     {
         p?.SetHealth(health);
         e?.SetHealth(health);
+    }
+
+    void SetDepth(bool on)
+    {
+        foreach (var c in ai)
+            if (c != null) c.z = on;
     }
 
     void SwapLook(int side)

@@ -19,6 +19,7 @@ public sealed class EquipmentTests
         Assert.Equal(healthAfter, f.Health);
         Assert.Equal(helmetStays, f.Eq.Helmet!.ActiveSelf);
         Assert.Equal(broke ? 1 : 0, f.DebrisCount);
+        Assert.Equal(!broke, f.Limb.z);
         Assert.Equal(broke, f.Eq.onch);
         Assert.False(f.Fighter.IsDead);
     }
@@ -115,6 +116,7 @@ public sealed class EquipmentTests
         Assert.False(f.Eq.Shoes[0].ActiveSelf);
         Assert.Same(f.Eq.Shield.GetComponent<MeleeWeapon>(), f.Slots.Left);
         Assert.Same(f.Eq.Jet.GetComponent<MeleeWeapon>(), f.Slots.Right);
+        Assert.True(f.Limb.z);
         Assert.Equal(200f, f.Health);
     }
 
@@ -235,6 +237,7 @@ public sealed class EquipmentTests
         Assert.All(f.Eq.Shoes, s => Assert.True(s.ActiveSelf));
         Assert.Same(f.Eq.Shield.GetComponent<MeleeWeapon>(), f.Slots.Left);
         Assert.Same(f.Eq.Shoes[0].GetComponent<MeleeWeapon>(), f.Slots.Right);
+        Assert.True(f.Limb.z);
         Assert.True(f.Eq.LE!.ActiveSelf && f.Eq.RE!.ActiveSelf);
         Assert.False(f.Eq.LD!.ActiveSelf || f.Eq.RD!.ActiveSelf);
         Assert.False(f.Eq.bleeed!.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 
@@ -14,6 +15,7 @@ internal sealed class EquippedFighter
     public GameObject Opponent = null!;
     public GameObject Dirt = null!;
     public equipment Eq = null!;
+    public connect Limb = null!;
 
     public FighterBase Fighter => Root.GetComponent<FighterBase>()!;
     public MeleeSlots Slots => Root.GetComponent<MeleeSlots>()!;
@@ -29,6 +31,11 @@ internal sealed class EquippedFighter
             f.Dirt.Tag = equipment.DebrisTag;
             f.Root = FightFixture.Fighter(scene, "fighter", playerSide, playerSide ? -1f : 1f, maxHealth);
             f.Opponent = FightFixture.Fighter(scene, "opponent", !playerSide, playerSide ? 1f : -1f);
+            var limb = f.Root.CreateChild("limb");
+            limb.AddComponent<LineDisplay>();
+            f.Limb = limb.AddComponent<connect>();
+            f.Limb.p1 = f.Root.Transform;
+            f.Limb.p2 = limb.Transform;
 
             var eq = f.Root.AddComponent<equipment>();
             f.Eq = eq;
@@ -36,6 +43,7 @@ internal sealed class EquippedFighter
             eq.shield = shield;
             eq.jet = jet;
             eq.shoes = shoes;
+            eq.ai.Add(f.Limb);
             eq.bleeed = Hidden(f.Root, "bleeding");
             eq.LE = f.Root.CreateChild("LE");
             eq.RE = f.Root.CreateChild("RE");

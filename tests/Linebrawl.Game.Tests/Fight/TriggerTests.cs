@@ -263,14 +263,23 @@ public sealed class TriggerTests
     [Fact]
     public void EnteringAStateWithResetdamageClearsTheDamage()
     {
-        var host = FightFixture.Host(scene => FightFixture.Fighter(scene, "f", true, 0f));
-        var animator = host.Engine.Scenes.FindObjectOfType<Animator>()!;
-        var state = new AnimatorState("Idle");
-        state.Behaviours.Add(new resetdamage());
+        Animator animator = null!;
+        var host = FightFixture.Host(scene =>
+        {
+            animator = FightFixture.Fighter(scene, "f", true, 0f).GetComponent<Animator>()!;
+            var controller = new AnimatorController();
+            controller.AddParameter("DedState", AnimatorParameterType.Int);
+            controller.AddState("Idle");
+            controller.AddState("Hit");
+            controller.AddState("StandUp").Behaviours.Add(new resetdamage());
+            animator.Controller = controller;
+        });
+        host.RunFrame();
         animator.SetInteger("DedState", 37);
 
-        foreach (var b in state.Behaviours) b.OnStateEnter(animator, state);
-
+        animator.Play("Hit");
+        Assert.Equal(37, animator.GetInteger("DedState"));
+        animator.Play("StandUp");
         Assert.Equal(0, animator.GetInteger("DedState"));
     }
 }

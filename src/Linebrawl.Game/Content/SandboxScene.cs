@@ -1,0 +1,80 @@
+using System.Numerics;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content;
+
+/// <summary>A stage for trying the fight: a keyboard-driven player fighter against a computer fighter, each with chosen items.</summary>
+public static class SandboxScene
+{
+    public const int BuildIndex = 41;
+    public const string SceneName = "Sandbox";
+
+    public const float PlayerMark = -1.5f;
+    public const float EnemyMark = 1.5f;
+
+    /// <summary>The computer's fighter is kept left of this.</summary>
+    public const float BoundX = 3.6f;
+
+    const float WallX = 4.6f;
+    const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
+
+    /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
+    public static FighterSpec PlayerSpec() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
+
+    /// <summary>The computer's items in the sandbox: a helmet, a shield and the jet.</summary>
+    public static FighterSpec EnemySpec() => new()
+    {
+        Name = "Enemy", PlayerSide = false, Helmet = true, Shield = true, Jet = true, Profile = FighterProfile.Normal(),
+    };
+
+    public static void Build(Scene scene)
+    {
+        StageLook.Build(scene, StageTheme.Day);
+        FighterItems.SetUpLayers(scene.Engine.GetSystem<PhysicsSystem>());
+        Wall(scene, "WallL", -WallX);
+        Wall(scene, "WallR", WallX);
+        scene.CreateObject("Dirt").Tag = equipment.DebrisTag;
+        var bound = scene.CreateObject("Bound").Transform;
+        bound.Position = new Vector3(BoundX, 0f, 0f);
+
+        var player = Fighter(scene, PlayerSpec(), PlayerMark);
+        var enemy = Fighter(scene, EnemySpec(), EnemyMark);
+        // As a round reset leaves it: the computer's fighter is the one pushed back.
+        enemy.GetComponent<Fight.Range>()!.thisSide = true;
+        enemy.GetComponent<Fight.Range>()!.bound = bound;
+
+        var keys = scene.CreateObject("SandboxKeys").AddComponent<SandboxKeys>();
+        Bind(player, keys);
+        Bind(enemy, keys);
+
+        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
+        UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
+    }
+
+    static GameObject Fighter(Scene scene, FighterSpec spec, float x)
+    {
+        var root = FighterTemplate.Spawn(scene, spec, x);
+        // A host that has not set the template's items hook still gets a fighter with its items.
+        if (root.GetComponent<equipment>() == null) FighterItems.Attach(root, spec);
+        return root;
+    }
+
+    static void Bind(GameObject fighter, SandboxKeys keys)
+    {
+        var health = fighter.GetComponent<FighterBase>()!;
+        health.OnDeath.AddListener(keys.RoundOver);
+        health.OnDamageReceived.AddListener(fighter.GetComponent<equipment>()!.HelmetDamage);
+    }
+
+    static void Wall(Scene scene, string name, float x)
+    {
+        var o = scene.CreateObject(name);
+        o.Layer = FighterItems.WallLayer;
+        o.Transform.Position = new Vector3(x, 3f, 0f);
+        o.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 8f);
+    }
+}

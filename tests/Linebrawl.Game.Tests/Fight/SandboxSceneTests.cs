@@ -1,0 +1,98 @@
+using Linebrawl.Game.Content;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Storage;
+using Range = Linebrawl.Game.Fight.Range;
+
+namespace Linebrawl.Game.Tests.Fight;
+
+[Collection("Statics")]
+public sealed class SandboxSceneTests
+{
+    sealed class Sandbox
+    {
+        public HeadlessHost Host = null!;
+        public ScriptedInput Input = new();
+        public FighterController Player = null!;
+        public OpponentController Enemy = null!;
+        public equipment PlayerEq => Player.GetComponent<equipment>()!;
+        public equipment EnemyEq => Enemy.GetComponent<equipment>()!;
+    }
+
+    static Sandbox Open()
+    {
+        GameStatics.Reset();
+        var s = new Sandbox();
+        s.Host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Settings = new MemorySettings(), Log = new MemoryLog(), Input = s.Input,
+        }, FightFixture.Step);
+        s.Host.Open(SandboxScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.Player = s.Host.Engine.Scenes.FindObjectOfType<FighterController>()!;
+        s.Enemy = s.Host.Engine.Scenes.FindObjectOfType<OpponentController>()!;
+        return s;
+    }
+
+    [Fact]
+    public void SandboxHasOneFighterASideWithTheirItems()
+    {
+        var s = Open();
+        Assert.Equal(SandboxScene.SceneName, s.Host.Engine.Scenes.ActiveScene.Name);
+        s.Host.RunSeconds(0.7f);
+        Assert.True(s.PlayerEq.helmet && s.PlayerEq.shoes);
+        Assert.True(s.EnemyEq.shield && s.EnemyEq.jet);
+        Assert.Equal(200f, s.PlayerEq.startHealth);
+        Assert.True(s.Player.GetComponent<Range>()!.player);
+        Assert.True(s.Enemy.GetComponent<Range>()!.thisSide);
+        Assert.NotNull(s.Enemy.GetComponent<Range>()!.bound);
+        Assert.NotNull(s.Host.Engine.Scenes.FindWithTag(equipment.DebrisTag));
+    }
+
+    [Fact]
+    public void PlayersShoeIsStoppedByTheComputersShield()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        s.PlayerEq.ShoeThrow();
+        Assert.True(s.Host.RunUntil(() => !s.EnemyEq.Shield!.ActiveSelf, 150), "the shield breaks");
+        Assert.False(s.Enemy.IsDead);
+    }
+
+    [Fact]
+    public void ThrowKeyThrowsTheShoeThroughTheAnimation()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        s.Input.PressKey(Key.L);
+        Assert.True(s.Host.RunUntil(() => !s.PlayerEq.ThrowReady, 200), "the throw's release moment throws the shoe");
+        Assert.All(s.PlayerEq.Shoes, o => Assert.False(o.ActiveSelf));
+    }
+
+    [Fact]
+    public void ResetKeyRestoresBothFightersAfterABreak()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        s.Enemy.ReceiveHit(30, default);
+        Assert.False(s.EnemyEq.Helmet!.ActiveSelf);
+        s.Input.PressKey(Key.R);
+        s.Host.RunFrames(2);
+        Assert.True(s.EnemyEq.Helmet.ActiveSelf);
+        Assert.Equal(200f, s.Enemy.Health);
+    }
+
+    [Fact]
+    public void SandboxRunsTwentySecondsOfFightingWithoutFailing()
+    {
+        var s = Open();
+        for (var i = 0; i < 10; i++)
+        {
+            s.Input.PressKey(i % 2 == 0 ? Key.J : Key.K);
+            s.Host.RunSeconds(2f);
+        }
+        Assert.True(s.Host.Engine.Scenes.ActiveScene.Name == SandboxScene.SceneName);
+    }
+}
