@@ -15,12 +15,13 @@ public sealed class Label : Graphic
     readonly List<string> _lines = [];
     readonly List<float> _widths = [];
     string? _laidText;
-    float _laidFontPx = -1f;
+    float _laidFontSize = -1f;
     float _laidWidth = -1f;
     float _laidHeight = -1f;
     bool _laidWrap;
     bool _laidShrink;
     float _fontPx;
+    float _fontRef;
 
     public string Text { get; set; } = "";
 
@@ -44,6 +45,7 @@ public sealed class Label : Graphic
     public float DrawnFontSize => _fontPx;
 
     /// <summary>The lines of the last drawing.</summary>
+    /// <remarks>Widths are measured at the reference font size, which assumes text width grows in step with size.</remarks>
     public IReadOnlyList<string> Lines => _lines;
 
     public override void Draw(IRenderer renderer)
@@ -52,9 +54,10 @@ public sealed class Label : Graphic
         var rect = Rect.ScreenRect;
         var ps = Rect.PixelScale;
         var unit = MathF.Min(MathF.Abs(ps.X), MathF.Abs(ps.Y));
-        var fontPx = FontSize * unit;
-        if (fontPx < 1f || rect.Width <= 0f) return;
-        Layout(renderer, rect, fontPx, unit);
+        if (FontSize * unit < 1f || rect.Width <= 0f) return;
+        // Lines are laid out in reference units, so a scale tween moves no line breaks and costs no new layout.
+        Layout(renderer, Rect.Size);
+        _fontPx = _fontRef * unit;
         if (color.A <= 0.001f) return;
 
         var lineH = _fontPx * LineSpacing;
@@ -71,17 +74,18 @@ public sealed class Label : Graphic
         var lastX = Left(rect, horizontal, 0f);
         for (var i = 0; i < _lines.Count; i++)
         {
-            var x = Left(rect, horizontal, _widths[i]);
+            var w = _widths[i] * unit;
+            var x = Left(rect, horizontal, w);
             renderer.DrawText(_lines[i], new Vector2(x, top + i * lineH + inset), _fontPx, color);
-            lastX = x + _widths[i];
+            lastX = x + w;
         }
         if (ShowCaret)
         {
             var row = Math.Max(0, _lines.Count - 1);
             var caretTop = top + row * lineH + inset;
             var caretX = _lines.Count == 0 ? Left(rect, horizontal, 0f) : lastX;
-            var w = MathF.Max(2f, _fontPx * 0.07f);
-            renderer.DrawRectangle(new Vector2(caretX + w * 1.5f, caretTop + _fontPx * 0.5f), new Vector2(w, _fontPx), 0f, 0f, color);
+            var cw = MathF.Max(2f, _fontPx * 0.07f);
+            renderer.DrawRectangle(new Vector2(caretX + cw * 1.5f, caretTop + _fontPx * 0.5f), new Vector2(cw, _fontPx), 0f, 0f, color);
         }
     }
 
@@ -92,27 +96,29 @@ public sealed class Label : Graphic
         _ => rect.Right - width,
     };
 
-    void Layout(IRenderer renderer, PixelRect rect, float fontPx, float unit)
+    void Layout(IRenderer renderer, Vector2 box)
     {
-        if (ReferenceEquals(_laidText, Text) && _laidFontPx == fontPx && _laidWidth == rect.Width && _laidHeight == rect.Height
+        var width = MathF.Abs(box.X);
+        var height = MathF.Abs(box.Y);
+        if (ReferenceEquals(_laidText, Text) && _laidFontSize == FontSize && _laidWidth == width && _laidHeight == height
             && _laidWrap == Wrap && _laidShrink == AutoShrink) return;
         _laidText = Text;
-        _laidFontPx = fontPx;
-        _laidWidth = rect.Width;
-        _laidHeight = rect.Height;
+        _laidFontSize = FontSize;
+        _laidWidth = width;
+        _laidHeight = height;
         _laidWrap = Wrap;
         _laidShrink = AutoShrink;
 
-        var px = fontPx;
-        var min = MathF.Min(fontPx, MinFontSize * unit);
+        var size = FontSize;
+        var min = MathF.Min(FontSize, MinFontSize);
         while (true)
         {
-            var widest = BuildLines(renderer, px, Wrap ? rect.Width : float.PositiveInfinity);
-            var height = _lines.Count * px * LineSpacing;
-            if (!AutoShrink || (widest <= rect.Width + 0.5f && height <= rect.Height + 0.5f) || px <= min) break;
-            px = MathF.Max(min, px * ShrinkStep);
+            var widest = BuildLines(renderer, size, Wrap ? width : float.PositiveInfinity);
+            var total = _lines.Count * size * LineSpacing;
+            if (!AutoShrink || (widest <= width + 0.5f && total <= height + 0.5f) || size <= min) break;
+            size = MathF.Max(min, size * ShrinkStep);
         }
-        _fontPx = px;
+        _fontRef = size;
     }
 
     float BuildLines(IRenderer renderer, float px, float maxWidth)
