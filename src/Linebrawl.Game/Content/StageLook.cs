@@ -144,7 +144,7 @@ public static class StageLook
         for (var i = 0; i < 16; i++)
         {
             var x = -13f + i * 1.7f + Range(random, -0.4f, 0.4f);
-            AddPine(scenery, new Vector3(x, 0.35f, 0f), Range(random, 1.6f, 2.6f), theme.Far, FarOrder);
+            AddPine(scenery, new Vector3(x, 0f, 0f), Range(random, 2f, 3f), theme.Far, FarOrder);
         }
         for (var i = 0; i < 9; i++)
         {
