@@ -41,6 +41,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<Rigidbody> _bodies = [];
     readonly List<Collider> _colliders = [];
     readonly List<Fixture> _candidates = [];
+    readonly List<Body> _freeBodies = [];
     readonly List<(Collider Trigger, Collider Other)> _entered = [];
     HashSet<(int, int)> _touching = [];
     HashSet<(int, int)> _touchingNext = [];
@@ -180,7 +181,16 @@ public sealed class PhysicsSystem : EngineSystem
         DispatchTriggerContacts();
     }
 
-    protected internal override void OnSceneUnloading() => _entered.Clear();
+    protected internal override void OnSceneUnloading()
+    {
+        _entered.Clear();
+        // Free bodies (ragdoll parts) belong to no object, so nothing else takes them away with the old scene.
+        _freeBodies.Clear();
+        foreach (var b in _world.BodyList)
+            if (b.Tag is not Rigidbody and not Collider) _freeBodies.Add(b);
+        for (var i = 0; i < _freeBodies.Count; i++) _world.Remove(_freeBodies[i]);
+        _freeBodies.Clear();
+    }
 
     // ---- registration ----
 
