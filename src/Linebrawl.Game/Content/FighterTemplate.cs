@@ -3,6 +3,7 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content;
@@ -22,6 +23,10 @@ public static class FighterTemplate
     public const float FarShade = 0.72f;
 
     public const string LinesName = "Lines";
+
+    /// <summary>The body's collider: an upright pill from the feet to the top of the head.</summary>
+    public const float BodyRadius = 0.22f;
+    public const float BodyHeight = 1.8f;
 
     /// <summary>Attaches the worn items and the game's fight components; set once by the equipment side of the fight.</summary>
     public static Action<GameObject, FighterSpec>? ItemsBuilder { get; set; }
@@ -51,6 +56,14 @@ public static class FighterTemplate
         root.AddComponent<MeleeSlots>();
         root.AddComponent<FighterRig>();
         root.AddComponent<FighterRagdoll>();
+        // Moved by the facility, not by physics: a kinematic body that pads, throws and shields can touch.
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var pill = root.AddComponent<CapsuleCollider>();
+        pill.Radius = BodyRadius;
+        pill.Height = BodyHeight;
+        pill.Offset = new Vector2(0f, BodyHeight / 2f);
         if (spec.PlayerSide)
         {
             root.AddComponent<FighterController>().MaxHealth = spec.MaxHealth;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>Lets a dead fighter fall limp to the floor, away from the hit that killed it, and gives the pose back when it lives again.</summary>
-/// <remarks>While down, the animator is off and the joints follow the fall.</remarks>
+/// <remarks>While down, the animator is off and the joints follow the fall: bodies and hinges in the physics world when the
+/// scene has physics, else a scripted topple.</remarks>
 public sealed class FighterRagdoll : Behaviour
 {
     /// <summary>Seconds from the killing hit until the body lies on the floor.</summary>
@@ -20,7 +22,17 @@ public sealed class FighterRagdoll : Behaviour
     /// <summary>A killing blow throws the body this much harder than a hit shoves a living fighter.</summary>
     public const float KillPushFactor = 1.8f;
 
+    /// <summary>The layer the ragdoll's bodies are on; they never touch fighters or other ragdolls.</summary>
+    public const int RagdollLayer = 13;
+
+    /// <summary>Below this height a body has fallen out of the stage and is held still.</summary>
+    public const float LostHeight = -3f;
+
+    /// <summary>Fall as bodies in the physics world when the scene has one (off: always the scripted topple).</summary>
+    public bool UsePhysics = true;
+
     FighterRig? _rig;
+    PhysicalRagdoll? _physical;
     Animator? _animator;
     bool _down;
     float _t;
@@ -31,6 +43,9 @@ public sealed class FighterRagdoll : Behaviour
 
     /// <summary>True from the fall until the fighter lives again.</summary>
     public bool IsDown => _down;
+
+    /// <summary>True while the fall is simulated by the physics world.</summary>
+    public bool IsPhysical => _physical != null;
 
     /// <summary>0 at the killing hit, 1 once the body lies still.</summary>
     public float Progress => Math.Clamp(_t / FallSeconds, 0f, 1f);
@@ -53,6 +68,12 @@ public sealed class FighterRagdoll : Behaviour
         // Backwards (positive turn of the hips) unless the push comes from behind.
         _side = push.X * facing > 0.01f ? -1f : 1f;
         _slide = push.X * KillPushFactor;
+        var physics = UsePhysics ? Engine.FindSystem<PhysicsSystem>() : null;
+        if (physics != null && _rig != null)
+        {
+            _physical = PhysicalRagdoll.Build(physics, _rig, push * KillPushFactor, AvoidLayers(), RagdollLayer);
+            if (_physical != null) return;
+        }
         var hips = _rig?.Hips;
         _hipsStart = hips?.LocalPosition ?? Vector3.Zero;
         _hipsAngleStart = hips != null ? Rotations.AngleZ(hips.LocalRotation) : 0f;
@@ -62,13 +83,38 @@ public sealed class FighterRagdoll : Behaviour
     public void Recover()
     {
         _down = false;
+        _physical?.Remove();
+        _physical = null;
         _rig?.RestorePose();
         if (_animator != null) _animator.Enabled = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _physical?.Remove();
+        _physical = null;
+    }
+
+    // Fighters' own layers and other ragdolls.
+    int AvoidLayers()
+    {
+        var mask = 1 << RagdollLayer;
+        var melee = Engine.FindSystem<MeleeSystem>();
+        if (melee != null)
+            foreach (var f in melee.Fighters) mask |= 1 << f.GameObject.Layer;
+        mask |= 1 << GameObject.Layer;
+        return mask;
     }
 
     protected internal override void FixedUpdate()
     {
         if (!_down) return;
+        if (_physical != null)
+        {
+            if (_physical.TorsoPosition.Y < LostHeight) return;
+            _physical.Pose();
+            return;
+        }
         var dt = Time.DeltaTime;
         _t += dt;
         if (_slide != 0f)

@@ -29,6 +29,9 @@ public sealed class FighterRig : Behaviour
         KneeLName, FootLName, KneeRName, FootRName,
     ];
 
+    internal const int SpineIndex = 1;
+    internal const int NeckIndex = 2;
+
     readonly Transform?[] _joints = new Transform?[JointNames.Length];
     readonly Vector3[] _restPosition = new Vector3[JointNames.Length];
     readonly Quaternion[] _restRotation = new Quaternion[JointNames.Length];

@@ -3,6 +3,7 @@ using Linebrawl.Game.Content;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Tests.Fight;
@@ -22,6 +23,10 @@ public class FighterMovesTests
             var d = new Stand();
             d.Host = FightFixture.Host(s =>
             {
+                var floor = s.CreateObject("Floor");
+                floor.Layer = 8;
+                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                floor.AddComponent<BoxCollider>().Size = new Vector2(40f, 1f);
                 var p = FighterTemplate.Spawn(s, FighterSpec.Player(), -distance / 2f);
                 var e = FighterTemplate.Spawn(s, FighterSpec.Computer(), distance / 2f);
                 d.Player = p.GetComponent<FighterBase>()!;
@@ -131,8 +136,12 @@ public class FighterMovesTests
         var c = d.Computer;
         c.SetHealth(1);
         c.ReceiveHit(30, new Vector3(2.5f, 0f, 0f));
+        var x = c.Transform.Position.X;
         d.Host.RunSeconds(1.5f);
-        Assert.True(c.Rig!.Head!.Position.Y < 0.5f, $"head at {c.Rig.Head.Position.Y}");
+        Assert.True(c.GetComponent<FighterRagdoll>()!.IsPhysical);
+        Assert.InRange(c.Rig!.Head!.Position.Y, 0f, 0.5f);
+        Assert.InRange(c.Rig.Hips!.Position.Y, 0f, 0.5f);
+        Assert.True(c.Transform.Position.X > x + 0.2f, "the body goes with the push");
         Assert.True(c.Animator!.GetBool("isDead"));
 
         c.SetHealth(200);
