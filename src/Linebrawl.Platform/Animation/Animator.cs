@@ -159,6 +159,7 @@ public sealed class Animator : Behaviour
         _bindings.Clear();
         _binding = _state?.Clip is { } c ? Bind(c) : null;
         _nextBinding = _next?.Clip is { } n ? Bind(n) : null;
+        if (_next != null) PrepareBlend(fromPose: true);
     }
 
     /// <summary>Advances this animator by <paramref name="seconds"/> now; the animation system does this each frame.</summary>
