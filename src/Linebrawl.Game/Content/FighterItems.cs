@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
@@ -150,17 +151,21 @@ public static class FighterItems
         resources.Register(new Template(ShoeAttackName, o => BuildThrownShoe(o, resources)));
     }
 
-    static void BuildSpark(GameObject o)
+    static void BuildSpark(GameObject o) => Effect(o, ParticleKind.Sparks, 16, Spark, null).Lifetime = 1f;
+
+    static ItemEffect Effect(GameObject o, ParticleKind kind, int count, Color color, SoundKind? sound)
     {
         var fx = o.AddComponent<ItemEffect>();
-        fx.Kind = ParticleKind.Sparks;
-        fx.Count = 16;
-        fx.Color = Spark;
-        fx.Lifetime = 1f;
+        fx.Kind = kind;
+        fx.Count = count;
+        fx.Color = color;
+        fx.Sound = sound;
+        return fx;
     }
 
     static void Debris(GameObject o, Vector2 size)
     {
+        Effect(o, ParticleKind.Sparks, 8, Metal, SoundKind.Break);
         o.Layer = DebrisLayer;
         var body = o.AddComponent<Rigidbody>();
         body.Mass = BrokenMass;
@@ -176,6 +181,7 @@ public static class FighterItems
         body.Mass = ShoeMass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         o.AddComponent<CircleCollider>().Radius = 0.07f;
+        Effect(o, ParticleKind.Sparks, 0, Spark, SoundKind.Throw);
         ShoeLook(o.CreateChild("look"), weapon: false).SetActive(true);
         Striker(o.CreateChild("strike"), resources, ShoeDamage, new Vector2(0.3f, 0.16f), speed: 0f, lift: 2f, powered: false);
     }
@@ -188,6 +194,7 @@ public static class FighterItems
         body.Mass = ShoeMass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         o.AddComponent<CircleCollider>().Radius = 0.06f;
+        Effect(o, ParticleKind.Sparks, 6, Flame, SoundKind.Whoosh);
         JetLook(o.CreateChild("look"), flame: true).SetActive(true);
         Striker(o.CreateChild("strike"), o.Engine.Resources, JetDamage, new Vector2(0.45f, 0.18f), JetSpeed, lift: 0f, powered: true);
     }
@@ -260,10 +267,7 @@ public static class FighterItems
     {
         Shape(o, ShapeKind.Circle, new Vector2(0.07f, 0.07f), Blood, LookOrder);
         Shape(o.CreateChild("drop", new Vector3(0.02f, -0.09f, 0f)), ShapeKind.Circle, new Vector2(0.045f, 0.045f), Blood, LookOrder);
-        var fx = o.AddComponent<ItemEffect>();
-        fx.Kind = ParticleKind.Drops;
-        fx.Count = 10;
-        fx.Color = Blood;
+        Effect(o, ParticleKind.Drops, 10, Blood, null);
         return o;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
@@ -8,6 +10,9 @@ namespace Linebrawl.Game.Fight;
 // On a thrown shoe or launched jet: sends it off along its thrower's facing and lands one hit on the other side.
 public sealed class ThrownHit : Behaviour
 {
+    const int HitSparks = 14;
+    static readonly Color HitSparkColor = Color.FromHtml("#FFF1B0");
+
     /// <summary>Damage of the hit on the first fighter of the other side it touches.</summary>
     public int Damage = 1;
 
@@ -49,12 +54,16 @@ public sealed class ThrownHit : Behaviour
         // A rolling or standing-up fighter lets it fly past, as it does a punch.
         if (!target.IsHittable) return;
         Spent = true;
-        target.ReceiveHit(Damage, Facing() * Damage);
+        var facing = Facing();
+        var knock = facing * (MeleeSystem.KnockbackSpeed + Damage * MeleeSystem.KnockbackPerDamage) + new Vector3(0f, MeleeSystem.KnockbackUp, 0f);
+        if (!target.ReceiveHit(Damage, knock)) return;
+        Engine.GetSystem<AudioSystem>().Play(SoundKind.HeavyHit);
+        Particles.Burst(Engine, ParticleKind.Sparks, Transform.Position, HitSparks, HitSparkColor);
         // Once it has struck it drops like any debris.
         if (_body != null)
         {
             _body.UseGravity = true;
-            _body.Velocity = new Vector3(-Facing().X * 1.5f, 1f, 0f);
+            _body.Velocity = new Vector3(-facing.X * 1.5f, 1f, 0f);
         }
     }
 

@@ -132,6 +132,8 @@ public sealed class TriggerTests
         f.Host.Engine.DispatchTriggerEnter(shoe, opponentBody);
         f.Host.Engine.DispatchTriggerEnter(shoe, opponentBody);
         Assert.Equal(4f, opponent.Health);
+        // Knocked back away from the thrower as hard as a punch of that damage would.
+        Assert.InRange(opponent.LastHitPush.X, 1f, 2f);
     }
 
     [Fact]
