@@ -17,6 +17,7 @@ public sealed class FightHud
     static readonly Color Ink = Color.FromHtml("#1B1E24");
     static readonly Color ButtonFace = Color.FromHtml("#FFB627");
     static readonly Color Gold = Color.FromHtml("#FFD23F");
+    static readonly Color StarPlace = Color.FromHtml("#D9D4C7");
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     static readonly Color Hint = new(1f, 1f, 1f, 0.10f);
 
@@ -107,7 +108,13 @@ public sealed class FightHud
         hud.WinDisplay = Group(card, "WinDisplay");
         for (var i = 0; i < 3; i++)
         {
-            var star = Element(hud.WinDisplay, "s" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 150f, 40f + (i == 1 ? 25f : 0f)), new Vector2(130f, 130f));
+            var at = new Vector2((i - 1) * 150f, 40f + (i == 1 ? 25f : 0f));
+            // A star taken away leaves its empty place.
+            var place = Element(hud.WinDisplay, "StarPlace" + (i + 1), new Vector2(0.5f, 0.5f), at, new Vector2(130f, 130f)).AddComponent<Image>();
+            place.Icon = ImageIcon.Star;
+            place.Color = StarPlace;
+            place.RaycastTarget = false;
+            var star = Element(hud.WinDisplay, "s" + (i + 1), new Vector2(0.5f, 0.5f), at, new Vector2(130f, 130f));
             var image = star.AddComponent<Image>();
             image.Icon = ImageIcon.Star;
             image.Color = Gold;

@@ -84,7 +84,13 @@ public static class LevelScene
             {
                 foreach (var kit in others) kit.rest();
             });
-        rounds.OnWin.AddListener(() => hud.ShowResult(won: true));
+        var next = LevelProgress.NextLevelName(row.Name);
+        var hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
+        rounds.OnWin.AddListener(() =>
+        {
+            hud.ShowResult(won: true);
+            hud.NextButton.GameObject.SetActive(hasNext);
+        });
         rounds.OnFail.AddListener(() => hud.ShowResult(won: false));
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();

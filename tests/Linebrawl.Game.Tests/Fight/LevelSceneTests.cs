@@ -92,15 +92,19 @@ public sealed class LevelSceneTests : IDisposable
         Assert.NotNull(rounds.p!.GetComponent<Linebrawl.Game.Fight.Range>());
     }
 
-    [Fact]
-    public void FourComputerDeathsWinTheLevelAndShowTheBanner()
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("3", false)]
+    public void FourComputerDeathsWinTheLevelAndShowTheBanner(string level, bool next)
     {
-        Open("1");
+        Open(level);
         var rounds = Find<RoundsFightSystem>();
+        var computers = _host.Engine.Scenes.FindObjectsOfType<OpponentController>();
 
+        // In the group level a round takes the whole side.
         for (var i = 0; i < 4; i++)
         {
-            rounds.e!.SetHealth(0);
+            foreach (var c in computers) c.SetHealth(0);
             _host.RunSeconds(2.2f);
         }
 
@@ -108,9 +112,10 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(Object("Result").ActiveSelf);
         Assert.Equal("500", rounds.value!.Text);
         Assert.True(Object("WinDisplay").ActiveSelf);
-        Assert.Equal(3, _settings.GetInt("1"));
+        Assert.Equal(3, _settings.GetInt(level));
         Assert.Equal(500, _settings.GetInt("Money"));
-        Assert.False(LevelProgress.Of(_host.Engine).IsLocked("2"));
+        Assert.False(LevelProgress.Of(_host.Engine).IsLocked(LevelProgress.NextLevelName(level)!));
+        Assert.Equal(next, Object("Next").ActiveSelf);
         Assert.True(Object("ParticleCanvas").Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
