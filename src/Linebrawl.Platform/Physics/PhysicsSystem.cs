@@ -505,6 +505,9 @@ public sealed class PhysicsSystem : EngineSystem
         c.OwnBody.SetTransform(new AVector2(centre.X, centre.Y), angle);
         c.BuiltCentre = centre;
         c.BuiltAngle = angle;
+        // Bodies resting on a still shape that was moved away must not sleep on in the air.
+        if (!c.IsTrigger)
+            for (var e = c.OwnBody.ContactList; e != null; e = e.Next) e.Other.Awake = true;
     }
 
     /// <summary>Puts a trigger that rides on a body where the body's step took its object.</summary>

@@ -328,4 +328,25 @@ public class BodyTests
 
         Assert.True(rb.Transform.Position.Y > 0f, $"fell through to {rb.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void BodyAsleepOnAStillShapeFallsWhenTheShapeIsMovedAway()
+    {
+        Rigidbody rb = null!;
+        BoxCollider shelf = null!;
+        var host = Host(s =>
+        {
+            Floor(s);
+            shelf = Floor(s, top: 2f);
+            shelf.Size = new Vector2(2f, 1f);
+            rb = Ball(s, new Vector3(0f, 2.5f, 0f));
+        });
+        host.RunSeconds(2f);
+        Assert.True(rb.IsSleeping);
+
+        shelf.Transform.Position += new Vector3(5f, 0f, 0f);
+        host.RunSeconds(2f);
+
+        Assert.Equal(0.5f, rb.Transform.Position.Y, 0.03f);
+    }
 }
