@@ -24,6 +24,9 @@ public static class FighterTemplate
 
     public const string LinesName = "Lines";
 
+    /// <summary>Draw order of the head (over the limbs, under worn items).</summary>
+    public const int HeadOrder = 6;
+
     /// <summary>The body's collider: an upright pill from the feet to the top of the head.</summary>
     public const float BodyRadius = 0.22f;
     public const float BodyHeight = 1.8f;
@@ -94,8 +97,11 @@ public static class FighterTemplate
         Limb(lines, "Body", near, TorsoWidth * s, 3, J(FighterRig.HipsName), J(FighterRig.SpineName), J(FighterRig.NeckName));
         Limb(lines, "LegR", near, LimbWidth * s, 4, J(FighterRig.HipsName), J(FighterRig.KneeRName), J(FighterRig.FootRName));
         Limb(lines, "ArmR", near, LimbWidth * s, 5, J(FighterRig.ShoulderRName), J(FighterRig.ElbowRName), J(FighterRig.HandRName));
-        // The head: a round-capped line of no length is a filled disc.
-        Limb(lines, "Head", near, HeadDiameter * s, 6, J(FighterRig.HeadName), J(FighterRig.HeadName), null);
+        var head = J(FighterRig.HeadName).GameObject.AddComponent<ShapeDisplay>();
+        head.Shape = ShapeKind.Circle;
+        head.Size = new Vector2(HeadDiameter, HeadDiameter);
+        head.Color = near;
+        head.Order = HeadOrder;
     }
 
     static void Limb(GameObject parent, string name, Color color, float width, int order, Transform a, Transform b, Transform? c)

@@ -41,6 +41,9 @@ public abstract class FighterBase : Behaviour
     /// <summary>Height of the stage floor.</summary>
     public const float FloorY = 0f;
 
+    /// <summary>Fighters of one side keep at least this gap, so they do not walk into one another.</summary>
+    public const float MateGap = 0.55f;
+
     /// <summary>How long a landed strike freezes the two fighters' animation (game time keeps running).</summary>
     public const float HitStopSeconds = 0.08f;
 
@@ -286,6 +289,23 @@ public abstract class FighterBase : Behaviour
         head = MeleeSystem.Flat(r?.Head?.Position ?? root + new Vector3(0f, 1.65f * s, 0f));
     }
 
+    /// <summary>True when a living fighter of the same side stands ahead closer than <see cref="MateGap"/>.</summary>
+    public bool MateAhead()
+    {
+        var melee = _melee ?? Engine.GetSystem<MeleeSystem>();
+        var x = Transform.Position.X;
+        var facing = FacingX;
+        var fighters = melee.Fighters;
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (f == this || f.IsPlayerSide != IsPlayerSide || f.IsDead) continue;
+            var ahead = (f.Transform.Position.X - x) * facing;
+            if (ahead > 0f && ahead < MateGap) return true;
+        }
+        return false;
+    }
+
     internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
 
     internal void StrikeLanded() => HoldAnimation(HitStopSeconds);
@@ -326,6 +346,7 @@ public abstract class FighterBase : Behaviour
         if (IsFreeState(state))
         {
             var speed = DesiredWalkSpeed();
+            if (speed > 0f && MateAhead()) speed = 0f;
             var a = Animator;
             var walking = a != null && (a.NextState is { } next ? next.Name == WalkState : state == WalkState);
             if (speed != 0f)

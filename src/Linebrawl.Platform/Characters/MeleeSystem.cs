@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Characters;
@@ -24,11 +25,22 @@ public sealed class MeleeSystem : EngineSystem
     public const float KnockbackPerDamage = 0.004f;
     public const float KnockbackUp = 0.0f;
 
-    /// <summary>Damage from which a strike sounds heavy.</summary>
+    /// <summary>Damage from which a strike sounds and looks heavy.</summary>
     public const int HeavyDamage = 40;
+
+    /// <summary>Sparks at the point of contact, more for heavy and killing blows.</summary>
+    public const int Sparks = 9;
+    public const int HeavySparks = 18;
+    public static readonly Color SparkColor = new(1f, 0.88f, 0.55f);
+
+    /// <summary>The drawn picture shakes a little on heavy and killing blows (world units, seconds).</summary>
+    public const float ShakeAmplitude = 0.06f;
+    public const float HeavyShakeAmplitude = 0.12f;
+    public const float ShakeSeconds = 0.18f;
 
     readonly List<FighterBase> _fighters = [];
     AudioSystem? _audio;
+    RenderSystem? _render;
 
     /// <summary>The fighters taking part, in the order they were enabled.</summary>
     public IReadOnlyList<FighterBase> Fighters => _fighters;
@@ -39,7 +51,12 @@ public sealed class MeleeSystem : EngineSystem
     protected internal override int Order => 10;
 
     // Made now, not at the first strike: a system made while the engine walks its systems would upset that walk.
-    protected internal override void Attached() => _audio = Engine.GetSystem<AudioSystem>();
+    protected internal override void Attached()
+    {
+        _audio = Engine.GetSystem<AudioSystem>();
+        _render = Engine.GetSystem<RenderSystem>();
+        Engine.GetSystem<ParticleSystem>();
+    }
 
     internal void Add(FighterBase f)
     {
@@ -105,15 +122,18 @@ public sealed class MeleeSystem : EngineSystem
         var push = new Vector3(dir * (KnockbackSpeed + damage * KnockbackPerDamage), KnockbackUp, 0f);
         striker.StrikeLanded();
         target.ReceiveHit(damage, push);
-        Feel(target, damage);
+        Feel(target, point, damage);
         HitLanded?.Invoke(striker, target, point, damage);
     }
 
-    void Feel(FighterBase target, int damage)
+    void Feel(FighterBase target, Vector3 point, int damage)
     {
         _audio ??= Engine.GetSystem<AudioSystem>();
+        _render ??= Engine.GetSystem<RenderSystem>();
         var heavy = damage >= HeavyDamage || target.IsDead;
         _audio.Play(heavy ? SoundKind.HeavyHit : SoundKind.Punch, heavy ? 1f : 0.8f);
+        Particles.Burst(Engine, ParticleKind.Sparks, point, heavy ? HeavySparks : Sparks, SparkColor);
+        _render.Shake(heavy ? HeavyShakeAmplitude : ShakeAmplitude, ShakeSeconds);
     }
 
     /// <summary>A swing's sound as a strike window opens.</summary>

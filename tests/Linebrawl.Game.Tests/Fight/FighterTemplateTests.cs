@@ -55,7 +55,10 @@ public class FighterTemplateTests
         var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, playerSide ? FighterSpec.Player() : FighterSpec.Computer(), 0f));
         host.RunFrame();
         var links = root.GetComponentsInChildren<connect>();
-        Assert.Equal(6, links.Count);
+        Assert.Equal(5, links.Count);
+        var head = root.GetComponent<FighterRig>()!.Head!.GameObject.GetComponent<ShapeDisplay>()!;
+        Assert.Equal(ShapeKind.Circle, head.Shape);
+        Assert.Equal(Color.FromHtml(colour), head.Color);
         var arm = root.Transform.Find(FighterTemplate.LinesName)!.Find("ArmR")!.GameObject;
         Assert.Equal(Color.FromHtml(colour), arm.GetComponent<LineDisplay>()!.Color);
         var rig = root.GetComponent<FighterRig>()!;

@@ -18,6 +18,20 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void FightersOfOneSideDoNotWalkIntoEachOther()
+    {
+        var duel = new DuelFixture(player: o => o.AddComponent<FighterController>());
+        var mate = duel.Engine.CreateObject("Mate");
+        mate.Transform.Position = new Vector3(DuelFixture.PlayerX - 0.3f, 0f, 0f);
+        FighterSkeleton.Build(mate);
+        mate.AddComponent<FighterRig>();
+        var behind = mate.AddComponent<FighterController>();
+        duel.Host.RunSeconds(4f);
+        var gap = duel.Player.Transform.Position.X - behind.Transform.Position.X;
+        Assert.InRange(gap, FighterBase.MateGap - 0.05f, FighterBase.MateGap + 0.1f);
+    }
+
+    [Fact]
     public void AJumpRisesAndComesBackToTheFloor()
     {
         var duel = new DuelFixture();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Tests.Characters;
@@ -162,6 +163,19 @@ public class MeleeTests
         var audio = duel.Engine.GetSystem<AudioSystem>();
         Assert.Equal(expected, audio.LastPlayed);
         Assert.Equal(1, audio.PlayedCountOf(SoundKind.Whoosh));
+    }
+
+    [Fact]
+    public void ALandedStrikeThrowsSparksAndShakesThePicture()
+    {
+        var duel = CloseDuel();
+        duel.Computer.SetHealth(200);
+        duel.Player.Animator!.Play("punch");
+        duel.Player.HitOpen("handR:10");
+        StrikeFromPlayer(duel);
+        duel.Host.RunFrame();
+        Assert.True(duel.Engine.GetSystem<ParticleSystem>().Count > 0);
+        Assert.True(duel.Engine.GetSystem<RenderSystem>().IsShaking);
     }
 
     [Fact]
