@@ -65,6 +65,7 @@ public static class FighterItems
     {
         var engine = root.Engine;
         RegisterTemplates(engine.Resources);
+        SetUpLayers(engine.GetSystem<PhysicsSystem>());
         equipment eq = null!;
         engine.Build(() =>
         {
