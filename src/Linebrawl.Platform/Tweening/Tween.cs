@@ -56,12 +56,12 @@ public readonly struct Tween : IEquatable<Tween>
         Start(transform.GameObject, TweenKind.LocalPosition, to, seconds, null, transform, null);
 
     /// <summary>Moves an object's local position by <paramref name="by"/> from where it is when the tween starts.</summary>
-    public static Tween MoveLocalBy(Transform transform, Vector3 by, float seconds)
-    {
-        var t = Start(transform.GameObject, TweenKind.LocalPosition, by, seconds, null, transform, null);
-        t._state!.Relative = true;
-        return t;
-    }
+    public static Tween MoveLocalBy(Transform transform, Vector3 by, float seconds) =>
+        MoveLocal(transform, by, seconds).SetRelative();
+
+    /// <summary>Moves an object's world position by <paramref name="by"/> from where it is when the tween starts.</summary>
+    public static Tween MoveBy(Transform transform, Vector3 by, float seconds) =>
+        Move(transform, by, seconds).SetRelative();
 
     /// <summary>Moves a rectangle's anchored position to <paramref name="to"/>.</summary>
     public static Tween Anchored(RectTransform rect, Vector2 to, float seconds) =>
@@ -104,6 +104,13 @@ public readonly struct Tween : IEquatable<Tween>
             s.Loops = count < 0 ? -1 : count;
             s.LoopType = type;
         }
+        return this;
+    }
+
+    /// <summary>Takes the end value as an offset from the value the target has when the tween starts (before it starts only).</summary>
+    public Tween SetRelative(bool relative = true)
+    {
+        if (Live is { Started: false, FromFixed: false } s) s.Relative = relative;
         return this;
     }
 

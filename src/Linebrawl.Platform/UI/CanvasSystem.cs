@@ -15,6 +15,7 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
     public const int DefaultOverlayOrder = 100;
 
     readonly List<Canvas> _canvases = [];
+    readonly List<Graphic> _orphans = [];
     readonly PointerEventData _event = new();
     long _registerSeq;
     bool _orderDirty;
@@ -58,6 +59,11 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void AddOrphan(Graphic g)
+    {
+        if (!_orphans.Contains(g)) _orphans.Add(g);
+    }
+
     internal void CanvasOrderChanged() => _orderDirty = true;
 
     /// <summary>Lays every canvas out for a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
@@ -65,6 +71,12 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
     {
         _width = width;
         _height = height;
+        for (var i = _orphans.Count - 1; i >= 0; i--)
+        {
+            var g = _orphans[i];
+            if (g.IsActiveAndEnabled && g.GetComponentInParent<Canvas>() != null) g.Reattach();
+            if (!g.IsOrphan) _orphans.RemoveAt(i);
+        }
         SortIfNeeded();
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].Refresh(width, height);
     }

@@ -46,20 +46,30 @@ public abstract class Graphic : Behaviour
 
     protected internal override void OnDestroy() => Detach();
 
+    /// <summary>True when the element is under no canvas (and so not drawn).</summary>
+    internal bool IsOrphan => _canvas == null && IsActiveAndEnabled;
+
     /// <summary>True (and the canvases told) when the element moved to another parent since the last look.</summary>
     internal bool CheckMoved()
     {
         if (Transform.Parent == _seenParent) return false;
+        Reattach();
+        return true;
+    }
+
+    internal void Reattach()
+    {
         Detach();
         Attach();
-        return true;
     }
 
     void Attach()
     {
         _seenParent = Transform.Parent;
         _canvas = GetComponentInParent<Canvas>();
-        _canvas?.MarkElementsDirty();
+        if (_canvas != null) _canvas.MarkElementsDirty();
+        // Outside any canvas for now: the system watches for it being moved under one.
+        else Engine.GetSystem<CanvasSystem>().AddOrphan(this);
     }
 
     void Detach()

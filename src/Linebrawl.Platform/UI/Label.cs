@@ -76,7 +76,8 @@ public sealed class Label : Graphic
         {
             var w = _widths[i] * unit;
             var x = Left(rect, horizontal, w);
-            renderer.DrawText(_lines[i], new Vector2(x, top + i * lineH + inset), _fontPx, color);
+            // Whole pixels keep the glyphs sharp.
+            renderer.DrawText(_lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineH + inset)), _fontPx, color);
             lastX = x + w;
         }
         if (ShowCaret)

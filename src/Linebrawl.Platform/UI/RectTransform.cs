@@ -18,6 +18,7 @@ public sealed class RectTransform : Component
 
     // What the cached values were computed from.
     Transform? _seenParentTransform;
+    bool _hasSeenParent;
     RectTransform? _parent;
     int _seenParentVersion = -1;
     Vector3 _seenScale;
@@ -112,6 +113,13 @@ public sealed class RectTransform : Component
         var pt = Transform.Parent;
         if (pt != _seenParentTransform)
         {
+            // A group that moved changes the drawing order of everything below it, in both canvases.
+            if (_hasSeenParent)
+            {
+                _seenParentTransform?.GameObject.GetComponentInParent<Canvas>()?.MarkElementsDirty();
+                pt?.GameObject.GetComponentInParent<Canvas>()?.MarkElementsDirty();
+            }
+            _hasSeenParent = true;
             _seenParentTransform = pt;
             _parent = pt?.GameObject.GetComponent<RectTransform>();
             _dirty = true;

@@ -98,6 +98,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void RelativeWorldMoveUnderAParentEndsOffsetFromTheStart()
+    {
+        var (host, target) = Host();
+        var parent = host.Engine.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        target.Transform.SetParent(parent.Transform, false);
+        Tween.MoveBy(target.Transform, new Vector3(1, 0, 0), 0.3f);
+        host.RunFrames(4);
+        Assert.Equal(6f, target.Transform.Position.X, 4);
+        Assert.Equal(1f, target.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void RestartLoopsJumpBackAndCompleteAfterTheCount()
     {
         var (host, target) = Host();

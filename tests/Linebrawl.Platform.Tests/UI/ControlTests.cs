@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Platform.Tests.UI;
@@ -172,5 +173,30 @@ public sealed class ControlTests
         var r = new RecordingRenderer();
         ui.System.DrawOverlay(r);
         Assert.Equal([new Vector2(10, 10), new Vector2(5, 5)], r.Rects.ConvertAll(x => x.Size));
+    }
+
+    [Fact]
+    public void ElementsMovedIntoACanvasOrWithTheirGroupDrawInTheirNewPlace()
+    {
+        GameObject loose = null!, group = null!, front = null!;
+        var ui = new UiFixture((f, scene) =>
+        {
+            loose = scene.CreateObject("Loose");
+            UiFixture.Element(loose, "Looseimage", Vector2.Zero, new Vector2(7, 7));
+            group = f.CanvasObject.CreateChild("Group");
+            RectTransform.Of(group);
+            UiFixture.Element(group, "Inside", Vector2.Zero, new Vector2(3, 3));
+            front = UiFixture.Element(f.CanvasObject, "Front", Vector2.Zero, new Vector2(5, 5));
+        });
+        var r = new RecordingRenderer();
+        ui.System.DrawOverlay(r);
+        Assert.Equal([new Vector2(3, 3), new Vector2(5, 5)], r.Rects.ConvertAll(x => x.Size));
+
+        loose.Transform.SetParent(ui.CanvasObject.Transform, false);
+        group.Transform.SetParent(front.Transform, false);
+        ui.System.DrawOverlay(r);
+        r.Reset();
+        ui.System.DrawOverlay(r);
+        Assert.Equal([new Vector2(5, 5), new Vector2(3, 3), new Vector2(7, 7)], r.Rects.ConvertAll(x => x.Size));
     }
 }
