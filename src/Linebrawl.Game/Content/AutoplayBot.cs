@@ -13,7 +13,7 @@ public sealed class AutoplayBot : Behaviour
     public const float ReactionMin = 0.2f, ReactionMax = 0.3f;
 
     /// <summary>How often the bot notices an attack coming in time to roll away.</summary>
-    public const float DodgeSkill = 0.55f;
+    public const float DodgeSkill = 0.7f;
 
     /// <summary>Share of its attacks that are double taps (a right attack) rather than single-tap punches.</summary>
     public const float DoubleTapShare = 0.6f;
@@ -86,7 +86,8 @@ public sealed class AutoplayBot : Behaviour
         if (attacking && !_sawAttack && Random.Value < DodgeSkill)
             Decide(Plan.Roll, now);
         _sawAttack = attacking;
-        if (_plan != Plan.None) return;
+        // Striking into a wind-up trades blows at best; a person waits for the opening instead.
+        if (_plan != Plan.None || attacking) return;
 
         var close = me.Animator?.GetBool(FighterBase.CloseParameter) ?? false;
         if (close && me.IsFree && now >= _nextAttackAt)

@@ -1,0 +1,87 @@
+using Linebrawl.Game.Content;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
+
+namespace Linebrawl.Game.Tests.Flow;
+
+[Collection("Statics")]
+public sealed class AutoplayTests : IDisposable
+{
+    const int MaxFrames = 60 * 60 * 5;
+
+    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
+
+    public AutoplayTests() => AnalyticsService.Shared = _analytics;
+
+    public void Dispose()
+    {
+        AnalyticsService.Shared = null;
+        GameStatics.Reset();
+    }
+
+    sealed record Outcome(bool Decided, int PlayerWins, int EnemyWins, MemorySettings Settings, int Presses);
+
+    static Outcome Play(string level, int seed)
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var settings = new MemorySettings();
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = settings, Seed = seed,
+        });
+        var botObject = host.Engine.CreateObject("AutoplayBot");
+        var bot = botObject.AddComponent<AutoplayBot>();
+        bot.Drive(input, quitWhenDecided: true);
+        host.Engine.Scenes.DontDestroyOnLoad(botObject);
+        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, level);
+        var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+
+        var quit = host.RunUntil(() => host.Engine.QuitRequested, MaxFrames);
+
+        return new Outcome(quit && referee.done, referee.playerwins, referee.enemywins, settings, bot.Presses);
+    }
+
+    [Fact]
+    public void TheBotPlaysLevelOneToItsEndThroughTheKeysAndTheResultIsKept()
+    {
+        var o = Play("1", seed: 3);
+
+        Assert.True(o.Decided);
+        Assert.True(o.Presses > 0);
+        Assert.True(o.PlayerWins == 4 || o.EnemyWins == 4);
+        Assert.Equal(1, o.Settings.GetInt("GamePlay"));
+        if (o.PlayerWins == 4) Assert.True(o.Settings.GetInt("Money") >= 300);
+        Assert.Contains(_analytics.SentEvents(), e => e.Name == "LevelStarted" && e.Parameters[0].Key == "1");
+    }
+
+    [Fact]
+    public void TheBotCanWinAndCanLose()
+    {
+        var wins = 0;
+        var losses = 0;
+        foreach (var level in new[] { "1", "3" })
+            for (var seed = 1; seed <= 6; seed++)
+            {
+                var o = Play(level, seed);
+                Assert.True(o.Decided, $"level {level}, seed {seed} was not decided");
+                if (o.PlayerWins == 4) wins++;
+                else losses++;
+            }
+
+        Assert.True(wins > 0, "the bot never won");
+        Assert.True(losses > 0, "the bot never lost");
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameFight()
+    {
+        var a = Play("1", seed: 5);
+        var b = Play("1", seed: 5);
+
+        Assert.Equal((a.PlayerWins, a.EnemyWins, a.Presses), (b.PlayerWins, b.EnemyWins, b.Presses));
+    }
+}
