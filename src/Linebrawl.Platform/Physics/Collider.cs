@@ -28,7 +28,7 @@ public abstract class Collider : Behaviour
     internal float BuiltAngle;
     internal Vector2 BuiltExtent;
     internal bool ShapeDirty = true;
-    internal bool BuiltAsTrigger;
+    internal ShapePlacement Placement;
     internal int Id;
 
     /// <summary>Reports contacts to both objects' behaviours instead of blocking motion.</summary>

@@ -169,7 +169,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         _anyFast = false;
         for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
-        for (var i = 0; i < _colliders.Count; i++) UpdateShape(_colliders[i]);
+        for (var i = 0; i < _colliders.Count; i++) UpdateShape(_colliders[i], dt);
         UpdateSweeping();
 
         _world.Step(dt);
@@ -388,22 +388,9 @@ public sealed class PhysicsSystem : EngineSystem
         var b = rb.Body!;
         ReadPose(rb.Transform, out var p, out var a);
         if (rb.PendingMove is { } move) p = new Vector2(move.X, move.Y);
-        var bp = b.Position;
         if (rb.IsKinematic)
         {
-            var d = p - new Vector2(bp.X, bp.Y);
-            var da = WrapAngle(a - b.Rotation);
-            if (d.Length() > TeleportDistance || MathF.Abs(da) > TeleportAngle)
-            {
-                b.SetTransform(new AVector2(p.X, p.Y), a);
-                b.LinearVelocity = AVector2.Zero;
-                b.AngularVelocity = 0f;
-            }
-            else
-            {
-                b.LinearVelocity = new AVector2(d.X / dt, d.Y / dt);
-                b.AngularVelocity = da / dt;
-            }
+            Drive(b, p, a, dt);
             rb.PendingForce = Vector2.Zero;
             rb.PendingTorque = 0f;
             return;
@@ -475,7 +462,32 @@ public sealed class PhysicsSystem : EngineSystem
         ReadPose(t, out rb.SyncedPosition, out rb.SyncedAngle);
     }
 
-    void UpdateShape(Collider c)
+    /// <summary>Gives a kinematic body the velocity that takes it to a pose in one step (or places it there after a jump).</summary>
+    static void Drive(Body b, Vector2 p, float a, float dt)
+    {
+        var bp = b.Position;
+        var d = p - new Vector2(bp.X, bp.Y);
+        var da = WrapAngle(a - b.Rotation);
+        if (d.Length() > TeleportDistance || MathF.Abs(da) > TeleportAngle)
+        {
+            b.SetTransform(new AVector2(p.X, p.Y), a);
+            b.LinearVelocity = AVector2.Zero;
+            b.AngularVelocity = 0f;
+        }
+        else
+        {
+            b.LinearVelocity = new AVector2(d.X / dt, d.Y / dt);
+            b.AngularVelocity = da / dt;
+        }
+    }
+
+    static ShapePlacement PlacementOf(Collider c)
+    {
+        if (c.Owner == null || c.IsTrigger) return ShapePlacement.Still;
+        return c.Owner.IsKinematic && c.GameObject != c.Owner.GameObject ? ShapePlacement.Follower : ShapePlacement.OnBody;
+    }
+
+    void UpdateShape(Collider c, float dt)
     {
         if (c.Fixture == null)
         {
@@ -489,9 +501,16 @@ public sealed class PhysicsSystem : EngineSystem
         }
         var extent = c.Extent(Scale(c.Transform));
         ShapePose(c, out var centre, out var angle);
-        if (c.ShapeDirty || c.IsTrigger != c.BuiltAsTrigger || !Near(extent, c.BuiltExtent))
+        if (c.ShapeDirty || PlacementOf(c) != c.Placement || !Near(extent, c.BuiltExtent))
         {
             Rebuild(c);
+            return;
+        }
+        if (c.Placement == ShapePlacement.Follower)
+        {
+            Drive(c.OwnBody!, centre, angle, dt);
+            c.BuiltCentre = centre;
+            c.BuiltAngle = angle;
             return;
         }
         var moved = !Near(centre, c.BuiltCentre) || MathF.Abs(WrapAngle(angle - c.BuiltAngle)) > ShapeEpsilon;
@@ -534,16 +553,19 @@ public sealed class PhysicsSystem : EngineSystem
         ShapePose(c, out var centre, out var angle);
         Body host;
         Fixture f;
-        if (c.Owner != null && !c.IsTrigger)
+        c.Placement = PlacementOf(c);
+        if (c.Placement == ShapePlacement.OnBody)
         {
-            host = c.Owner.Body!;
+            host = c.Owner!.Body!;
             f = c.Build(host, extent, centre, angle)!;
         }
         else
         {
+            var type = c.Placement == ShapePlacement.Follower ? BodyType.Kinematic : BodyType.Static;
+            if (c.OwnBody != null && c.OwnBody.BodyType != type) c.OwnBody.BodyType = type;
             if (c.OwnBody == null)
             {
-                c.OwnBody = _world.CreateBody(new AVector2(centre.X, centre.Y), angle, BodyType.Static);
+                c.OwnBody = _world.CreateBody(new AVector2(centre.X, centre.Y), angle, type);
                 SetSweep(c.OwnBody);
             }
             host = c.OwnBody;
@@ -554,7 +576,6 @@ public sealed class PhysicsSystem : EngineSystem
         }
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
-        c.BuiltAsTrigger = c.IsTrigger;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
         c.SeenLayer = c.GameObject.Layer;
@@ -584,19 +605,19 @@ public sealed class PhysicsSystem : EngineSystem
         c.HostBody = null;
     }
 
-    /// <summary>The shape's centre and angle: in its body's frame when it is a solid part of one, else in the world.</summary>
+    /// <summary>The shape's centre and angle: in its rigidbody's frame when it is a part of that body, else in the world.</summary>
     static void ShapePose(Collider c, out Vector2 centre, out float angle)
     {
         var t = c.Transform;
         var w = t.TransformPoint(new Vector3(c.Offset, 0f));
         var worldAngle = Rotations.AngleZ(t.Rotation) * Deg;
-        if (c.Owner == null || c.IsTrigger)
+        if (c.Owner is not { } owner || PlacementOf(c) != ShapePlacement.OnBody)
         {
             centre = new Vector2(w.X, w.Y);
             angle = worldAngle;
             return;
         }
-        ReadPose(c.Owner.Transform, out var bp, out var ba);
+        ReadPose(owner.Transform, out var bp, out var ba);
         var d = new Vector2(w.X, w.Y) - bp;
         var cos = MathF.Cos(-ba);
         var sin = MathF.Sin(-ba);

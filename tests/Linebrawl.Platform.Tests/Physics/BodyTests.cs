@@ -349,4 +349,38 @@ public class BodyTests
 
         Assert.Equal(0.5f, rb.Transform.Position.Y, 0.03f);
     }
+
+    [Fact]
+    public void PartOfAKinematicBodyMovedByAnimationPushesWithoutRebuildingTheBody()
+    {
+        Rigidbody fighter = null!, ball = null!;
+        BoxCollider fist = null!;
+        var host = Host(s =>
+        {
+            Floor(s);
+            var root = s.CreateObject("fighter");
+            fighter = root.AddComponent<Rigidbody>();
+            fighter.IsKinematic = true;
+            fist = root.CreateChild("fist", new Vector3(0f, 0.5f, 0f)).AddComponent<BoxCollider>();
+            fist.Size = new Vector2(0.2f, 0.2f);
+            ball = Ball(s, new Vector3(1f, 0.5f, 0f));
+        });
+        host.RunFrames(5);
+        var body = fist.OwnBody;
+
+        for (var i = 0; i < 20; i++)
+        {
+            fist.Transform.LocalPosition += new Vector3(0.05f, 0f, 0f); // a punch: 2.5 units per second
+            host.RunFrame();
+        }
+
+        Assert.Same(fighter, fist.AttachedRigidbody);
+        Assert.NotNull(body);
+        Assert.Same(body, fist.OwnBody);
+        Assert.True(ball.Transform.Position.X > 1.3f, $"ball at {ball.Transform.Position}");
+
+        fighter.IsKinematic = false; // now the fist is a part of the falling body again
+        host.RunFrame();
+        Assert.Null(fist.OwnBody);
+    }
 }
