@@ -152,7 +152,7 @@ public sealed class equipment : Behaviour
         if (shield && Shield != null)
         {
             Shield.SetActive(true);
-            ForEachSlots(s => s.SetLeftWeapon(Shield));
+            SetLeft(Shield);
         }
         if (jet && Jet != null)
         {
@@ -194,6 +194,12 @@ public sealed class equipment : Behaviour
         }
     }
 
+    void SetLeft(GameObject weapon)
+    {
+        p?.GetComponent<MeleeSlots>()?.SetLeftWeapon(weapon);
+        e?.GetComponent<MeleeSlots>()?.SetLeftWeapon(weapon);
+    }
+
     void SetRight(GameObject weapon)
     {
         p?.GetComponent<MeleeSlots>()?.SetRightWeapon(weapon);
@@ -201,17 +207,9 @@ public sealed class equipment : Behaviour
     }
 
     // The fighter's own root carries no weapon, so handing it over empties the slot.
-    void SetLeftEmpty() => ForEachSlots(s => s.SetLeftWeapon(GameObject));
+    void SetLeftEmpty() => SetLeft(GameObject);
 
     void SetRightEmpty() => SetRight(GameObject);
-
-    void ForEachSlots(Action<MeleeSlots> act)
-    {
-        var ps = p?.GetComponent<MeleeSlots>();
-        if (ps != null) act(ps);
-        var es = e?.GetComponent<MeleeSlots>();
-        if (es != null) act(es);
-    }
 
     void SpawnDebris(Template? template, Transform from, float force, float upwards)
     {
