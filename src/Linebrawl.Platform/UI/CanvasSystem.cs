@@ -127,8 +127,8 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
             var old = Hovered;
             Hovered = target;
             _event.PointerEnter = target;
-            if (old != null) Send<IPointerExitHandler>(old);
-            if (target != null) Send<IPointerEnterHandler>(target);
+            if (old != null) Send(old, PointerEvent.Exit);
+            if (target != null) Send(target, PointerEvent.Enter);
         }
         _event.PointerEnter = target;
 
@@ -138,11 +138,11 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
             Pressed = target;
             _event.PressPosition = pos;
             _event.PointerPress = target;
-            if (target != null) Send<IPointerDownHandler>(target);
+            if (target != null) Send(target, PointerEvent.Down);
         }
         else if (Pressed != null && input.PointerHeld && _event.Delta != Vector2.Zero)
         {
-            if (IsLive(Pressed)) Send<IDragHandler>(Pressed);
+            if (IsLive(Pressed)) Send(Pressed, PointerEvent.Drag);
         }
 
         if (input.PointerReleased && Pressed != null)
@@ -151,8 +151,8 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
             Pressed = null;
             if (IsLive(pressed))
             {
-                Send<IPointerUpHandler>(pressed);
-                if (pressed == target) Send<IPointerClickHandler>(pressed);
+                Send(pressed, PointerEvent.Up);
+                if (pressed == target) Send(pressed, PointerEvent.Click);
             }
             _event.PointerPress = null;
         }
@@ -170,27 +170,22 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
 
     bool IsLive(GameObject o) => !o.IsDestroyed && o.ActiveInHierarchy && IsInteractable(o);
 
-    void Send<T>(GameObject target) where T : class, IPointerHandler
+    void Send(GameObject target, PointerEvent kind)
     {
         var comps = target.Components;
         var count = comps.Count;
         for (var i = 0; i < count && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { IsActiveAndEnabled: true } b || b is not T h) continue;
-            Deliver(h);
-        }
-    }
-
-    void Deliver<T>(T handler) where T : class, IPointerHandler
-    {
-        switch (handler)
-        {
-            case IPointerDownHandler d when typeof(T) == typeof(IPointerDownHandler): d.OnPointerDown(_event); break;
-            case IPointerUpHandler u when typeof(T) == typeof(IPointerUpHandler): u.OnPointerUp(_event); break;
-            case IPointerEnterHandler e when typeof(T) == typeof(IPointerEnterHandler): e.OnPointerEnter(_event); break;
-            case IPointerExitHandler x when typeof(T) == typeof(IPointerExitHandler): x.OnPointerExit(_event); break;
-            case IPointerClickHandler c when typeof(T) == typeof(IPointerClickHandler): c.OnPointerClick(_event); break;
-            case IDragHandler g when typeof(T) == typeof(IDragHandler): g.OnDrag(_event); break;
+            if (comps[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            switch (kind)
+            {
+                case PointerEvent.Down when b is IPointerDownHandler h: h.OnPointerDown(_event); break;
+                case PointerEvent.Up when b is IPointerUpHandler h: h.OnPointerUp(_event); break;
+                case PointerEvent.Enter when b is IPointerEnterHandler h: h.OnPointerEnter(_event); break;
+                case PointerEvent.Exit when b is IPointerExitHandler h: h.OnPointerExit(_event); break;
+                case PointerEvent.Click when b is IPointerClickHandler h: h.OnPointerClick(_event); break;
+                case PointerEvent.Drag when b is IDragHandler h: h.OnDrag(_event); break;
+            }
         }
     }
 
@@ -234,4 +229,6 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
 
     static bool Before(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegisterSeq < b.RegisterSeq;
+
+    enum PointerEvent : byte { Down, Up, Enter, Exit, Click, Drag }
 }

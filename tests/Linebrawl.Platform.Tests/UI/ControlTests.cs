@@ -199,4 +199,24 @@ public sealed class ControlTests
         ui.System.DrawOverlay(r);
         Assert.Equal([new Vector2(5, 5), new Vector2(3, 3), new Vector2(7, 7)], r.Rects.ConvertAll(x => x.Size));
     }
+
+    [Fact]
+    public void NestedCanvasDrawsItsOwnElementsOnceInItsSortOrder()
+    {
+        var ui = new UiFixture((f, scene) =>
+        {
+            var nested = f.CanvasObject.CreateChild("Nested");
+            RectTransform.Of(nested).Stretch();
+            nested.AddComponent<Canvas>().SortOrder = 5;
+            UiFixture.Element(nested, "Popup", Vector2.Zero, new Vector2(9, 9));
+            UiFixture.Element(f.CanvasObject, "Base", Vector2.Zero, new Vector2(4, 4));
+            var other = scene.CreateObject("Other canvas");
+            other.AddComponent<CanvasScaler>();
+            other.AddComponent<Canvas>().SortOrder = 1;
+            UiFixture.Element(other, "Middle", Vector2.Zero, new Vector2(6, 6));
+        });
+        var r = new RecordingRenderer();
+        ui.System.DrawOverlay(r);
+        Assert.Equal([new Vector2(4, 4), new Vector2(6, 6), new Vector2(9, 9)], r.Rects.ConvertAll(x => x.Size));
+    }
 }
