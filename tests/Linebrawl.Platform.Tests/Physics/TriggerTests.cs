@@ -64,6 +64,31 @@ public class TriggerTests
         Assert.Equal([shield], shoeProbe.Entered);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThrownTriggerStrikingASolidWallReportsToBoth(bool kinematic)
+    {
+        TriggerProbe shoe = null!, wallProbe = null!;
+        BoxCollider wall = null!;
+        Rigidbody body = null!;
+        var host = Host(s =>
+        {
+            var w = s.CreateObject("wall");
+            w.Layer = 9;
+            w.Transform.Position = new Vector3(0.5f, 1f, 0f);
+            wall = w.AddComponent<BoxCollider>();
+            wallProbe = w.AddComponent<TriggerProbe>();
+            (shoe, body) = Thrown(s, kinematic);
+        });
+        if (!kinematic) body.Velocity = new Vector3(5f, 0f, 0f);
+
+        Fly(host, body, 20);
+
+        Assert.Equal([wall], shoe.Entered);
+        Assert.Single(wallProbe.Entered);
+    }
+
     [Fact]
     public void DisallowedLayerPairStaysSilent()
     {
