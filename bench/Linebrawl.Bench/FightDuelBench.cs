@@ -1,0 +1,14 @@
+namespace Linebrawl.Bench;
+
+/// <summary>One fighter a side, fighting on: game seconds simulated a wall second (goal 1000) and bytes a physics step.</summary>
+public sealed class FightDuelBench : ISimulationBench
+{
+    public string Name => "fight-duel";
+
+    public void Run(TextWriter output)
+    {
+        FightStage.Measure(output, perSide: 1, gameSeconds: 600f);
+        // The same without physics bodies for the fallen: what the living fight costs by itself.
+        FightStage.Measure(output, perSide: 1, gameSeconds: 600f, physicalFalls: false);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Numerics;
+using Linebrawl.Game;
+using Linebrawl.Game.Content;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.Storage;
+
+namespace Linebrawl.Bench;
+
+/// <summary>A headless stage of template fighters, a floor, a referee that revives the fallen, and a player-side attacker.</summary>
+internal static class FightStage
+{
+    const float FrameTime = 1f / 60f;
+    const double WarmUpSeconds = 2.0;
+    const int WarmUpFrames = 600;
+
+    /// <summary>Runs <paramref name="perSide"/> against <paramref name="perSide"/> for <paramref name="gameSeconds"/> and prints the figures.</summary>
+    public static void Measure(TextWriter output, int perSide, float gameSeconds, bool physicalFalls = true)
+    {
+        GameStatics.Reset();
+        var scenes = new SceneList().Add(0, "Fight", scene => Build(scene, perSide, physicalFalls));
+        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog(), Seed = 11 }, FrameTime);
+        host.Open("Fight");
+        var referee = host.Engine.Scenes.FindObjectOfType<Referee>()!;
+
+        var warm = Stopwatch.StartNew();
+        var warmFrames = 0;
+        while (warmFrames < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds)
+        {
+            host.RunFrame();
+            warmFrames++;
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var clock = host.Engine.Clock;
+        var steps0 = clock.FixedStepCount;
+        var time0 = clock.Time;
+        var hits0 = referee.Hits;
+        var deaths0 = referee.Deaths;
+        var gc0 = GC.CollectionCount(0);
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        var frames = (int)MathF.Ceiling(gameSeconds / FrameTime);
+        for (var i = 0; i < frames; i++) host.RunFrame();
+        wall.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var steps = clock.FixedStepCount - steps0;
+        var simulated = clock.Time - time0;
+
+        output.WriteLine($"{perSide} v {perSide}, {(physicalFalls ? "falls as physics bodies" : "scripted falls")}: {simulated:0} game seconds in {wall.Elapsed.TotalSeconds:0.00} wall seconds = " +
+                         $"{simulated / wall.Elapsed.TotalSeconds:0} game seconds a wall second");
+        output.WriteLine($"  {wall.Elapsed.TotalMicroseconds / frames:0.0} µs a frame, {(double)bytes / steps:0.0} bytes a physics step " +
+                         $"({steps} steps, gen0 collections {GC.CollectionCount(0) - gc0})");
+        output.WriteLine($"  strikes landed {referee.Hits - hits0}, deaths {referee.Deaths - deaths0}");
+    }
+
+    static void Build(Scene scene, int perSide, bool physicalFalls)
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.Layer = StageLook.FloorLayer;
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector2(200f, 1f);
+
+        var referee = scene.CreateObject("Referee").AddComponent<Referee>();
+        for (var i = 0; i < perSide; i++)
+        {
+            var p = FighterTemplate.Spawn(scene, new FighterSpec { Name = "P" + i, Helmet = i % 2 == 0 }, -1.5f - i * 0.6f);
+            var e = FighterTemplate.Spawn(scene, FighterSpec.Computer("E" + i, FighterProfile.Blend(i / (float)Math.Max(1, perSide - 1))),
+                1.5f + i * 0.6f);
+            p.GetComponent<FighterRagdoll>()!.UsePhysics = physicalFalls;
+            e.GetComponent<FighterRagdoll>()!.UsePhysics = physicalFalls;
+            referee.Fighters.Add(p.GetComponent<FighterBase>()!);
+            referee.Fighters.Add(e.GetComponent<FighterBase>()!);
+        }
+    }
+}
