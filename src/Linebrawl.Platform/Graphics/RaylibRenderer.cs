@@ -10,8 +10,14 @@ namespace Linebrawl.Platform.Graphics;
 /// <remarks>Make it after the window exists (the font is a texture). Nothing here allocates per call.</remarks>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>The size glyphs are rasterised at; text is scaled down from it with filtering, so it is crisp at any size.</summary>
+    /// <summary>The largest size glyphs are rasterised at; larger text is scaled up from it.</summary>
     public const int FontBaseSize = 96;
+
+    /// <summary>
+    /// The sizes the font is rasterised at. Text is drawn from the smallest one at least as large as asked, with
+    /// bilinear filtering: a mipmapped single atlas lets neighbouring glyphs bleed into small text.
+    /// </summary>
+    public static readonly int[] FontSizes = [20, 32, 48, 72, FontBaseSize];
 
     /// <summary>The gap between lines of one text as a share of its size.</summary>
     public const float LineGap = 0.2f;
@@ -38,7 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The characters the game draws beyond ASCII and Latin-1.</summary>
     public const string ExtraCharacters = "–—…×★☆←→↑↓✓✗•©°’‘“”·♥▶◀■□●○";
 
-    readonly Font _font;
+    readonly Font[] _fonts;
     readonly bool _ownFont;
     readonly float _spacingPerSize;
     readonly List<(int X, int Y, int W, int H)> _clips = [];
@@ -56,16 +62,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var path in FontCandidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _font = font;
+            var fonts = new Font[FontSizes.Length];
+            var loaded = 0;
+            for (; loaded < fonts.Length; loaded++)
+            {
+                var font = Raylib.LoadFontEx(path, FontSizes[loaded], codepoints, codepoints.Length);
+                if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) break;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                fonts[loaded] = font;
+            }
+            if (loaded < fonts.Length)
+            {
+                for (var i = 0; i < loaded; i++) Raylib.UnloadFont(fonts[i]);
+                continue;
+            }
+            _fonts = fonts;
             _ownFont = true;
             FontPath = path;
             return;
         }
-        _font = Raylib.GetFontDefault();
+        _fonts = [Raylib.GetFontDefault()];
         // Raylib's own font wants a gap of a tenth of the size between letters.
         _spacingPerSize = 0.1f;
         log.Info("No TrueType font found; text uses raylib's default font.");
@@ -224,14 +240,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Whole pixels keep the filtered glyphs sharp.
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         Raylib.SetTextLineSpacing((int)MathF.Round(size * LineGap));
-        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(_font, (sbyte*)p, at, size, size * _spacingPerSize, Rl(color));
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(FontFor(size), (sbyte*)p, at, size, size * _spacingPerSize, Rl(color));
     }
 
     public Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, size);
         Raylib.SetTextLineSpacing((int)MathF.Round(size * LineGap));
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * _spacingPerSize);
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(FontFor(size), (sbyte*)p, size, size * _spacingPerSize);
     }
 
     public void PushClip(Vector2 topLeft, Vector2 size)
@@ -267,7 +283,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_ownFont) Raylib.UnloadFont(_font);
+        if (_ownFont)
+            foreach (var f in _fonts) Raylib.UnloadFont(f);
     }
 
     /// <summary>ASCII, Latin-1 and <see cref="ExtraCharacters"/>.</summary>
@@ -308,5 +325,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var n = Encoding.UTF8.GetBytes(text, _textBytes);
         _textBytes[n] = 0;
         return _textBytes;
+    }
+
+    Font FontFor(float size)
+    {
+        foreach (var f in _fonts)
+            if (f.BaseSize >= size) return f;
+        return _fonts[^1];
     }
 }
