@@ -66,8 +66,11 @@ public static class SandboxScene
     static void Bind(GameObject fighter, SandboxKeys keys)
     {
         var health = fighter.GetComponent<FighterBase>()!;
+        var kit = fighter.GetComponent<equipment>()!;
         health.OnDeath.AddListener(keys.RoundOver);
-        health.OnDamageReceived.AddListener(fighter.GetComponent<equipment>()!.HelmetDamage);
+        // A knocked-out fighter bleeds until the reset.
+        health.OnDeath.AddListener(kit.bleed);
+        health.OnDamageReceived.AddListener(kit.HelmetDamage);
     }
 
     static void Wall(Scene scene, string name, float x)

@@ -25,9 +25,9 @@ public sealed class projectileTrigger : Behaviour
         if (layer == ShieldLayer)
         {
             var shieldOwner = other.GetComponentInParent<equipment>();
-            // The thrower's own shield does not stop what it throws.
-            var thrown = GetComponent<ThrownHit>();
-            if (shieldOwner != null && thrown?.Thrower != null && thrown.Thrower.GetComponent<equipment>() == shieldOwner) return;
+            // Shields of the thrower's own side (its own among them) do not stop what it throws.
+            var thrower = GetComponent<ThrownHit>()?.Thrower;
+            if (shieldOwner != null && thrower != null && (shieldOwner.p != null) == thrower.IsPlayerSide) return;
 
             var body = GetComponentInParent<Rigidbody>();
             if (body != null) body.IsKinematic = true;

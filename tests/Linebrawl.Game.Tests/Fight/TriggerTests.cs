@@ -136,16 +136,24 @@ public sealed class TriggerTests
         Assert.InRange(opponent.LastHitPush.X, 1f, 2f);
     }
 
-    [Fact]
-    public void ThrowerShieldDoesNotStopItsOwnShoe()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShieldsOfTheThrowersSideDoNotStopItsShoe(bool ally)
     {
         var f = EquippedFighter.Make(shield: true, shoes: true).Settled();
-        var guard = FightFixture.Collider(f.Root.Scene, projectileTrigger.ShieldLayer, f.Eq.Shield!.CreateChild("guard"));
+        var shieldOf = f.Eq;
+        if (ally)
+        {
+            var other = EquippedFighter.Make(shield: true).Settled();
+            shieldOf = other.Eq;
+        }
+        var guard = FightFixture.Collider(shieldOf.GameObject.Scene, projectileTrigger.ShieldLayer, shieldOf.Shield!.CreateChild("guard"));
         f.Eq.ShoeThrow();
         var shoe = f.Debris(0);
         f.Host.Engine.DispatchTriggerEnter(shoe, guard);
         Assert.True(shoe.ActiveSelf);
-        Assert.True(f.Eq.Shield.ActiveSelf);
+        Assert.True(shieldOf.Shield.ActiveSelf);
     }
 
     [Fact]
