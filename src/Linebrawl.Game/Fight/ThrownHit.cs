@@ -32,9 +32,12 @@ public sealed class ThrownHit : Behaviour
     public bool Spent { get; private set; }
 
     Rigidbody? _body;
+    Vector3 _facing;
+    bool _aimed;
 
     protected override void Start()
     {
+        Aim();
         _body = GetComponentInParent<Rigidbody>();
         if (_body != null && (LaunchSpeed != 0f || LaunchLift != 0f)) _body.Velocity += Launch();
     }
@@ -54,7 +57,8 @@ public sealed class ThrownHit : Behaviour
         // A rolling or standing-up fighter lets it fly past, as it does a punch.
         if (!target.IsHittable) return;
         Spent = true;
-        var facing = Facing();
+        Aim();
+        var facing = _facing;
         var knock = facing * (MeleeSystem.KnockbackSpeed + Damage * MeleeSystem.KnockbackPerDamage) + new Vector3(0f, MeleeSystem.KnockbackUp, 0f);
         if (!target.ReceiveHit(Damage, knock)) return;
         Engine.GetSystem<AudioSystem>().Play(SoundKind.HeavyHit);
@@ -73,11 +77,14 @@ public sealed class ThrownHit : Behaviour
         if (Powered && _body != null && !_body.IsDestroyed) _body.UseGravity = true;
     }
 
-    Vector3 Launch() => Facing() * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);
-
-    Vector3 Facing()
+    // Taken once: a thrower that falls while its jet is in the air does not turn the jet.
+    void Aim()
     {
+        if (_aimed) return;
+        _aimed = true;
         var right = Thrower != null ? Thrower.Transform.Right : Transform.Right;
-        return new Vector3(right.X >= 0f ? 1f : -1f, 0f, 0f);
+        _facing = new Vector3(right.X >= 0f ? 1f : -1f, 0f, 0f);
     }
+
+    Vector3 Launch() => _facing * LaunchSpeed + new Vector3(0f, LaunchLift, 0f);
 }

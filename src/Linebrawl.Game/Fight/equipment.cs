@@ -99,7 +99,8 @@ public sealed class equipment : Behaviour
     public void JetLaunch()
     {
         if (once != 0f) return;
-        if (Jet == null) return;
+        // Only a fighter that carries the jet can launch it.
+        if (!jet || Jet == null) return;
         if (DamagedJet != null)
         {
             var launched = Scenes.Instantiate(DamagedJet, Jet.Transform.Position, Jet.Transform.Rotation);
@@ -114,7 +115,7 @@ public sealed class equipment : Behaviour
     public void ShoeThrow()
     {
         if (once != 0f) return;
-        if (ShoeSpawner == null || Shoes.Count == 0) return;
+        if (!shoes || ShoeSpawner == null || Shoes.Count == 0) return;
         if (ShoeAttack != null)
         {
             var at = ShoeSpawner.Position;

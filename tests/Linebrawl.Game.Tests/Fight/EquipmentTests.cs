@@ -207,13 +207,20 @@ public sealed class EquipmentTests
     [Fact]
     public void SpecialThrowWithoutTheItemDoesNothing()
     {
+        // The item objects are there, but the fighter wears none of them.
         var f = EquippedFighter.Make().Settled();
-        f.Eq.Jet = null;
-        f.Eq.Shoes.Clear();
         f.Eq.JetLaunch();
         f.Eq.ShoeThrow();
         Assert.Equal(0, f.DebrisCount);
         Assert.True(f.Eq.ThrowReady);
+
+        var g = EquippedFighter.Make(jet: true, shoes: true).Settled();
+        g.Eq.Jet = null;
+        g.Eq.Shoes.Clear();
+        g.Eq.JetLaunch();
+        g.Eq.ShoeThrow();
+        Assert.Equal(0, g.DebrisCount);
+        Assert.True(g.Eq.ThrowReady);
     }
 
     [Fact]
