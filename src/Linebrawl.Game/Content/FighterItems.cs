@@ -53,11 +53,11 @@ public static class FighterItems
     static readonly Color Bruise = Color.FromHtml("#6E2A5A");
     static readonly Color Spark = Color.FromHtml("#FFE27A");
 
-    /// <summary>The fighter template's items hook: the spec's items, and the reach that every fighter carries.</summary>
-    public static void Attach(GameObject root, FighterSpec spec)
+    /// <summary>The fighter template's items hook: the items it is described with, and the reach that every fighter carries.</summary>
+    public static void Attach(GameObject root, FighterSpec fighter)
     {
-        Build(root, spec.Helmet, spec.Shield, spec.Jet, spec.Shoes);
-        if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = spec.PlayerSide;
+        Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes);
+        if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = fighter.PlayerSide;
     }
 
     /// <summary>Adds the <see cref="equipment"/> with the given switches and every object its steps use.</summary>

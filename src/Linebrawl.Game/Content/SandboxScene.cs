@@ -23,10 +23,10 @@ public static class SandboxScene
     const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
 
     /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
-    public static FighterSpec PlayerSpec() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
+    public static FighterSpec PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
 
     /// <summary>The computer's items in the sandbox: a helmet, a shield and the jet.</summary>
-    public static FighterSpec EnemySpec() => new()
+    public static FighterSpec EnemyFighter() => new()
     {
         Name = "Enemy", PlayerSide = false, Helmet = true, Shield = true, Jet = true, Profile = FighterProfile.Normal(),
     };
@@ -41,8 +41,8 @@ public static class SandboxScene
         var bound = scene.CreateObject("Bound").Transform;
         bound.Position = new Vector3(BoundX, 0f, 0f);
 
-        var player = Fighter(scene, PlayerSpec(), PlayerMark);
-        var enemy = Fighter(scene, EnemySpec(), EnemyMark);
+        var player = Fighter(scene, PlayerFighter(), PlayerMark);
+        var enemy = Fighter(scene, EnemyFighter(), EnemyMark);
         // As a round reset leaves it: the computer's fighter is the one pushed back.
         enemy.GetComponent<Fight.Range>()!.thisSide = true;
         enemy.GetComponent<Fight.Range>()!.bound = bound;
@@ -55,11 +55,11 @@ public static class SandboxScene
         UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
     }
 
-    static GameObject Fighter(Scene scene, FighterSpec spec, float x)
+    static GameObject Fighter(Scene scene, FighterSpec fighter, float x)
     {
-        var root = FighterTemplate.Spawn(scene, spec, x);
+        var root = FighterTemplate.Spawn(scene, fighter, x);
         // A host that has not set the template's items hook still gets a fighter with its items.
-        if (root.GetComponent<equipment>() == null) FighterItems.Attach(root, spec);
+        if (root.GetComponent<equipment>() == null) FighterItems.Attach(root, fighter);
         return root;
     }
 
