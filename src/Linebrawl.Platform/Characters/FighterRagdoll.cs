@@ -45,7 +45,7 @@ public sealed class FighterRagdoll : Behaviour
     public bool IsDown => _down;
 
     /// <summary>True while the fall is simulated by the physics world.</summary>
-    public bool IsPhysical => _physical != null;
+    public bool IsPhysical => _physical is { Active: true };
 
     /// <summary>0 at the killing hit, 1 once the body lies still.</summary>
     public float Progress => Math.Clamp(_t / FallSeconds, 0f, 1f);
@@ -69,10 +69,11 @@ public sealed class FighterRagdoll : Behaviour
         _side = push.X * facing > 0.01f ? -1f : 1f;
         _slide = push.X * KillPushFactor;
         var physics = UsePhysics ? Engine.FindSystem<PhysicsSystem>() : null;
-        if (physics != null && _rig != null)
+        if (physics != null && _rig is { Complete: true })
         {
-            _physical = PhysicalRagdoll.Build(physics, _rig, push * KillPushFactor, AvoidLayers(), RagdollLayer);
-            if (_physical != null) return;
+            _physical ??= new PhysicalRagdoll(physics, _rig, AvoidLayers(), RagdollLayer);
+            _physical.Fall(push * KillPushFactor);
+            return;
         }
         var hips = _rig?.Hips;
         _hipsStart = hips?.LocalPosition ?? Vector3.Zero;
@@ -83,13 +84,19 @@ public sealed class FighterRagdoll : Behaviour
     public void Recover()
     {
         _down = false;
-        _physical?.Remove();
-        _physical = null;
+        _physical?.Rest();
         _rig?.RestorePose();
         if (_animator != null) _animator.Enabled = true;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnEnable()
+    {
+        if (_down && _physical is { Active: false }) _physical.Fall(Vector3.Zero);
+    }
+
+    protected internal override void OnDisable() => _physical?.Rest();
+
+    protected internal override void OnDestroy()
     {
         _physical?.Remove();
         _physical = null;
@@ -109,7 +116,7 @@ public sealed class FighterRagdoll : Behaviour
     protected internal override void FixedUpdate()
     {
         if (!_down) return;
-        if (_physical != null)
+        if (_physical is { Active: true })
         {
             if (_physical.TorsoPosition.Y < LostHeight) return;
             _physical.Pose();

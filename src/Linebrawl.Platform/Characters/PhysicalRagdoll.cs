@@ -8,8 +8,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>A fallen fighter's limbs as bodies pinned by limited hinges in the physics world; the joints follow them.</summary>
-/// <remarks>Built from the pose at the moment of death, with the killing hit's push. Its parts collide with the stage but not
-/// with fighters or each other.</remarks>
+/// <remarks>Made once per fighter from the rig's rest lengths and kept switched off between falls, so a death costs no new
+/// bodies. Each fall places the bodies on the pose of the moment and gives them the killing hit's push. The parts collide
+/// with the stage but not with fighters or each other.</remarks>
 internal sealed class PhysicalRagdoll
 {
     const int PartCount = 10;
@@ -18,9 +19,11 @@ internal sealed class PhysicalRagdoll
     const float HeadRadius = 0.16f;
     const float TorsoDensity = 3f;
     const float LimbDensity = 1.5f;
-    const float Damping = 0.6f;
+    const float LinearDamping = 0.12f;
+    const float AngularDamping = 0.6f;
     const float PushUp = 0.8f;
     const float TopplePerPush = 1.4f;
+    const float Deg = MathF.PI / 180f;
 
     static int _nextGroup;
 
@@ -29,58 +32,50 @@ internal sealed class PhysicalRagdoll
     readonly Transform _root;
     readonly Body[] _bodies = new Body[PartCount];
     readonly float[] _lengths = new float[PartCount];
-    readonly List<Joint> _joints = new(PartCount);
-    readonly float _facing;
+    readonly RagdollPart[] _parentOf = new RagdollPart[PartCount];
+    readonly RevoluteJoint?[] _hinges = new RevoluteJoint?[PartCount];
+    readonly (float Lower, float Upper)[] _limits = new (float, float)[PartCount];
+    float _facing = 1f;
 
-    PhysicalRagdoll(PhysicsSystem physics, FighterRig rig, Transform root)
+    public PhysicalRagdoll(PhysicsSystem physics, FighterRig rig, int avoidLayers, int ragdollLayer)
     {
         _physics = physics;
         _rig = rig;
-        _root = root;
-        _facing = root.Right.X >= 0f ? 1f : -1f;
-    }
-
-    /// <summary>Builds the ragdoll on the rig's current pose, or returns null when the rig is incomplete.</summary>
-    public static PhysicalRagdoll? Build(PhysicsSystem physics, FighterRig rig, Vector3 push, int avoidLayers, int ragdollLayer)
-    {
-        if (!rig.Complete) return null;
-        var r = new PhysicalRagdoll(physics, rig, rig.Transform);
+        _root = rig.Transform;
         var group = (short)-(1 + _nextGroup++ % 30000);
-        var scale = rig.Transform.LossyScale.X;
-        r.Segment(RagdollPart.Torso, rig.Hips!, rig.Neck!, TorsoRadius * scale, TorsoDensity, group, avoidLayers, ragdollLayer, upward: true);
-        r.Head(rig.Head!, HeadRadius * scale, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.UpperArmL, rig.ShoulderL!, rig.ElbowL!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ForearmL, rig.ElbowL!, rig.HandL!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.UpperArmR, rig.ShoulderR!, rig.ElbowR!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ForearmR, rig.ElbowR!, rig.HandR!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ThighL, rig.Hips!, rig.KneeL!, LimbRadius * 1.3f * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ShinL, rig.KneeL!, rig.FootL!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ThighR, rig.Hips!, rig.KneeR!, LimbRadius * 1.3f * scale, LimbDensity, group, avoidLayers, ragdollLayer);
-        r.Segment(RagdollPart.ShinR, rig.KneeR!, rig.FootR!, LimbRadius * scale, LimbDensity, group, avoidLayers, ragdollLayer);
+        var s = _root.LossyScale.X;
 
-        // Limits in the fighter's own sense of turning; a fighter facing -x turns the other way in the world.
-        r.Hinge(RagdollPart.Torso, RagdollPart.Head, rig.Neck!, -45f, 45f);
-        r.Hinge(RagdollPart.Torso, RagdollPart.UpperArmL, rig.ShoulderL!, -170f, 170f);
-        r.Hinge(RagdollPart.UpperArmL, RagdollPart.ForearmL, rig.ElbowL!, -5f, 150f);
-        r.Hinge(RagdollPart.Torso, RagdollPart.UpperArmR, rig.ShoulderR!, -170f, 170f);
-        r.Hinge(RagdollPart.UpperArmR, RagdollPart.ForearmR, rig.ElbowR!, -5f, 150f);
-        r.Hinge(RagdollPart.Torso, RagdollPart.ThighL, rig.Hips!, -60f, 120f);
-        r.Hinge(RagdollPart.ThighL, RagdollPart.ShinL, rig.KneeL!, -150f, 5f);
-        r.Hinge(RagdollPart.Torso, RagdollPart.ThighR, rig.Hips!, -60f, 120f);
-        r.Hinge(RagdollPart.ThighR, RagdollPart.ShinR, rig.KneeR!, -150f, 5f);
+        var spine = Rest(rig, FighterRig.SpineName).Y;
+        var neck = Rest(rig, FighterRig.NeckName).Y;
+        var torso = spine + neck;
+        var shoulder = Rest(rig, FighterRig.ShoulderLName).Y;
+        var head = Rest(rig, FighterRig.HeadName).Y;
+        Part(RagdollPart.Torso, torso * s, TorsoRadius * s, TorsoDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.Head, 0f, HeadRadius * s, 1f, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.UpperArmL, Length(rig, FighterRig.ElbowLName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ForearmL, Length(rig, FighterRig.HandLName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.UpperArmR, Length(rig, FighterRig.ElbowRName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ForearmR, Length(rig, FighterRig.HandRName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ThighL, Length(rig, FighterRig.KneeLName) * s, LimbRadius * 1.3f * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ShinL, Length(rig, FighterRig.FootLName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ThighR, Length(rig, FighterRig.KneeRName) * s, LimbRadius * 1.3f * s, LimbDensity, group, avoidLayers, ragdollLayer);
+        Part(RagdollPart.ShinR, Length(rig, FighterRig.FootRName) * s, LimbRadius * s, LimbDensity, group, avoidLayers, ragdollLayer);
 
-        var v = new AVector2(push.X, push.Y + PushUp);
-        foreach (var b in r._bodies)
-        {
-            b.LinearVelocity = v;
-            b.LinearDamping = Damping * 0.2f;
-            b.AngularDamping = Damping;
-        }
-        // A push toward +x topples the body clockwise (its top goes with the push).
-        r._bodies[(int)RagdollPart.Torso].AngularVelocity = -push.X * TopplePerPush;
-        r._bodies[(int)RagdollPart.Head].LinearVelocity = v * 1.15f;
-        return r;
+        // Anchors in each body's own frame: the torso's centre is half-way up, a limb's half-way along it.
+        var t = _lengths[(int)RagdollPart.Torso] / 2f;
+        Hinge(RagdollPart.Torso, RagdollPart.Head, new Vector2(0f, t), new Vector2(0f, -head * s), -45f, 45f);
+        Hinge(RagdollPart.Torso, RagdollPart.UpperArmL, new Vector2(0f, (spine + shoulder) * s - t), Top(RagdollPart.UpperArmL), 0f, 0f);
+        Hinge(RagdollPart.UpperArmL, RagdollPart.ForearmL, Bottom(RagdollPart.UpperArmL), Top(RagdollPart.ForearmL), -10f, 160f);
+        Hinge(RagdollPart.Torso, RagdollPart.UpperArmR, new Vector2(0f, (spine + shoulder) * s - t), Top(RagdollPart.UpperArmR), 0f, 0f);
+        Hinge(RagdollPart.UpperArmR, RagdollPart.ForearmR, Bottom(RagdollPart.UpperArmR), Top(RagdollPart.ForearmR), -10f, 160f);
+        Hinge(RagdollPart.Torso, RagdollPart.ThighL, new Vector2(0f, -t), Top(RagdollPart.ThighL), -70f, 135f);
+        Hinge(RagdollPart.ThighL, RagdollPart.ShinL, Bottom(RagdollPart.ThighL), Top(RagdollPart.ShinL), -155f, 5f);
+        Hinge(RagdollPart.Torso, RagdollPart.ThighR, new Vector2(0f, -t), Top(RagdollPart.ThighR), -70f, 135f);
+        Hinge(RagdollPart.ThighR, RagdollPart.ShinR, Bottom(RagdollPart.ThighR), Top(RagdollPart.ShinR), -155f, 5f);
+        _headOffset = head * s;
     }
+
+    readonly float _headOffset;
 
     /// <summary>The head's world height.</summary>
     public float HeadHeight => _bodies[(int)RagdollPart.Head].Position.Y;
@@ -95,11 +90,63 @@ internal sealed class PhysicalRagdoll
         }
     }
 
-    /// <summary>Takes the bodies out of the world.</summary>
+    /// <summary>True while the bodies are in play.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Places the bodies on the rig's pose, pushes them and switches them on.</summary>
+    public void Fall(Vector3 push)
+    {
+        var r = _rig;
+        _facing = _root.Right.X >= 0f ? 1f : -1f;
+        Place(RagdollPart.Torso, r.Hips!, r.Neck!, upward: true);
+        Place(RagdollPart.Head, r.Neck!, r.Head!, upward: true);
+        Place(RagdollPart.UpperArmL, r.ShoulderL!, r.ElbowL!, upward: false);
+        Place(RagdollPart.ForearmL, r.ElbowL!, r.HandL!, upward: false);
+        Place(RagdollPart.UpperArmR, r.ShoulderR!, r.ElbowR!, upward: false);
+        Place(RagdollPart.ForearmR, r.ElbowR!, r.HandR!, upward: false);
+        Place(RagdollPart.ThighL, r.Hips!, r.KneeL!, upward: false);
+        Place(RagdollPart.ShinL, r.KneeL!, r.FootL!, upward: false);
+        Place(RagdollPart.ThighR, r.Hips!, r.KneeR!, upward: false);
+        Place(RagdollPart.ShinR, r.KneeR!, r.FootR!, upward: false);
+
+        for (var i = 0; i < PartCount; i++)
+        {
+            var h = _hinges[i];
+            if (h == null || !h.LimitEnabled) continue;
+            // A fighter facing -x bends the other way round in the world.
+            var (lo, hi) = _limits[i];
+            if (_facing > 0f) h.SetLimits(lo * Deg, hi * Deg);
+            else h.SetLimits(-hi * Deg, -lo * Deg);
+        }
+
+        var v = new AVector2(push.X, push.Y + PushUp);
+        foreach (var b in _bodies)
+        {
+            b.Enabled = true;
+            b.Awake = true;
+            b.LinearVelocity = v;
+            b.AngularVelocity = 0f;
+        }
+        // A push toward +x topples the body clockwise (its top goes with the push).
+        _bodies[(int)RagdollPart.Torso].AngularVelocity = -push.X * TopplePerPush;
+        _bodies[(int)RagdollPart.Head].LinearVelocity = v * 1.15f;
+        Active = true;
+    }
+
+    /// <summary>Switches the bodies off until the next fall.</summary>
+    public void Rest()
+    {
+        if (!Active) return;
+        Active = false;
+        foreach (var b in _bodies) b.Enabled = false;
+    }
+
+    /// <summary>Takes the bodies and hinges out of the world for good.</summary>
     public void Remove()
     {
-        foreach (var j in _joints) _physics.RemoveJoint(j);
-        _joints.Clear();
+        Active = false;
+        foreach (var h in _hinges)
+            if (h != null) _physics.RemoveJoint(h);
         foreach (var b in _bodies)
             if (b != null) _physics.RemoveBody(b);
     }
@@ -114,32 +161,80 @@ internal sealed class PhysicalRagdoll
         var torsoA = Angle(RagdollPart.Torso);
         var hipsP = ToRoot(hipsWorld);
         Set(_rig.Hips!, hipsP, torsoA, Vector2.Zero, 0f);
-        // The spine, neck and head keep their rest offsets inside the rigid torso; the head body turns the neck.
+        // The spine and neck keep their rest offsets inside the rigid torso; the head's body turns the neck.
         _rig.Spine!.LocalRotation = Quaternion.Identity;
-        _rig.Spine.LocalPosition = Rest(FighterRig.SpineIndex);
-        _rig.Neck!.LocalPosition = Rest(FighterRig.NeckIndex);
+        _rig.Spine.LocalPosition = _rig.RestLocalPosition(FighterRig.SpineIndex);
+        _rig.Neck!.LocalPosition = _rig.RestLocalPosition(FighterRig.NeckIndex);
         _rig.Neck.LocalRotation = Rotations.AroundZ(Angle(RagdollPart.Head) - torsoA);
 
-        var spineP = hipsP + Rotate(ToV2(Rest(FighterRig.SpineIndex)), torsoA);
+        var spineP = hipsP + Rotate(new Vector2(0f, _rig.RestLocalPosition(FighterRig.SpineIndex).Y), torsoA);
         Limb(_rig.ShoulderL!, RagdollPart.UpperArmL, _rig.ElbowL!, RagdollPart.ForearmL, spineP, torsoA);
         Limb(_rig.ShoulderR!, RagdollPart.UpperArmR, _rig.ElbowR!, RagdollPart.ForearmR, spineP, torsoA);
         Leg(_rig.KneeL!, RagdollPart.ThighL, RagdollPart.ShinL, hipsP, torsoA);
         Leg(_rig.KneeR!, RagdollPart.ThighR, RagdollPart.ShinR, hipsP, torsoA);
     }
 
+    void Part(RagdollPart part, float length, float radius, float density, short group, int avoidLayers, int layer)
+    {
+        var body = _physics.CreateBody(Vector2.Zero, 0f);
+        var f = part == RagdollPart.Head
+            ? _physics.AddCircle(body, radius, Vector2.Zero, layer, density)
+            : _physics.AddCapsule(body, radius, length + 2f * radius, Vector2.Zero, 0f, layer, density);
+        f.CollisionGroup = group;
+        f.CollidesWith = (Category)((int)f.CollidesWith & ~avoidLayers);
+        f.Friction = 0.8f;
+        body.LinearDamping = LinearDamping;
+        body.AngularDamping = AngularDamping;
+        body.Enabled = false;
+        _bodies[(int)part] = body;
+        _lengths[(int)part] = length;
+    }
+
+    // Limits of 0..0 mean a free turn (the shoulders).
+    void Hinge(RagdollPart parent, RagdollPart child, Vector2 anchorInParent, Vector2 anchorInChild, float lower, float upper)
+    {
+        var joint = new RevoluteJoint(_bodies[(int)parent], _bodies[(int)child], new AVector2(anchorInParent.X, anchorInParent.Y),
+            new AVector2(anchorInChild.X, anchorInChild.Y), false)
+        {
+            CollideConnected = false,
+            // Bends are measured from the rest pose, where every joint's frame lines up with its parent's.
+            ReferenceAngle = 0f,
+            LimitEnabled = lower != 0f || upper != 0f,
+        };
+        _physics.World.Add(joint);
+        _hinges[(int)child] = joint;
+        _parentOf[(int)child] = parent;
+        _limits[(int)child] = (lower, upper);
+    }
+
+    void Place(RagdollPart part, Transform from, Transform to, bool upward)
+    {
+        var a = Flat(from.Position);
+        var d = Flat(to.Position) - a;
+        if (d.LengthSquared() < 1e-8f) d = upward ? Vector2.UnitY : -Vector2.UnitY;
+        d = Vector2.Normalize(d);
+        // The body's own frame is the joint's: limbs hang along its -y, the torso and head rise along its +y.
+        var angle = upward ? MathF.Atan2(-d.X, d.Y) : MathF.Atan2(d.X, -d.Y);
+        var half = part == RagdollPart.Head ? _headOffset : _lengths[(int)part] / 2f;
+        var centre = a + d * half;
+        if (part != RagdollPart.Torso)
+        {
+            // Keep each bend within half a turn of its parent, so no hinge starts wound round.
+            var parentAngle = _bodies[(int)_parentOf[(int)part]].Rotation;
+            angle = parentAngle + Wrap(angle - parentAngle);
+        }
+        _bodies[(int)part].SetTransform(new AVector2(centre.X, centre.Y), angle);
+    }
+
     void Limb(Transform shoulder, RagdollPart upper, Transform elbow, RagdollPart lower, Vector2 spineP, float torsoA)
     {
         var upperA = Angle(upper);
-        var shoulderP = ToRoot(End(upper, start: true));
-        Set(shoulder, shoulderP, upperA, spineP, torsoA);
+        Set(shoulder, ToRoot(End(upper, start: true)), upperA, spineP, torsoA);
         elbow.LocalRotation = Rotations.AroundZ(Angle(lower) - upperA);
     }
 
-    void Leg(Transform knee, RagdollPart thigh, RagdollPart shin, Vector2 hipsP, float torsoA)
-    {
-        var kneeP = ToRoot(End(thigh, start: false));
-        Set(knee, kneeP, Angle(shin), hipsP, torsoA);
-    }
+    void Leg(Transform knee, RagdollPart thigh, RagdollPart shin, Vector2 hipsP, float torsoA) =>
+        Set(knee, ToRoot(End(thigh, start: false)), Angle(shin), hipsP, torsoA);
 
     // Places a joint from its root-frame position and angle, given its parent's.
     static void Set(Transform joint, Vector2 p, float angle, Vector2 parentP, float parentAngle)
@@ -149,66 +244,20 @@ internal sealed class PhysicalRagdoll
         joint.LocalRotation = Rotations.AroundZ(angle - parentAngle);
     }
 
-    Vector3 Rest(int index) => _rig.RestLocalPosition(index);
-
-    void Segment(RagdollPart part, Transform from, Transform to, float radius, float density, short group, int avoidLayers,
-        int layer, bool upward = false)
-    {
-        var a = Flat(from.Position);
-        var b = Flat(to.Position);
-        var d = b - a;
-        var len = MathF.Max(d.Length(), 0.05f);
-        // The body's own frame is the joint's: limbs hang along its -y, the torso rises along its +y.
-        var angle = upward ? MathF.Atan2(-d.X, d.Y) : MathF.Atan2(d.X, -d.Y);
-        var body = _physics.CreateBody((a + b) * 0.5f, angle);
-        var f = _physics.AddCapsule(body, radius, len + 2f * radius, Vector2.Zero, 0f, layer, density);
-        Filter(f, group, avoidLayers);
-        _bodies[(int)part] = body;
-        _lengths[(int)part] = len;
-    }
-
-    void Head(Transform head, float radius, short group, int avoidLayers, int layer)
-    {
-        var c = Flat(head.Position);
-        var neck = Flat(head.Parent!.Position);
-        var d = c - neck;
-        var body = _physics.CreateBody(c, MathF.Atan2(-d.X, d.Y));
-        var f = _physics.AddCircle(body, radius, Vector2.Zero, layer, 1f);
-        Filter(f, group, avoidLayers);
-        _bodies[(int)RagdollPart.Head] = body;
-    }
-
-    static void Filter(Fixture f, short group, int avoidLayers)
-    {
-        f.CollisionGroup = group;
-        f.CollidesWith = (Category)((int)f.CollidesWith & ~avoidLayers);
-        f.Friction = 0.8f;
-    }
-
-    void Hinge(RagdollPart a, RagdollPart b, Transform at, float lower, float upper)
-    {
-        var ba = _bodies[(int)a];
-        var bb = _bodies[(int)b];
-        // Limits are taken from the pose now, so shift them by the bend the pose already has.
-        var bendNow = (bb.Rotation - ba.Rotation) * 180f / MathF.PI;
-        var lo = _facing > 0f ? lower : -upper;
-        var hi = _facing > 0f ? upper : -lower;
-        lo = MathF.Min(lo - bendNow, -1f);
-        hi = MathF.Max(hi - bendNow, 1f);
-        _joints.Add(_physics.AddHinge(ba, bb, Flat(at.Position), lo, hi));
-    }
-
     Vector2 End(RagdollPart part, bool start)
     {
-        var b = _bodies[(int)part];
         var half = _lengths[(int)part] * 0.5f;
         var local = part == RagdollPart.Torso ? new AVector2(0f, start ? -half : half) : new AVector2(0f, start ? half : -half);
-        var w = b.GetWorldPoint(local);
+        var w = _bodies[(int)part].GetWorldPoint(local);
         return new Vector2(w.X, w.Y);
     }
 
+    Vector2 Top(RagdollPart part) => new(0f, _lengths[(int)part] / 2f);
+
+    Vector2 Bottom(RagdollPart part) => new(0f, -_lengths[(int)part] / 2f);
+
     // A body's turn, in the root's own frame (degrees).
-    float Angle(RagdollPart part) => _facing * _bodies[(int)part].Rotation * 180f / MathF.PI;
+    float Angle(RagdollPart part) => _facing * _bodies[(int)part].Rotation / Deg;
 
     Vector2 ToRoot(Vector2 world)
     {
@@ -216,13 +265,26 @@ internal sealed class PhysicalRagdoll
         return new Vector2(l.X, l.Y);
     }
 
+    static Vector3 Rest(FighterRig rig, string joint) => rig.RestLocalPosition(Array.IndexOf(FighterRig.JointNames, joint));
+
+    static float Length(FighterRig rig, string joint)
+    {
+        var p = Rest(rig, joint);
+        return new Vector2(p.X, p.Y).Length();
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    static Vector2 ToV2(Vector3 v) => new(v.X, v.Y);
+    static float Wrap(float radians)
+    {
+        while (radians > MathF.PI) radians -= 2f * MathF.PI;
+        while (radians < -MathF.PI) radians += 2f * MathF.PI;
+        return radians;
+    }
 
     static Vector2 Rotate(Vector2 v, float degrees)
     {
-        var r = degrees * MathF.PI / 180f;
+        var r = degrees * Deg;
         var c = MathF.Cos(r);
         var s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);

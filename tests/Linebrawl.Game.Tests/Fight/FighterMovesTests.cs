@@ -169,4 +169,27 @@ public class FighterMovesTests
         var hit = host.RunUntil(() => p.Health < 200f, 50 * 10);
         Assert.True(hit, "the computer never landed a hit");
     }
+
+    [Fact]
+    public void EveryDeathFallsAgainOnTheSameBodies()
+    {
+        var d = Stand.At(1f);
+        var c = d.Computer;
+        var physics = d.Host.Engine.GetSystem<PhysicsSystem>();
+        var bodies = -1;
+        for (var round = 0; round < 3; round++)
+        {
+            c.SetHealth(1);
+            c.ReceiveHit(30, new Vector3(round % 2 == 0 ? 2.5f : -2.5f, 0f, 0f));
+            d.Host.RunSeconds(1.5f);
+            Assert.True(c.GetComponent<FighterRagdoll>()!.IsPhysical);
+            Assert.InRange(c.Rig!.Head!.Position.Y, 0f, 0.5f);
+            if (bodies < 0) bodies = physics.BodyCount;
+            Assert.Equal(bodies, physics.BodyCount);
+            c.SetHealth(200);
+            d.Host.RunSeconds(1.2f);
+            Assert.Equal("Idle", c.StateName);
+            Assert.True(c.Rig.Head.Position.Y > 1.5f);
+        }
+    }
 }
