@@ -133,6 +133,8 @@ public static class LevelScene
         var health = fighter.GetComponent<FighterBase>()!;
         health.OnDeath.AddListener(roundLost);
         var kit = fighter.GetComponent<equipment>()!;
+        // A knocked-out fighter bleeds and shows a bruise until the round reset restores it.
+        health.OnDeath.AddListener(kit.bleed);
         health.OnDamageReceived.AddListener(kit.HelmetDamage);
     }
 
