@@ -114,9 +114,9 @@ public static class FighterMoves
         return FighterPose.Clip("Roll", 0.55f, false,
                 (0f, G),
                 (0.07f, tuck with { HipY = -0.3f, Lean = 40f }),
-                (0.17f, tuck with { Body = -90f, HipY = -0.46f }),
-                (0.29f, tuck with { Body = -200f, HipY = -0.5f }),
-                (0.41f, tuck with { Body = -310f, HipY = -0.42f }),
+                (0.17f, tuck with { Body = -90f, HipY = -0.42f }),
+                (0.29f, tuck with { Body = -200f, HipY = -0.36f }),
+                (0.41f, tuck with { Body = -310f, HipY = -0.38f }),
                 (0.55f, G with { Body = -360f }))
             .RootMotion((0f, Vector2.Zero), (0.07f, new Vector2(-0.05f, 0f)), (0.41f, new Vector2(-1.1f, 0f)), (0.55f, new Vector2(-1.2f, 0f)));
     }
@@ -128,7 +128,7 @@ public static class FighterMoves
             HipY = -0.16f, Lean = -10f, Nod = -25f, ShoulderL = 20f, ElbowL = 40f, ShoulderR = 5f, ElbowR = 30f,
             ThighL = 32f, KneeL = -45f, ThighR = 22f, KneeR = -42f,
         }),
-        (0.55f, FighterPose.Lying with { Body = -55f, HipY = -0.5f, HipX = -0.2f, ShoulderL = -60f, ShoulderR = -50f }),
+        (0.55f, FighterPose.Lying with { Body = -55f, HipY = -0.5f, HipX = -0.2f, ShoulderL = 90f, ShoulderR = 70f }),
         (0.8f, FighterPose.Lying),
         (0.9f, FighterPose.Lying with { HipY = FighterPose.Lying.HipY + 0.03f }),
         (1.1f, FighterPose.Lying));
@@ -151,7 +151,8 @@ public static class FighterMoves
             (0f, G),
             (0.16f, G with
             {
-                HipX = -0.03f, Lean = -8f, ShoulderR = -12f, ElbowR = 140f, ShoulderL = 55f, ElbowL = 100f, ThighL = 20f, ThighR = -18f,
+                HipX = -0.05f, HipY = -0.07f, Lean = -14f, Nod = 6f, ShoulderR = -38f, ElbowR = 125f, ShoulderL = 70f, ElbowL = 85f,
+                ThighL = 22f, KneeL = -24f, ThighR = -18f, KneeR = -18f,
             }),
             (0.24f, G with
             {

@@ -47,8 +47,8 @@ public readonly record struct FighterPose
     public static FighterPose Lying => new()
     {
         HipX = -0.35f, HipY = FighterRagdoll.LyingHipHeight - FighterSkeleton.HipHeight, Body = -90f, Nod = -10f,
-        ShoulderL = -150f, ElbowL = -20f, ShoulderR = -120f, ElbowR = 30f,
-        ThighL = 10f, KneeL = -15f, ThighR = -5f, KneeR = 10f,
+        ShoulderL = 165f, ElbowL = 10f, ShoulderR = 140f, ElbowR = 25f,
+        ThighL = 12f, KneeL = -15f, ThighR = 2f, KneeR = -4f,
     };
 
     /// <summary>A clip through the poses at their times: every joint keyed, so no move leaves a limb where another put it.</summary>
