@@ -12,6 +12,7 @@ public static class FighterMoves
     public const string Close = "Close";
     public const string IsDead = "isDead";
     public const string DedState = "DedState";
+    public const string Pace = "Pace";
 
     /// <summary>Cross-fade back to the guard after a move.</summary>
     public const float BackToIdle = 0.08f;
@@ -48,12 +49,14 @@ public static class FighterMoves
         var c = new AnimatorController("Fighter");
         c.AddParameter(Close, AnimatorParameterType.Bool)
             .AddParameter(IsDead, AnimatorParameterType.Bool)
-            .AddParameter(DedState, AnimatorParameterType.Int);
+            .AddParameter(DedState, AnimatorParameterType.Int)
+            .AddParameter(Pace, AnimatorParameterType.Float, 1f);
 
         var idle = c.AddState(FighterBase.IdleState, Idle());
         idle.AddBehaviour(new resetdamage());
         c.DefaultState = idle;
-        c.AddState(FighterBase.WalkState, Walk());
+        // Walking back plays the steps backwards.
+        c.AddState(FighterBase.WalkState, Walk()).SpeedParameter = Pace;
         var death = c.AddState(FighterBase.DeathState, Death());
         var standUp = c.AddState(FighterBase.StandUpState, StandUp());
         standUp.AddBehaviour(new resetdamage());

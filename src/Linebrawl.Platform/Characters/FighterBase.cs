@@ -19,6 +19,9 @@ public abstract class FighterBase : Behaviour
     /// <summary>Animator parameter of the reach to the other side.</summary>
     public const string CloseParameter = "Close";
 
+    /// <summary>Animator parameter the walk's playback follows: 1 walking in, negative walking back.</summary>
+    public const string PaceParameter = "Pace";
+
     public const string IdleState = "Idle";
     public const string WalkState = "Walk";
     public const string HitState = "Hit";
@@ -353,7 +356,11 @@ public abstract class FighterBase : Behaviour
             {
                 p.X += FacingX * speed * dt;
                 moved = true;
-                if (a != null && !walking) a.CrossFade(WalkState, WalkBlend);
+                if (a != null)
+                {
+                    a.SetFloat(PaceParameter, speed / WalkSpeed);
+                    if (!walking) a.CrossFade(WalkState, WalkBlend);
+                }
             }
             else if (walking)
             {

@@ -10,6 +10,9 @@ public class FighterController : FighterBase
     /// <summary>The fighter walks only when this much farther than <see cref="StopDistance"/>, so it does not jitter.</summary>
     public const float StopTolerance = 0.03f;
 
+    /// <summary>Backing up toward an opponent that is behind is slower than walking in.</summary>
+    public const float BehindSpeedFactor = 0.7f;
+
     /// <summary>Walk up to the opponent by itself (off: stands where it is put).</summary>
     public bool AutoApproach = true;
 
@@ -21,6 +24,8 @@ public class FighterController : FighterBase
         var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
         if (target == null) return 0f;
         var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
-        return ahead > StopDistance + StopTolerance ? WalkSpeed : 0f;
+        if (ahead > StopDistance + StopTolerance) return WalkSpeed;
+        // Thrown past the opponent (a pad, a shove): back up toward it rather than stand looking away.
+        return ahead < -StopDistance ? -WalkSpeed * BehindSpeedFactor : 0f;
     }
 }

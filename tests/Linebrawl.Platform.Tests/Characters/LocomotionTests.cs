@@ -32,6 +32,16 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void AFighterPastItsOpponentBacksUpTowardIt()
+    {
+        var duel = new DuelFixture(player: o => o.AddComponent<FighterController>(), playerX: 3.5f);
+        duel.Host.RunSeconds(2f);
+        var x = duel.Player.Transform.Position.X;
+        Assert.InRange(x, DuelFixture.ComputerX + FighterController.StopDistance - 0.05f, DuelFixture.ComputerX + FighterController.StopDistance + 0.05f);
+        Assert.True(duel.Player.Animator!.GetFloat(FighterBase.PaceParameter) < 0f);
+    }
+
+    [Fact]
     public void AJumpRisesAndComesBackToTheFloor()
     {
         var duel = new DuelFixture();
