@@ -77,7 +77,7 @@ public abstract class FighterBase : Behaviour
     /// <summary>True for the player's side.</summary>
     public abstract bool IsPlayerSide { get; }
 
-    /// <summary>Current health, from 0 to <see cref="MaxHealth"/>.</summary>
+    /// <summary>Current health: at most <see cref="MaxHealth"/>; a killing hit can take it below 0.</summary>
     public float Health => _health;
 
     /// <summary>The dead flag.</summary>
@@ -92,7 +92,7 @@ public abstract class FighterBase : Behaviour
     /// <summary>The fighter's joints (on the same object), or null.</summary>
     public FighterRig? Rig => _rig ??= GetComponent<FighterRig>();
 
-    /// <summary>The damage of the last hit that landed, and where it pushed from.</summary>
+    /// <summary>The push of the last hit that landed (world units/s); the fall takes it.</summary>
     public Vector3 LastHitPush { get; private set; }
 
     /// <summary>The strike window the attack animation has open (or closed).</summary>

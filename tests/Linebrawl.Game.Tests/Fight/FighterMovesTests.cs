@@ -192,4 +192,33 @@ public class FighterMovesTests
             Assert.True(c.Rig.Head.Position.Y > 1.5f);
         }
     }
+
+    [Fact]
+    public void AHarderProfileAttacksMoreOftenThanAnEasyOne()
+    {
+        Assert.True(AttacksIn20Seconds(FighterProfile.Hard()) > AttacksIn20Seconds(FighterProfile.Easy()) + 3);
+    }
+
+    static int AttacksIn20Seconds(FighterProfile profile)
+    {
+        FighterBase p = null!, e = null!;
+        var host = FightFixture.Host(s =>
+        {
+            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: profile), 1.5f).GetComponent<FighterBase>()!;
+            ((FighterController)p).AutoApproach = false;
+        });
+        host.RunFrames(2);
+        p.SetHealth(200);
+        p.OnDamageReceived.AddListener(() => p.SetHealth(200));
+        var attacks = 0;
+        var was = false;
+        for (var i = 0; i < 50 * 20; i++)
+        {
+            host.RunFrame();
+            if (e.IsAttacking && !was) attacks++;
+            was = e.IsAttacking;
+        }
+        return attacks;
+    }
 }
