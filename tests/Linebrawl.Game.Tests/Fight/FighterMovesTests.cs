@@ -221,4 +221,28 @@ public class FighterMovesTests
         }
         return attacks;
     }
+
+    [Fact]
+    public void TheComputerSpacesInAndOutOfReach()
+    {
+        FighterBase p = null!, e = null!;
+        var host = FightFixture.Host(s =>
+        {
+            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: new FighterProfile { Aggression = 0.5f, AttackRate = 0.05f }), 1.5f)
+                .GetComponent<FighterBase>()!;
+            ((FighterController)p).AutoApproach = false;
+        });
+        host.RunSeconds(3f);
+        int inside = 0, outside = 0;
+        for (var i = 0; i < 50 * 30; i++)
+        {
+            host.RunFrame();
+            var gap = e.Transform.Position.X - p.Transform.Position.X;
+            if (gap <= OpponentController.Reach) inside++;
+            else if (gap >= OpponentController.OutsideMin - 0.05f) outside++;
+        }
+        Assert.True(inside > 100, $"inside reach {inside} frames");
+        Assert.True(outside > 100, $"outside reach {outside} frames");
+    }
 }
