@@ -27,14 +27,16 @@ public static class GameCommandLine
         var memory = new Option<int?>("--memory-mb") { Description = "Pretend the machine has this much memory", HelpName = "N" };
         var offline = new Option<bool>("--offline") { Description = "Pretend the network cannot be reached" };
         var json = new Option<bool>("--json") { Description = "Write JSON instead of text" };
+        var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
         foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline })
             root.Options.Add(o);
 
-        var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key");
+        var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
         settings.Options.Add(dataDir);
         settings.Options.Add(json);
+        settings.Options.Add(set);
         var events = new Command("events", "Print the analytics log in order, one event per line");
         events.Options.Add(dataDir);
         events.Options.Add(json);
@@ -48,7 +50,16 @@ public static class GameCommandLine
             return string.IsNullOrWhiteSpace(d) ? DataFolder.Default() : Path.GetFullPath(d);
         }
 
-        settings.SetAction(r => exit = StoreCommands.PrintSettings(DataDirOf(r), r.GetValue(json), output, error));
+        settings.SetAction(r =>
+        {
+            var writes = r.GetValue(set) ?? [];
+            if (writes.Length > 0)
+            {
+                exit = StoreCommands.SetSettings(DataDirOf(r), writes, error);
+                if (exit != 0) return;
+            }
+            exit = StoreCommands.PrintSettings(DataDirOf(r), r.GetValue(json), output, error);
+        });
         events.SetAction(r => exit = StoreCommands.PrintEvents(DataDirOf(r), r.GetValue(json), output, error));
         root.SetAction(r =>
         {

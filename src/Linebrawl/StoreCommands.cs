@@ -41,6 +41,40 @@ public static class StoreCommands
         return 0;
     }
 
+    /// <summary>Stores each "KEY=VALUE"; nothing is written unless every pair is good.</summary>
+    public static int SetSettings(string dataDir, IReadOnlyList<string> pairs, TextWriter error)
+    {
+        var parsed = new List<(string Key, int Value)>();
+        foreach (var pair in pairs)
+        {
+            var at = pair.IndexOf('=', StringComparison.Ordinal);
+            if (at <= 0 || !int.TryParse(pair.AsSpan(at + 1), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            {
+                error.WriteLine($"linebrawl: --set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{pair}').");
+                return GameCommandLine.BadArguments;
+            }
+            parsed.Add((pair[..at], value));
+        }
+        var log = new Platform.Device.MemoryLog(error);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"linebrawl: the data folder {dataDir} cannot be created ({e.Message}).");
+            return UnreadableFile;
+        }
+        using var store = StoredSettings.Open(Path.Combine(dataDir, DataFolder.SettingsFile), log);
+        if (!store.IsDurable)
+        {
+            error.WriteLine("linebrawl: nothing was stored: the settings file cannot be written.");
+            return UnreadableFile;
+        }
+        foreach (var (key, value) in parsed) store.SetInt(key, value);
+        return 0;
+    }
+
     public static int PrintEvents(string dataDir, bool json, TextWriter output, TextWriter error)
     {
         IReadOnlyList<AnalyticsEvent> all;

@@ -120,6 +120,21 @@ public sealed class LauncherTests
     }
 
     [Fact]
+    public void SettingsSetStoresEveryPairOrNone()
+    {
+        using var dir = new TempDir();
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(0, GameCommandLine.Run(["settings", "--set", "CT=1", "--set", "Money=-5", "--data-dir", dir.Path], output, error));
+        Assert.Equal("CT=1\nMoney=-5\n", output.ToString().Replace("\r", ""));
+
+        Assert.Equal(GameCommandLine.BadArguments, GameCommandLine.Run(["settings", "--set", "Rand=1", "--set", "CT=lots", "--data-dir", dir.Path], new StringWriter(), error));
+        Assert.Contains("got 'CT=lots'", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(0, StoredSettings.Read(dir.File(DataFolder.SettingsFile)).Count(p => p.Key == "Rand"));
+    }
+
+    [Fact]
     public void ToolsSayClearlyWhenAFileIsNotASave()
     {
         using var dir = new TempDir();
