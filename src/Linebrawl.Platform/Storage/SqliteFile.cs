@@ -66,6 +66,34 @@ internal static class SqliteFile
     }
 
     /// <summary>The name a bad file is moved to: "settings.db.damaged-20261222T223000Z", with "-2", "-3"... if taken.</summary>
+    /// <summary>
+    /// Reads a file without changing it, for tools: <paramref name="empty"/> when there is no file or no
+    /// <paramref name="table"/> yet; <see cref="InvalidDataException"/> naming <paramref name="what"/> for anything else.
+    /// </summary>
+    internal static T ReadOnly<T>(string path, string table, string what, T empty, Func<SqliteConnection, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path))
+            return empty;
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            using (var probe = connection.CreateCommand())
+            {
+                probe.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $table;";
+                probe.Parameters.AddWithValue("$table", table);
+                if (Convert.ToInt64(probe.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                    return empty;
+            }
+            return read(connection);
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"{path} cannot be read as {what} ({Describe(e)})", e);
+        }
+    }
+
     internal static string AsideName(string path, DateTime utcNow, int attempt) =>
         $"{path}.damaged-{utcNow:yyyyMMdd'T'HHmmss'Z'}" + (attempt > 1 ? $"-{attempt}" : "");
 

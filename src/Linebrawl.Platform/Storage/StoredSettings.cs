@@ -55,37 +55,18 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
     /// Every key of the store at <paramref name="path"/>, sorted by key, read without changing anything (for tools);
     /// empty when there is no store yet. Throws <see cref="InvalidDataException"/> for a file that is not a store.
     /// </summary>
-    public static IReadOnlyList<KeyValuePair<string, int>> Read(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        if (!File.Exists(path))
-            return [];
-        try
+    public static IReadOnlyList<KeyValuePair<string, int>> Read(string path) =>
+        SqliteFile.ReadOnly<IReadOnlyList<KeyValuePair<string, int>>>(path, "settings", "a settings store", [], connection =>
         {
-            using var connection = new SqliteConnection(SqliteFile.ConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
-            using (var probe = connection.CreateCommand())
-            {
-                probe.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings';";
-                if (Convert.ToInt64(probe.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
-                    return [];
-            }
             var list = new List<KeyValuePair<string, int>>();
-            using (var all = connection.CreateCommand())
-            {
-                all.CommandText = "SELECT key, value FROM settings;";
-                using var reader = all.ExecuteReader();
-                while (reader.Read())
-                    list.Add(new(reader.GetString(0), (int)Math.Clamp(reader.GetInt64(1), int.MinValue, int.MaxValue)));
-            }
-            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            using var all = connection.CreateCommand();
+            all.CommandText = "SELECT key, value FROM settings;";
+            using var reader = all.ExecuteReader();
+            while (reader.Read())
+                list.Add(new(reader.GetString(0), SettingsFile.ToInt(reader.GetInt64(1))));
+            list.Sort((x, y) => string.CompareOrdinal(x.Key, y.Key));
             return list;
-        }
-        catch (SqliteException e)
-        {
-            throw new InvalidDataException($"{path} cannot be read as a settings store ({SqliteFile.Describe(e)})", e);
-        }
-    }
+        });
 
     public int GetInt(string key)
     {
@@ -265,6 +246,6 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
         }
 
         // A value written from outside the game may not fit; clamp rather than wrap.
-        static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+        internal static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
     }
 }
