@@ -14,16 +14,25 @@ public sealed class RoundsBench : ISimulationBench
     const float FrameTime = 1f / 60f;
     const float GameClockStep = 0.02f;
     const int PullSteps = 100_000;
+    const double WarmUpSeconds = 3;
 
     public string Name => "rounds";
 
     public void Run(TextWriter output)
     {
-        foreach (var level in new[] { "1", "3" }) PlayLevel(output, level);
+        // The first play of a level in the process runs much of its code before the runtime has optimised it (tiered JIT);
+        // after a few seconds of playing, the same fight (same seed) shows what the simulation itself costs.
+        foreach (var level in new[] { "1", "3" })
+        {
+            PlayLevel(output, level, "first play");
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < WarmUpSeconds) PlayLevel(null, level, "");
+            PlayLevel(output, level, $"after {WarmUpSeconds:0} s of warm-up");
+        }
         PullWindow(output);
     }
 
-    static void PlayLevel(TextWriter output, string level)
+    static void PlayLevel(TextWriter? output, string level, string run)
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
@@ -43,7 +52,7 @@ public sealed class RoundsBench : ISimulationBench
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.WriteLine($"level {level} played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
+        output?.WriteLine($"level {level}, {run}, played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
                          $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame");
     }
 
