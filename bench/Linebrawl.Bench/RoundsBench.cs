@@ -27,20 +27,15 @@ public sealed class RoundsBench : ISimulationBench
             PlayLevel(output, level, "first play");
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < WarmUpSeconds) PlayLevel(null, level, "");
-            PlayLevel(output, level, $"after {WarmUpSeconds:0} s of warm-up");
+            PlayLevel(output, level, $"after {WarmUpSeconds:0} s of warm-up", splitBytes: true);
         }
         PullWindow(output);
     }
 
-    static void PlayLevel(TextWriter? output, string level, string run)
+    static void PlayLevel(TextWriter? output, string level, string run, bool splitBytes = false)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 7 }, FrameTime);
-        host.Open(level);
-        host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
-        host.RunSeconds(2f);
+        AllocationSplit? split = null;
+        var host = StartLevel(level, out var rounds);
 
         var frames = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -52,8 +47,34 @@ public sealed class RoundsBench : ISimulationBench
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (splitBytes)
+        {
+            // The same fight again (same seed), frame by frame, to see where the bytes go; not timed.
+            host = StartLevel(level, out rounds);
+            var sorter = new AllocationSplit(host.Engine);
+            for (var i = 0; i < frames; i++)
+            {
+                sorter.Before();
+                host.RunFrame();
+                sorter.After();
+            }
+            split = sorter;
+        }
         output?.WriteLine($"level {level}, {run}, played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
                          $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame");
+        if (split != null) output?.WriteLine("  " + split);
+    }
+
+    static HeadlessHost StartLevel(string level, out RoundsFightSystem rounds)
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 7 }, FrameTime);
+        host.Open(level);
+        host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        host.RunSeconds(2f);
+        return host;
     }
 
     // The pull window with both sides searched every step, and an open tap window, in a level with four fighters a side.

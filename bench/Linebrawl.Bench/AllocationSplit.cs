@@ -1,0 +1,67 @@
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Physics;
+
+namespace Linebrawl.Bench;
+
+/// <summary>Sorts the bytes each frame allocates by what happened in it: a fighter fell, a fast body was swept, or neither.</summary>
+/// <remarks>A fall builds the ragdoll's bodies and hinges; the physics world's sweep against tunnelling makes shape copies for
+/// every contact it checks. Frames with neither are the steady state, which should allocate nothing.</remarks>
+internal sealed class AllocationSplit
+{
+    readonly Engine _engine;
+    long _bytes;
+    long _swept;
+    int _dead;
+    long _fallBytes, _sweepBytes, _otherBytes;
+    int _fallFrames, _sweepFrames, _otherFrames, _otherAllocating;
+
+    public AllocationSplit(Engine engine) => _engine = engine;
+
+    /// <summary>Call right before a frame.</summary>
+    public void Before()
+    {
+        _swept = _engine.FindSystem<PhysicsSystem>()?.SweptSteps ?? 0;
+        _dead = DeadCount();
+        _bytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call right after the frame.</summary>
+    public void After()
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+        if (DeadCount() > _dead)
+        {
+            _fallFrames++;
+            _fallBytes += bytes;
+        }
+        else if ((_engine.FindSystem<PhysicsSystem>()?.SweptSteps ?? 0) > _swept)
+        {
+            _sweepFrames++;
+            _sweepBytes += bytes;
+        }
+        else
+        {
+            _otherFrames++;
+            _otherBytes += bytes;
+            if (bytes > 0) _otherAllocating++;
+        }
+    }
+
+    public override string ToString() =>
+        $"frames where a fighter fell: {_fallFrames} ({Per(_fallBytes, _fallFrames)} bytes each); with a fast body swept: {_sweepFrames} " +
+        $"({Per(_sweepBytes, _sweepFrames)} bytes each); all other frames: {_otherFrames} ({Per(_otherBytes, _otherFrames)} bytes each, {_otherAllocating} allocated at all)";
+
+    static string Per(long bytes, int frames) => frames == 0 ? "-" : (bytes / (double)frames).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
+    int DeadCount()
+    {
+        var melee = _engine.FindSystem<MeleeSystem>();
+        if (melee == null) return 0;
+        var dead = 0;
+        var fighters = melee.Fighters;
+        for (var i = 0; i < fighters.Count; i++)
+            if (fighters[i].IsDead) dead++;
+        return dead;
+    }
+}
