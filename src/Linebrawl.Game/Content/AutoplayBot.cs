@@ -27,21 +27,34 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Frames between the two taps of a double tap (well inside the double-tap window).</summary>
     public const int DoubleTapGap = 4;
 
+    /// <summary>A wind-up held in plain sight catches the eye: the chance a second of it is noticed after the start was missed, as a rate.</summary>
+    public const float HeldNoticeRate = 3f;
+
+    /// <summary>Distance to the nearest foe at which the bot feels it is in front of it and strikes.</summary>
+    public const float StrikeDistance = 1.1f;
+
+    /// <summary>Distance within which an attack starting on the other side looks like a threat worth rolling from.</summary>
+    public const float ThreatDistance = 1.7f;
+
+    /// <summary>A person waits a beat longer than a cooldown before tapping again (the second tap of a double tap comes later, too).</summary>
+    public const float CooldownMargin = 0.15f;
+
     enum Plan { None, Punch, RightAttack, Roll }
 
     ScriptedInput _input = null!;
     bool _quitWhenDecided;
 
     readonly List<FighterController> _mine = [];
-    readonly List<OpponentController> _theirs = [];
     RoundsFightSystem? _referee;
     Scene? _scene;
 
     Plan _plan;
     double _planAt;
     double _nextAttackAt;
+    double _readyAt;
     double _decidedAt = double.NaN;
     bool _sawAttack;
+    bool _noticed;
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.</summary>
     public void Drive(ScriptedInput input, bool quitWhenDecided)
@@ -68,12 +81,28 @@ public sealed class AutoplayBot : Behaviour
         }
 
         var me = FirstLiving(_mine);
-        var foe = FirstLiving(_theirs);
+        var foe = me == null ? null : NearestFoe(me);
         if (me == null || foe == null)
         {
             _plan = Plan.None;
             return;
         }
+        var gap = MathF.Abs(foe.Transform.Position.X - me.Transform.Position.X);
+
+        // A new attack coming from the other side: a person sees the wind-up and may roll away in time,
+        // dropping the attack it was about to make.
+        var attacking = foe.IsAttacking;
+        if (!attacking) _noticed = false;
+        else if (!_noticed && gap <= ThreatDistance)
+        {
+            var look = !_sawAttack ? DodgeSkill : foe.IsHeld ? 1f - MathF.Exp(-HeldNoticeRate * Time.DeltaTime) : 0f;
+            if (Random.Value < look)
+            {
+                _noticed = true;
+                if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Plan.Roll, now);
+            }
+        }
+        _sawAttack = attacking;
 
         if (_plan != Plan.None)
         {
@@ -81,16 +110,9 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
 
-        // A new attack coming from the other side: a person sees the wind-up and may roll away in time.
-        var attacking = foe.IsAttacking;
-        if (attacking && !_sawAttack && Random.Value < DodgeSkill)
-            Decide(Plan.Roll, now);
-        _sawAttack = attacking;
         // Striking into a wind-up trades blows at best; a person waits for the opening instead.
-        if (_plan != Plan.None || attacking) return;
-
-        var close = me.Animator?.GetBool(FighterBase.CloseParameter) ?? false;
-        if (close && me.IsFree && now >= _nextAttackAt)
+        if (attacking) return;
+        if (gap <= StrikeDistance && me.IsFree && now >= _nextAttackAt && ReadyBy(now + ReactionMin))
             Decide(Random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
     }
 
@@ -99,12 +121,16 @@ public sealed class AutoplayBot : Behaviour
         _scene = Scenes.ActiveScene;
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         Scenes.FindObjectsOfType(_mine);
-        Scenes.FindObjectsOfType(_theirs);
         _plan = Plan.None;
         _decidedAt = double.NaN;
         _nextAttackAt = 0;
+        _readyAt = 0;
         _sawAttack = false;
+        _noticed = false;
     }
+
+    // The taps do nothing while the last attack cools down; a person feels that and waits it out.
+    bool ReadyBy(double time) => time >= _readyAt;
 
     void Decide(Plan plan, double now)
     {
@@ -114,6 +140,11 @@ public sealed class AutoplayBot : Behaviour
 
     void Carry(double now)
     {
+        if (!ReadyBy(now))
+        {
+            _plan = Plan.None;
+            return;
+        }
         switch (_plan)
         {
             case Plan.Punch:
@@ -123,15 +154,19 @@ public sealed class AutoplayBot : Behaviour
             case Plan.RightAttack:
                 _input.PressKey(Key.D).Wait(DoubleTapGap).PressKey(Key.D);
                 Presses += 2;
+                _readyAt = now + TapManager.RightAttackCooldown + CooldownMargin;
                 break;
             case Plan.Roll:
                 _input.PressKey(Key.A).Wait(DoubleTapGap).PressKey(Key.A);
                 Presses += 2;
+                _readyAt = now + TapManager.LeftAttackCooldown + CooldownMargin;
                 break;
         }
         if (_plan != Plan.Roll) _nextAttackAt = now + Random.Range(AttackPauseMin, AttackPauseMax);
         _plan = Plan.None;
     }
+
+    FighterBase? NearestFoe(FighterBase me) => Engine.GetSystem<MeleeSystem>().NearestEnemy(me);
 
     static T? FirstLiving<T>(List<T> fighters) where T : FighterBase
     {

@@ -25,11 +25,12 @@ public static class LevelTable
             Players = [LevelRow.Fighter(true, "Player", helmet: true, shoes: true)],
             Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.4f), helmet: true, shield: true)],
         },
-        // Two against two: a round is scored by the second death on a side.
+        // Two against two: a round is scored by the second death on a side. The jet rides with the second fighter:
+        // a right attack plays the first one's double attack on the whole side, which would replace a throw made before it.
         new LevelRow
         {
             Number = 3, Theme = StageTheme.Dusk,
-            Players = [LevelRow.Fighter(true, "Player", jet: true), LevelRow.Fighter(true, "Ally", helmet: true)],
+            Players = [LevelRow.Fighter(true, "Player", helmet: true), LevelRow.Fighter(true, "Ally", jet: true)],
             Computers =
             [
                 LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.55f), helmet: true),

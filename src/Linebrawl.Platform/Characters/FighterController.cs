@@ -13,6 +13,9 @@ public class FighterController : FighterBase
     /// <summary>Backing up toward an opponent that is behind is slower than walking in.</summary>
     public const float BehindSpeedFactor = 0.7f;
 
+    /// <summary>An opponent swinging within this distance is not walked into: the fighter holds its ground until the swing is over.</summary>
+    public const float SwingWatchDistance = 1.8f;
+
     /// <summary>Walk up to the opponent by itself (off: stands where it is put).</summary>
     public bool AutoApproach = true;
 
@@ -24,7 +27,9 @@ public class FighterController : FighterBase
         var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
         if (target == null) return 0f;
         var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
-        if (ahead > StopDistance + StopTolerance) return WalkSpeed;
+        if (ahead > StopDistance + StopTolerance)
+            // Walking on into a swing the player can see coming would take the choice away from the player.
+            return target.IsAttacking && ahead <= SwingWatchDistance ? 0f : WalkSpeed;
         // Thrown past the opponent (a pad, a shove): back up toward it rather than stand looking away.
         return ahead < -StopDistance ? -WalkSpeed * BehindSpeedFactor : 0f;
     }

@@ -21,10 +21,13 @@ public sealed class FighterProfile
     /// <summary>0 to 1: the chance to roll away from a player's attack it has seen.</summary>
     public float DodgeChance { get; set; } = 0.3f;
 
+    /// <summary>Seconds the fighter waits after one of its attacks has ended before it starts the next: the opening the player strikes into.</summary>
+    public float Breather { get; set; } = 0.6f;
+
     /// <summary>A gentle first opponent.</summary>
     public static FighterProfile Easy() => new()
     {
-        ReactionTime = 0.6f, Aggression = 0.35f, AttackRate = 0.4f, WindUp = 0.45f, DodgeChance = 0.15f,
+        ReactionTime = 0.6f, Aggression = 0.35f, AttackRate = 0.4f, WindUp = 0.45f, DodgeChance = 0.15f, Breather = 0.9f,
         AllowedAttacks = ["punch", "punchy"],
     };
 
@@ -34,7 +37,7 @@ public sealed class FighterProfile
     /// <summary>A late opponent: quick to react, keen to close in, short telegraphs.</summary>
     public static FighterProfile Hard() => new()
     {
-        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.2f, DodgeChance = 0.5f,
+        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.2f, DodgeChance = 0.5f, Breather = 0.3f,
         AllowedAttacks = ["punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleRR"],
     };
 
@@ -51,6 +54,7 @@ public sealed class FighterProfile
             AttackRate = Lerp(easy.AttackRate, hard.AttackRate, t),
             WindUp = Lerp(easy.WindUp, hard.WindUp, t),
             DodgeChance = Lerp(easy.DodgeChance, hard.DodgeChance, t),
+            Breather = Lerp(easy.Breather, hard.Breather, t),
             AllowedAttacks = t < 0.34f ? easy.AllowedAttacks : t < 0.67f ? Normal().AllowedAttacks : hard.AllowedAttacks,
         };
     }

@@ -34,6 +34,7 @@ public class OpponentController : FighterBase
     float _wanted = InsideMax;
     double _dodgeAt = double.PositiveInfinity;
     bool _sawAttack;
+    bool _wasAttacking;
     float _walk;
 
     public override bool IsPlayerSide => false;
@@ -55,6 +56,11 @@ public class OpponentController : FighterBase
         }
 
         WatchForAttacks(target, now);
+        var attacking = IsAttacking;
+        // Each attack leaves an opening before the next one; without it attacks chain and the player never gets a turn.
+        if (_wasAttacking && !attacking)
+            _nextAttack = Math.Max(_nextAttack, now + Profile.Breather * Random.Range(0.8f, 1.2f));
+        _wasAttacking = attacking;
         if (!IsFree) return;
 
         if (now >= _dodgeAt)

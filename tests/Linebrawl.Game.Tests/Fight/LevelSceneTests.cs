@@ -183,6 +183,22 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InTheGroupLevelARightAttackLaunchesTheJetFromFarAndFromClose(bool walkIn)
+    {
+        Open("3");
+        if (walkIn) _host.RunUntil(() => Find<FighterController>().Animator!.GetBool("Close"), 50 * 5);
+        var taps = Find<TapManager>();
+        taps.RightAttack();
+        var carrier = Object("Ally").GetComponent<FighterBase>()!;
+        Assert.True(Object("Ally").GetComponent<equipment>()!.jet);
+        Assert.Equal("KnifeThrow", carrier.StateName);
+        _host.RunSeconds(0.6f);
+        Assert.False(Object("Ally").GetComponent<equipment>()!.ThrowReady);
+    }
+
+    [Theory]
     [InlineData(Key.D)]
     [InlineData(Key.Right)]
     public void RightKeyTwiceMakesTheRightAttack(Key key)

@@ -24,7 +24,7 @@ public sealed class AutoplayTests : IDisposable
 
     sealed record Outcome(bool Decided, int PlayerWins, int EnemyWins, MemorySettings Settings, int Presses);
 
-    static Outcome Play(string level, int seed)
+    static Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null)
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
@@ -40,7 +40,12 @@ public sealed class AutoplayTests : IDisposable
         Linebrawl.GameLauncher.OpenFirstScene(host.Engine, level);
         var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
 
-        var quit = host.RunUntil(() => host.Engine.QuitRequested, MaxFrames);
+        var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
+        var quit = host.RunUntil(() =>
+        {
+            eachFrame?.Invoke(input, taps);
+            return host.Engine.QuitRequested;
+        }, MaxFrames);
 
         return new Outcome(quit && referee.done, referee.playerwins, referee.enemywins, settings, bot.Presses);
     }
@@ -74,6 +79,31 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.True(wins > 0, "the bot never won");
         Assert.True(losses > 0, "the bot never lost");
+    }
+
+    [Theory]
+    [InlineData("1", 2)]
+    [InlineData("2", 3)]
+    [InlineData("3", 4)]
+    public void TheBotWaitsOutEachCooldownInsteadOfTappingIntoIt(string level, int seed)
+    {
+        // A tap while an attack cools down opens no window and is lost; a person feels that and waits.
+        var coolBefore = false;
+        var taps = 0;
+        var lost = 0;
+        var o = Play(level, seed, (input, t) =>
+        {
+            if (input.KeyPressed(Key.D) || input.KeyPressed(Key.A))
+            {
+                taps++;
+                if (coolBefore) lost++;
+            }
+            coolBefore = t.cool;
+        });
+
+        Assert.True(o.Decided);
+        Assert.True(taps > 10, $"only {taps} taps");
+        Assert.Equal(0, lost);
     }
 
     [Fact]

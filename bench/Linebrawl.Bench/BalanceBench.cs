@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Linebrawl.Game;
+using Linebrawl.Game.Content;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Storage;
+
+namespace Linebrawl.Bench;
+
+/// <summary>The bot, standing for an average player, plays every level over a fixed set of seeds: win rate, rounds and round length.</summary>
+/// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs print the same.</remarks>
+public sealed class BalanceBench : ISimulationBench
+{
+    /// <summary>Seeds 1 to this are played on each level, unless LINEBRAWL_BALANCE_SEEDS gives another count.</summary>
+    public const int DefaultSeeds = 20;
+
+    /// <summary>A level not decided in this much game time counts as undecided.</summary>
+    const float MaxGameSeconds = 600f;
+
+    const float FrameTime = 1f / 60f;
+
+    public string Name => "balance";
+
+    public void Run(TextWriter output)
+    {
+        var clock = Stopwatch.StartNew();
+        var seeds = int.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SEEDS"), out var n) && n > 0 ? n : DefaultSeeds;
+        foreach (var row in LevelTable.Rows)
+        {
+            var wins = 0;
+            var undecided = 0;
+            var playerRounds = 0;
+            var computerRounds = 0;
+            var roundSeconds = 0.0;
+            var rounds = 0;
+            var shortest = double.MaxValue;
+            for (var seed = 1; seed <= seeds; seed++)
+            {
+                var o = Play(row.Name, seed);
+                if (!o.Decided) undecided++;
+                else if (o.PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
+                playerRounds += o.PlayerWins;
+                computerRounds += o.ComputerWins;
+                foreach (var s in o.RoundSeconds)
+                {
+                    roundSeconds += s;
+                    rounds++;
+                    shortest = Math.Min(shortest, s);
+                }
+            }
+            var average = rounds == 0 ? 0 : roundSeconds / rounds;
+            output.WriteLine($"level {row.Number,2}: bot won {wins,2}/{seeds} ({100.0 * wins / seeds,3:0}%), rounds {playerRounds}:{computerRounds}, " +
+                             $"round {average:0.0} s on average (shortest {(rounds == 0 ? 0 : shortest):0.0} s)" +
+                             (undecided > 0 ? $", {undecided} undecided" : ""));
+        }
+        output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+    }
+
+    /// <summary>What one bot run of a level came to.</summary>
+    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds);
+
+    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does.</summary>
+    public static Outcome Play(string level, int seed)
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = seed,
+        }, FrameTime);
+        var engine = host.Engine;
+        var botObject = engine.CreateObject("AutoplayBot");
+        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        engine.Scenes.DontDestroyOnLoad(botObject);
+        engine.Build(() => StartScene.BuildSurvivors(engine));
+        engine.Scenes.LoadSceneNow(level);
+        var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+
+        // A round runs from the moment the sides are let go (level start, or the end of the pull) to the scoring death.
+        var lengths = new List<double>();
+        var startedAt = engine.Clock.Time;
+        var scored = 0;
+        var pulling = false;
+        var frames = (int)(MaxGameSeconds / FrameTime);
+        for (var i = 0; i < frames && !referee.done; i++)
+        {
+            host.RunFrame();
+            var now = engine.Clock.Time;
+            if (pulling && !referee.res) startedAt = now;
+            pulling = referee.res;
+            var total = referee.playerwins + referee.enemywins;
+            if (total != scored)
+            {
+                lengths.Add(now - startedAt);
+                scored = total;
+                startedAt = now;
+            }
+        }
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths);
+    }
+}

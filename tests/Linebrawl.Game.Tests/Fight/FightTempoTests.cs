@@ -1,0 +1,68 @@
+using Linebrawl.Game.Content;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Hosting;
+
+namespace Linebrawl.Game.Tests.Fight;
+
+// The rhythm of a fight: the computer leaves openings between its attacks, and the player's fighter does not walk into a swing.
+public class FightTempoTests
+{
+    static HeadlessHost Duel(FighterProfile profile, float gap, bool approach, out FighterBase player, out OpponentController computer)
+    {
+        FighterBase p = null!;
+        OpponentController e = null!;
+        var host = FightFixture.Host(s =>
+        {
+            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -gap / 2f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: profile), gap / 2f).GetComponent<OpponentController>()!;
+            ((FighterController)p).AutoApproach = approach;
+        });
+        host.RunFrames(2);
+        p.SetHealth(200);
+        p.OnDamageReceived.AddListener(() => p.SetHealth(200));
+        player = p;
+        computer = e;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.2f)]
+    public void TheComputerWaitsItsBreatherAfterEachAttackBeforeTheNext(float breather)
+    {
+        // It would attack all the time if it could.
+        var profile = new FighterProfile { AttackRate = 50f, Aggression = 1f, DodgeChance = 0f, Breather = breather };
+        var host = Duel(profile, 1f, approach: false, out _, out var e);
+        var was = false;
+        double endedAt = double.NaN;
+        var openings = new List<double>();
+        for (var i = 0; i < 50 * 15; i++)
+        {
+            host.RunFrame();
+            var now = host.Engine.Clock.Time;
+            if (e.IsAttacking && !was && !double.IsNaN(endedAt)) openings.Add(now - endedAt);
+            if (!e.IsAttacking && was) endedAt = now;
+            was = e.IsAttacking;
+        }
+        Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
+        foreach (var o in openings) Assert.True(o >= breather * 0.8f - FightFixture.Step, $"an opening of {o:0.00} s");
+    }
+
+    [Fact]
+    public void ThePlayersFighterHoldsItsGroundWhileTheComputerSwingsAndWalksInAfterwards()
+    {
+        var host = Duel(new FighterProfile { AttackRate = 0.001f, DodgeChance = 0f, Aggression = 0f }, 1.6f, approach: true,
+            out var p, out var e);
+        e.Thinking = false;
+        e.PlayState("DoubleR");
+        host.RunFrame();
+        var x = p.Transform.Position.X;
+        host.RunSeconds(0.4f);
+        Assert.True(e.IsAttacking);
+        Assert.Equal(x, p.Transform.Position.X, 3);
+
+        host.RunUntil(() => !e.IsAttacking, 50 * 3);
+        host.RunSeconds(1f);
+        Assert.InRange(e.Transform.Position.X - p.Transform.Position.X, 0f, FighterController.StopDistance + 0.1f);
+    }
+}
