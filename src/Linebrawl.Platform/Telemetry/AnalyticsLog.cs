@@ -1,5 +1,4 @@
 using Linebrawl.Platform.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Telemetry;
 
