@@ -31,6 +31,7 @@ public sealed class FightHud
     public Button PauseButton { get; private set; } = null!;
     public GameObject PausePanel { get; private set; } = null!;
     public Button ResumeButton { get; private set; } = null!;
+    public Button MenuButton { get; private set; } = null!;
     public GameObject TapControls { get; private set; } = null!;
     public TapArea LeftHalf { get; private set; } = null!;
     public TapArea RightHalf { get; private set; } = null!;
@@ -96,6 +97,7 @@ public sealed class FightHud
         hud.PausePanel = Cover(root, "Paused");
         Text(hud.PausePanel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 120f), "Paused", 88f, Color.White);
         hud.ResumeButton = PanelButton(hud.PausePanel, "Resume", new Vector2(0f, -60f), "Resume");
+        hud.MenuButton = PanelButton(hud.PausePanel, "Menu", new Vector2(0f, -220f), "Title screen");
         hud.PausePanel.SetActive(false);
 
         hud.Banner = Cover(root, "Result");

@@ -171,6 +171,12 @@ public static class LevelScene
         }
         hud.PauseButton.OnClick.AddListener(Stop);
         hud.ResumeButton.OnClick.AddListener(Go);
+        hud.MenuButton.OnClick.AddListener(() =>
+        {
+            // Leaving a paused fight must not carry the stopped clock into the next scene.
+            pauser.Engine.Clock.TimeScale = 1f;
+            pauser.Engine.Scenes.LoadScene(GameScenes.StartIndex);
+        });
         keys.OnEscape.AddListener(() =>
         {
             if (hud.PausePanel.ActiveSelf) Go();

@@ -263,6 +263,22 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheTitleScreenButtonOfAPausedFightLeavesWithTheClockRunning()
+    {
+        var engine = Open("1");
+        _input.PressKey(Key.Escape);
+        _host.RunFrames(2);
+        Assert.Equal(0f, engine.Clock.TimeScale);
+
+        // The pause panel's second button, below the middle of the screen.
+        _input.Tap(new Vector2(Width * 0.5f, Height * 0.5f + 220f));
+        _host.RunFrames(3);
+
+        Assert.Equal("Start", engine.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, engine.Clock.TimeScale);
+    }
+
+    [Fact]
     public void ButtonSchemeShowsTheAttackButtons()
     {
         _settings.SetInt("CT", 1);
