@@ -50,11 +50,13 @@ public static class StartScene
         var shown = 0;
         foreach (var (name, caption) in Entrances)
             if (list.Find(name) != null) shown++;
+        var keys = scene.CreateObject("Keys").AddComponent<TitleKeys>();
         var x = -(shown - 1) * 190f;
         foreach (var (name, caption) in Entrances)
         {
             if (list.Find(name) == null) continue;
             var target = name;
+            keys.first ??= name;
             UiBuild.Button(canvas, "Go" + name, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -90f), new Vector2(340f, 110f),
                 Color.FromHtml("#2F55B0"), () => scene.Engine.Scenes.LoadScene(target));
             x += 380f;

@@ -83,6 +83,23 @@ public sealed class LauncherTests
         Assert.Single(host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
     }
 
+    [Theory]
+    [InlineData(Platform.Input.Key.Enter, "1", false)]
+    [InlineData(Platform.Input.Key.Escape, "Start", true)]
+    public void TheTitleScreenGoesIntoTheFirstFightOrEndsTheGame(Platform.Input.Key key, string scene, bool quits)
+    {
+        GameStatics.Reset();
+        var input = new Platform.Input.ScriptedInput();
+        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input });
+        GameLauncher.OpenFirstScene(host.Engine, null);
+
+        input.PressKey(key);
+        host.RunFrames(3);
+
+        Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(quits, host.Engine.QuitRequested);
+    }
+
     [Fact]
     public void SettingsAndEventsShowWhatARunStored()
     {
