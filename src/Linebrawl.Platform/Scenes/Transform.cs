@@ -203,7 +203,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!_dirty) return;
-        // Scale, then rotation, then translation, written straight into one matrix (the same values as multiplying the three).
+        // Scale, then rotation, then translation, written straight into one matrix instead of multiplying three.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         var s = _localScale;
         if (s != Vector3.One)
@@ -213,6 +213,11 @@ public sealed class Transform
             local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         }
         local.Translation = _localPosition;
+        // The products would have turned a zero's sign to +0; keep that so every value matches bit for bit.
+        local.M11 += 0f; local.M12 += 0f; local.M13 += 0f;
+        local.M21 += 0f; local.M22 += 0f; local.M23 += 0f;
+        local.M31 += 0f; local.M32 += 0f; local.M33 += 0f;
+        local.M41 += 0f; local.M42 += 0f; local.M43 += 0f;
         if (_parent == null)
         {
             _localToWorld = local;
