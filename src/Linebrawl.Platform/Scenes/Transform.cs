@@ -203,21 +203,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!_dirty) return;
-        // Scale, then rotation, then translation, written straight into one matrix instead of multiplying three.
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        if (s != Vector3.One)
-        {
-            local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
-            local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
-            local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
-        }
-        local.Translation = _localPosition;
-        // The products would have turned a zero's sign to +0; keep that so every value matches bit for bit.
-        local.M11 += 0f; local.M12 += 0f; local.M13 += 0f;
-        local.M21 += 0f; local.M22 += 0f; local.M23 += 0f;
-        local.M31 += 0f; local.M32 += 0f; local.M33 += 0f;
-        local.M41 += 0f; local.M42 += 0f; local.M43 += 0f;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -225,10 +211,8 @@ public sealed class Transform
         }
         else
         {
-            var parent = _parent;
-            parent.Refresh();
-            _localToWorld = local * parent._localToWorld;
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
     }
