@@ -11,6 +11,7 @@ namespace Linebrawl.Bench;
 public sealed class PhysicsBench : ISimulationBench
 {
     const int WarmUpSteps = 500;
+    const double WarmUpSeconds = 1.5;
     const int MeasuredSteps = 5000;
     const float Step = 0.02f;
 
@@ -18,13 +19,30 @@ public sealed class PhysicsBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
-        var movers = new List<Transform>();
-        var scenes = new SceneList().Add(0, "Stage", scene => Build(scene, movers));
+        // A throwaway world first, stepped long enough in wall time for the runtime to optimise the step's code (tiered
+        // JIT); the measured world then starts fresh, with its debris still settling.
+        var warm = Stopwatch.StartNew();
+        var warmWorld = Setup(out var warmMovers, out _);
+        for (var step = 0; warm.Elapsed.TotalSeconds < WarmUpSeconds; step++) RunStep(warmWorld, warmMovers, step);
+        Measure(output);
+    }
+
+    static PhysicsSystem Setup(out List<Transform> movers, out ContactCounter counter)
+    {
+        var list = new List<Transform>();
+        var scenes = new SceneList().Add(0, "Stage", scene => Build(scene, list));
         var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadSceneNow("Stage");
-        var physics = engine.GetSystem<PhysicsSystem>();
-        var counter = new ContactCounter();
-        foreach (var m in movers) m.GameObject.AddComponent(new ContactCounter { Shared = counter });
+        var shared = new ContactCounter();
+        foreach (var m in list) m.GameObject.AddComponent(new ContactCounter { Shared = shared });
+        movers = list;
+        counter = shared;
+        return engine.GetSystem<PhysicsSystem>();
+    }
+
+    static void Measure(TextWriter output)
+    {
+        var physics = Setup(out var movers, out var counter);
 
         var step = 0;
         for (var i = 0; i < WarmUpSteps; i++) RunStep(physics, movers, step++);
