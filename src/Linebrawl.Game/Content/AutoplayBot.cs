@@ -33,6 +33,12 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Distance to the nearest foe at which the bot feels it is in front of it and strikes.</summary>
     public const float StrikeDistance = 1.1f;
 
+    /// <summary>From a step farther away only a double tap reaches: the double attack lunges in.</summary>
+    public const float LungeDistance = 1.45f;
+
+    /// <summary>Opening speed (units/s) from which the foe looks like it is stepping away.</summary>
+    public const float RetreatSpeed = 0.3f;
+
     /// <summary>Distance within which an attack starting on the other side looks like a threat worth rolling from.</summary>
     public const float ThreatDistance = 1.7f;
 
@@ -55,6 +61,8 @@ public sealed class AutoplayBot : Behaviour
     double _decidedAt = double.NaN;
     bool _sawAttack;
     bool _noticed;
+    FighterBase? _lastFoe;
+    float _lastGap;
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.</summary>
     public void Drive(ScriptedInput input, bool quitWhenDecided)
@@ -82,12 +90,18 @@ public sealed class AutoplayBot : Behaviour
 
         var me = FirstLiving(_mine);
         var foe = me == null ? null : NearestFoe(me);
-        if (me == null || foe == null)
+        // While the sides are pulled back to their marks nothing a tap does would reach.
+        if (me == null || foe == null || _referee.res)
         {
             _plan = Plan.None;
             return;
         }
         var gap = MathF.Abs(foe.Transform.Position.X - me.Transform.Position.X);
+        // Whether the foe is backing away: a person does not swing after someone stepping out of reach.
+        var dt = Time.DeltaTime;
+        var retreating = ReferenceEquals(foe, _lastFoe) && dt > 0f && (gap - _lastGap) / dt > RetreatSpeed;
+        _lastFoe = foe;
+        _lastGap = gap;
 
         // A new attack coming from the other side: a person sees the wind-up and may roll away in time,
         // dropping the attack it was about to make.
@@ -112,8 +126,9 @@ public sealed class AutoplayBot : Behaviour
 
         // Striking into a wind-up trades blows at best; a person waits for the opening instead.
         if (attacking) return;
-        if (gap <= StrikeDistance && me.IsFree && now >= _nextAttackAt && ReadyBy(now + ReactionMin))
-            Decide(Random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
+        if (gap > LungeDistance || !me.IsFree || now < _nextAttackAt || !ReadyBy(now + ReactionMin)) return;
+        if (gap <= StrikeDistance) Decide(Random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
+        else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
     void SceneChanged()

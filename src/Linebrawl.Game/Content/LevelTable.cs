@@ -18,12 +18,13 @@ public static class LevelTable
             Players = [LevelRow.Fighter(true, "Player")],
             Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Easy())],
         },
-        // Both sides wear helmets; the player has a shoe to throw once a round, and the opponent a shield to stop it.
+        // Both sides wear helmets; the player has a shoe to throw once a round, which knocks a helmet off. No shield here:
+        // a right attack always throws a shoe it has, so a shield in front would leave the player nothing but a lost throw.
         new LevelRow
         {
             Number = 2, Theme = StageTheme.Forest,
             Players = [LevelRow.Fighter(true, "Player", helmet: true, shoes: true)],
-            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.4f), helmet: true, shield: true)],
+            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.25f), helmet: true)],
         },
         // Two against two: a round is scored by the second death on a side. The jet rides with the second fighter:
         // a right attack plays the first one's double attack on the whole side, which would replace a throw made before it.
@@ -33,7 +34,7 @@ public static class LevelTable
             Players = [LevelRow.Fighter(true, "Player", helmet: true), LevelRow.Fighter(true, "Ally", jet: true)],
             Computers =
             [
-                LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.55f), helmet: true),
+                LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.75f), helmet: true),
                 LevelRow.Fighter(false, "Henchman", FighterProfile.Easy()),
             ],
             Group = true, EnemyNum = 1, AINum = 1,

@@ -4,40 +4,43 @@ namespace Linebrawl.Platform.Characters;
 public sealed class FighterProfile
 {
     /// <summary>Seconds between seeing the player's attack start and rolling away from it.</summary>
-    public float ReactionTime { get; set; } = 0.45f;
+    public float ReactionTime { get; set; } = 0.4f;
 
     /// <summary>0 to 1: how much of its time the fighter spends inside reach rather than spacing out.</summary>
-    public float Aggression { get; set; } = 0.5f;
+    public float Aggression { get; set; } = 0.7f;
 
     /// <summary>Attacks started per second while in reach (on average).</summary>
-    public float AttackRate { get; set; } = 0.6f;
+    public float AttackRate { get; set; } = 0.75f;
 
     /// <summary>The attack states the fighter may play.</summary>
     public string[] AllowedAttacks { get; set; } = ["punch", "punchy", "DoubleR"];
 
     /// <summary>Seconds the wind-up pose is held before the strike, so the player can read it coming.</summary>
-    public float WindUp { get; set; } = 0.35f;
+    public float WindUp { get; set; } = 0.24f;
+
+    /// <summary>0 to 1: each wind-up is held up to this share longer or shorter than <see cref="WindUp"/>, so the rhythm cannot be learnt by heart.</summary>
+    public float WindUpJitter { get; set; } = 0.3f;
 
     /// <summary>0 to 1: the chance to roll away from a player's attack it has seen.</summary>
     public float DodgeChance { get; set; } = 0.3f;
 
     /// <summary>Seconds the fighter waits after one of its attacks has ended before it starts the next: the opening the player strikes into.</summary>
-    public float Breather { get; set; } = 0.6f;
+    public float Breather { get; set; } = 0.74f;
 
-    /// <summary>A gentle first opponent.</summary>
+    /// <summary>A gentle first opponent: single blows, seldom, with long rests between them.</summary>
     public static FighterProfile Easy() => new()
     {
-        ReactionTime = 0.6f, Aggression = 0.35f, AttackRate = 0.4f, WindUp = 0.45f, DodgeChance = 0.15f, Breather = 0.9f,
+        ReactionTime = 0.6f, Aggression = 0.6f, AttackRate = 0.5f, WindUp = 0.25f, DodgeChance = 0.15f, Breather = 0.88f,
         AllowedAttacks = ["punch", "punchy"],
     };
 
     /// <summary>The middle of the levels.</summary>
     public static FighterProfile Normal() => new();
 
-    /// <summary>A late opponent: quick to react, keen to close in, short telegraphs.</summary>
+    /// <summary>A late opponent: quick to react, keen to close in, every combination, short telegraphs and short rests.</summary>
     public static FighterProfile Hard() => new()
     {
-        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.2f, DodgeChance = 0.5f, Breather = 0.3f,
+        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.22f, DodgeChance = 0.5f, Breather = 0.6f,
         AllowedAttacks = ["punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleRR"],
     };
 

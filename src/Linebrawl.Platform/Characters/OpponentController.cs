@@ -20,6 +20,9 @@ public class OpponentController : FighterBase
     /// <summary>How near the chosen distance counts as there.</summary>
     public const float SpacingTolerance = 0.06f;
 
+    /// <summary>Each breather lasts up to this share longer or shorter than the profile's.</summary>
+    public const float BreatherJitter = 0.4f;
+
     /// <summary>Walking backwards is slower than walking in.</summary>
     public const float BackSpeedFactor = 0.7f;
 
@@ -59,7 +62,7 @@ public class OpponentController : FighterBase
         var attacking = IsAttacking;
         // Each attack leaves an opening before the next one; without it attacks chain and the player never gets a turn.
         if (_wasAttacking && !attacking)
-            _nextAttack = Math.Max(_nextAttack, now + Profile.Breather * Random.Range(0.8f, 1.2f));
+            _nextAttack = Math.Max(_nextAttack, now + Profile.Breather * Random.Range(1f - BreatherJitter, 1f + BreatherJitter));
         _wasAttacking = attacking;
         if (!IsFree) return;
 
@@ -87,6 +90,9 @@ public class OpponentController : FighterBase
             }
         }
 
+        // A swing coming is met by a roll when the fighter reacts in time, never by a step back it could not have reacted with.
+        if (target.IsAttacking && IsFacing(target) && ahead <= LungeReach + SpacingTolerance) return;
+
         if (ahead > _wanted + SpacingTolerance) _walk = WalkSpeed;
         else if (ahead < _wanted - SpacingTolerance && ahead > 0f) _walk = -WalkSpeed * BackSpeedFactor;
         // Past the target: back up toward it.
@@ -98,7 +104,9 @@ public class OpponentController : FighterBase
     /// <summary>Animation event at the top of an attack's wind-up: holds the pose so the strike can be read coming.</summary>
     public void WindUp()
     {
-        if (!IsDead && IsAttacking) HoldAnimation(Profile.WindUp);
+        if (IsDead || !IsAttacking) return;
+        var jitter = Math.Clamp(Profile.WindUpJitter, 0f, 1f);
+        HoldAnimation(Profile.WindUp * (jitter > 0f ? Random.Range(1f - jitter, 1f + jitter) : 1f));
     }
 
     void WatchForAttacks(FighterBase target, double now)

@@ -45,7 +45,7 @@ public class FightTempoTests
             was = e.IsAttacking;
         }
         Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
-        foreach (var o in openings) Assert.True(o >= breather * 0.8f - FightFixture.Step, $"an opening of {o:0.00} s");
+        foreach (var o in openings) Assert.True(o >= breather * (1f - OpponentController.BreatherJitter) - FightFixture.Step, $"an opening of {o:0.00} s");
     }
 
     [Fact]
@@ -64,5 +64,40 @@ public class FightTempoTests
         host.RunUntil(() => !e.IsAttacking, 50 * 3);
         host.RunSeconds(1f);
         Assert.InRange(e.Transform.Position.X - p.Transform.Position.X, 0f, FighterController.StopDistance + 0.1f);
+    }
+
+    [Fact]
+    public void TheComputerDoesNotStepBackOutOfASwingItHasNotRolledFrom()
+    {
+        // Spacing out always, it would walk back from this distance; while the player swings it stands.
+        var host = Duel(new FighterProfile { Aggression = 0f, AttackRate = 0.001f, DodgeChance = 0f }, 1.2f, approach: false,
+            out var p, out var e);
+        host.RunFrame();
+        var x = e.Transform.Position.X;
+        p.PlayState("KnifeThrow");
+        host.RunUntil(() => !p.IsAttacking, 50 * 2);
+        Assert.Equal(x, e.Transform.Position.X, 3);
+        host.RunSeconds(0.5f);
+        Assert.True(e.Transform.Position.X > x + 0.1f, "it never spaced out again");
+    }
+
+    [Fact]
+    public void EachWindUpIsHeldForAVaryingTimeAroundTheProfiles()
+    {
+        var profile = new FighterProfile { WindUp = 0.3f, WindUpJitter = 0.5f, AttackRate = 0.001f, DodgeChance = 0f };
+        var host = Duel(profile, 3f, approach: false, out _, out var e);
+        e.Thinking = false;
+        var holds = new List<double>();
+        for (var i = 0; i < 6; i++)
+        {
+            e.PlayState("punch");
+            host.RunUntil(() => e.IsHeld, 30);
+            var t = host.Engine.Clock.Time;
+            host.RunUntil(() => !e.IsHeld, 60);
+            holds.Add(host.Engine.Clock.Time - t);
+            host.RunUntil(() => !e.IsAttacking, 60);
+        }
+        foreach (var h in holds) Assert.InRange(h, 0.15 - FightFixture.Step, 0.45 + 2 * FightFixture.Step);
+        Assert.True(holds.Max() - holds.Min() > 0.05, string.Join(", ", holds));
     }
 }

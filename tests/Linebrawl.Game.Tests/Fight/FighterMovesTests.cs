@@ -119,7 +119,7 @@ public class FighterMovesTests
     {
         var d = Stand.At(3f);
         var c = (OpponentController)d.Computer;
-        c.Profile = new FighterProfile { WindUp = 0.4f };
+        c.Profile = new FighterProfile { WindUp = 0.4f, WindUpJitter = 0f };
         c.PlayState("punch");
         d.Host.RunUntil(() => c.IsHeld, 30);
         var t = d.Host.Engine.Clock.Time;
@@ -196,10 +196,12 @@ public class FighterMovesTests
     [Fact]
     public void AHarderProfileAttacksMoreOftenThanAnEasyOne()
     {
-        Assert.True(AttacksIn20Seconds(FighterProfile.Hard()) > AttacksIn20Seconds(FighterProfile.Easy()) + 3);
+        // Every attack is followed by a breather, so the count is taken over long enough for the paces to tell apart.
+        var (hard, easy) = (AttacksIn30Seconds(FighterProfile.Hard()), AttacksIn30Seconds(FighterProfile.Easy()));
+        Assert.True(hard > easy + 3, $"hard {hard}, easy {easy}");
     }
 
-    static int AttacksIn20Seconds(FighterProfile profile)
+    static int AttacksIn30Seconds(FighterProfile profile)
     {
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(s =>
@@ -213,7 +215,7 @@ public class FighterMovesTests
         p.OnDamageReceived.AddListener(() => p.SetHealth(200));
         var attacks = 0;
         var was = false;
-        for (var i = 0; i < 50 * 20; i++)
+        for (var i = 0; i < 50 * 30; i++)
         {
             host.RunFrame();
             if (e.IsAttacking && !was) attacks++;

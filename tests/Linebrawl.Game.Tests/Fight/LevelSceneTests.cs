@@ -182,6 +182,20 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(taps.doubleleft!.ActiveSelf);
     }
 
+    [Fact]
+    public void InLevelTwoTheShoeThrownFromCloseKnocksTheOpponentsHelmetOff()
+    {
+        Open("2");
+        var enemy = Find<OpponentController>();
+        enemy.Thinking = false;
+        _host.RunUntil(() => Find<FighterController>().Animator!.GetBool("Close"), 50 * 5);
+        Find<TapManager>().RightAttack();
+        Assert.Equal("ShoeThrow", Find<FighterController>().StateName);
+        _host.RunSeconds(1f);
+        Assert.Equal(1f, enemy.Health);
+        Assert.False(enemy.IsDead);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
