@@ -30,6 +30,7 @@ public sealed class BalanceBench : ISimulationBench
         {
             var wins = 0;
             var undecided = 0;
+            var trades = 0;
             var playerRounds = 0;
             var computerRounds = 0;
             var roundSeconds = 0.0;
@@ -38,6 +39,7 @@ public sealed class BalanceBench : ISimulationBench
             for (var seed = 1; seed <= seeds; seed++)
             {
                 var o = Play(row.Name, seed);
+                trades += o.Trades;
                 if (!o.Decided) undecided++;
                 else if (o.PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
                 playerRounds += o.PlayerWins;
@@ -52,13 +54,13 @@ public sealed class BalanceBench : ISimulationBench
             var average = rounds == 0 ? 0 : roundSeconds / rounds;
             output.WriteLine($"level {row.Number,2}: bot won {wins,2}/{seeds} ({100.0 * wins / seeds,3:0}%), rounds {playerRounds}:{computerRounds}, " +
                              $"round {average:0.0} s on average (shortest {(rounds == 0 ? 0 : shortest):0.0} s)" +
-                             (undecided > 0 ? $", {undecided} undecided" : ""));
+                             $", {trades} traded" + (undecided > 0 ? $", {undecided} undecided" : ""));
         }
         output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
     }
 
-    /// <summary>What one bot run of a level came to.</summary>
-    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds);
+    /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
+    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades);
 
     /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does.</summary>
     public static Outcome Play(string level, int seed)
@@ -82,6 +84,7 @@ public sealed class BalanceBench : ISimulationBench
         var startedAt = engine.Clock.Time;
         var scored = 0;
         var pulling = false;
+        var trades = 0;
         var frames = (int)(MaxGameSeconds / FrameTime);
         for (var i = 0; i < frames && !referee.done; i++)
         {
@@ -92,11 +95,12 @@ public sealed class BalanceBench : ISimulationBench
             var total = referee.playerwins + referee.enemywins;
             if (total != scored)
             {
+                if (total - scored > 1) trades++;
                 lengths.Add(now - startedAt);
                 scored = total;
                 startedAt = now;
             }
         }
-        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths);
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades);
     }
 }

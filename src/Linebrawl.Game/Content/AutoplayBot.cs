@@ -59,8 +59,9 @@ public sealed class AutoplayBot : Behaviour
     double _nextAttackAt;
     double _readyAt;
     double _decidedAt = double.NaN;
-    bool _sawAttack;
-    bool _noticed;
+    readonly List<OpponentController> _theirs = [];
+    bool[] _sawAttack = [];
+    bool[] _noticed = [];
     FighterBase? _lastFoe;
     float _lastGap;
 
@@ -88,15 +89,23 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
 
-        var me = FirstLiving(_mine);
-        var foe = me == null ? null : NearestFoe(me);
+        // A person watches the front of the line: the pair of fighters nearest one another.
+        var gap = float.MaxValue;
+        FighterBase? me = null, foe = null;
+        foreach (var f in _mine)
+        {
+            if (!Alive(f) || f.IsDead) continue;
+            var near = NearestFoe(f);
+            if (near == null) continue;
+            var d = MathF.Abs(near.Transform.Position.X - f.Transform.Position.X);
+            if (d < gap) (gap, me, foe) = (d, f, near);
+        }
         // While the sides are pulled back to their marks nothing a tap does would reach.
         if (me == null || foe == null || _referee.res)
         {
             _plan = Plan.None;
             return;
         }
-        var gap = MathF.Abs(foe.Transform.Position.X - me.Transform.Position.X);
         // Whether the foe is backing away: a person does not swing after someone stepping out of reach.
         var dt = Time.DeltaTime;
         var retreating = ReferenceEquals(foe, _lastFoe) && dt > 0f && (gap - _lastGap) / dt > RetreatSpeed;
@@ -104,19 +113,29 @@ public sealed class AutoplayBot : Behaviour
         _lastGap = gap;
 
         // A new attack coming from the other side: a person sees the wind-up and may roll away in time,
-        // dropping the attack it was about to make.
-        var attacking = foe.IsAttacking;
-        if (!attacking) _noticed = false;
-        else if (!_noticed && gap <= ThreatDistance)
+        // dropping the attack it was about to make. Every foe near one of the player's fighters is watched.
+        var attacking = false;
+        for (var i = 0; i < _theirs.Count; i++)
         {
-            var look = !_sawAttack ? DodgeSkill : foe.IsHeld ? 1f - MathF.Exp(-HeldNoticeRate * Time.DeltaTime) : 0f;
-            if (Random.Value < look)
+            var other = _theirs[i];
+            var swinging = Alive(other) && !other.IsDead && other.IsAttacking;
+            var target = swinging ? NearestFoe(other) : null;
+            if (target != null && MathF.Abs(target.Transform.Position.X - other.Transform.Position.X) <= ThreatDistance)
             {
-                _noticed = true;
-                if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Plan.Roll, now);
+                attacking = true;
+                if (!_noticed[i])
+                {
+                    var look = !_sawAttack[i] ? DodgeSkill : other.IsHeld ? 1f - MathF.Exp(-HeldNoticeRate * dt) : 0f;
+                    if (Random.Value < look)
+                    {
+                        _noticed[i] = true;
+                        if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Plan.Roll, now);
+                    }
+                }
             }
+            if (!swinging) _noticed[i] = false;
+            _sawAttack[i] = swinging;
         }
-        _sawAttack = attacking;
 
         if (_plan != Plan.None)
         {
@@ -125,7 +144,7 @@ public sealed class AutoplayBot : Behaviour
         }
 
         // Striking into a wind-up trades blows at best; a person waits for the opening instead.
-        if (attacking) return;
+        if (attacking || foe.IsAttacking) return;
         if (gap > LungeDistance || !me.IsFree || now < _nextAttackAt || !ReadyBy(now + ReactionMin)) return;
         if (gap <= StrikeDistance) Decide(Random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
         else if (!retreating) Decide(Plan.RightAttack, now);
@@ -136,12 +155,13 @@ public sealed class AutoplayBot : Behaviour
         _scene = Scenes.ActiveScene;
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         Scenes.FindObjectsOfType(_mine);
+        Scenes.FindObjectsOfType(_theirs);
+        _sawAttack = new bool[_theirs.Count];
+        _noticed = new bool[_theirs.Count];
         _plan = Plan.None;
         _decidedAt = double.NaN;
         _nextAttackAt = 0;
         _readyAt = 0;
-        _sawAttack = false;
-        _noticed = false;
     }
 
     // The taps do nothing while the last attack cools down; a person feels that and waits it out.
@@ -182,11 +202,4 @@ public sealed class AutoplayBot : Behaviour
     }
 
     FighterBase? NearestFoe(FighterBase me) => Engine.GetSystem<MeleeSystem>().NearestEnemy(me);
-
-    static T? FirstLiving<T>(List<T> fighters) where T : FighterBase
-    {
-        foreach (var f in fighters)
-            if (Alive(f) && !f.IsDead) return f;
-        return null;
-    }
 }

@@ -35,7 +35,7 @@ public static class LevelTable
             Computers =
             [
                 LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.75f), helmet: true),
-                LevelRow.Fighter(false, "Henchman", FighterProfile.Easy()),
+                LevelRow.Fighter(false, "Henchman", FighterProfile.Blend(0.5f)),
             ],
             Group = true, EnemyNum = 1, AINum = 1,
         },

@@ -1,5 +1,6 @@
 using Linebrawl.Game.Content;
 using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
@@ -104,6 +105,39 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(o.Decided);
         Assert.True(taps > 10, $"only {taps} taps");
         Assert.Equal(0, lost);
+    }
+
+    [Fact]
+    public void InTheGroupLevelTheBotRollsFromASwingAtTheFighterInFrontEvenWhenItIsNotTheMainOne()
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = 2,
+        });
+        var botObject = host.Engine.CreateObject("AutoplayBot");
+        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        host.Engine.Scenes.DontDestroyOnLoad(botObject);
+        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "3");
+        host.RunFrames(2);
+        FighterBase Get(string name) => host.Engine.Scenes.Find(name)!.GetComponent<FighterBase>()!;
+        var (player, ally, enemy, henchman) = (Get("Player"), Get("Ally"), (OpponentController)Get("Enemy"), (OpponentController)Get("Henchman"));
+        ((FighterController)player).AutoApproach = false;
+        ((FighterController)ally).AutoApproach = false;
+        enemy.Thinking = false;
+        henchman.Thinking = false;
+        // The main fighter hangs back and the ally stands in front; the henchman steps up to the ally and swings at once.
+        player.Transform.Position = new System.Numerics.Vector3(-3.5f, 0f, 0f);
+        ally.Transform.Position = new System.Numerics.Vector3(0f, 0f, 0f);
+        enemy.Transform.Position = new System.Numerics.Vector3(3.7f, 0f, 0f);
+        host.RunSeconds(0.6f);
+        henchman.Transform.Position = new System.Numerics.Vector3(1.1f, 0f, 0f);
+        henchman.Profile = new FighterProfile { WindUp = 1f, WindUpJitter = 0f };
+        henchman.PlayState("punch");
+        var rolled = host.RunUntil(() => ally.IsRolling, 60);
+
+        Assert.True(rolled, "the bot let the ally take the swing");
     }
 
     [Fact]
