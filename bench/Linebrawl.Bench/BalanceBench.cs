@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Linebrawl.Game;
 using Linebrawl.Game.Content;
 using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
@@ -56,14 +57,25 @@ public sealed class BalanceBench : ISimulationBench
                              $"round {average:0.0} s on average (shortest {(rounds == 0 ? 0 : shortest):0.0} s)" +
                              $", {trades} traded" + (undecided > 0 ? $", {undecided} undecided" : ""));
         }
+        // Headroom for later levels: level 1's bare duel against each step of the profile blend.
+        var line = "level  1 against Blend(t), t = 0, .25, .5, .75, 1:";
+        foreach (var t in new[] { 0f, 0.25f, 0.5f, 0.75f, 1f })
+        {
+            var wins = 0;
+            for (var seed = 1; seed <= seeds; seed++)
+                if (Play(LevelTable.Rows[0].Name, seed, FighterProfile.Blend(t)).PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
+            line += $" {100.0 * wins / seeds:0}%";
+        }
+        output.WriteLine(line);
         output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
     }
 
     /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
     public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades);
 
-    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does.</summary>
-    public static Outcome Play(string level, int seed)
+    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does;
+    /// <paramref name="opponent"/>, when given, replaces the profile of the computer's main fighter.</summary>
+    public static Outcome Play(string level, int seed, FighterProfile? opponent = null)
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
@@ -78,6 +90,7 @@ public sealed class BalanceBench : ISimulationBench
         engine.Build(() => StartScene.BuildSurvivors(engine));
         engine.Scenes.LoadSceneNow(level);
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        if (opponent != null && referee.e != null) referee.e.Profile = opponent;
 
         // A round runs from the moment the sides are let go (level start, or the end of the pull) to the scoring death.
         var lengths = new List<double>();
