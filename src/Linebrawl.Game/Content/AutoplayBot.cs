@@ -39,6 +39,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Opening speed (units/s) from which the foe looks like it is stepping away.</summary>
     public const float RetreatSpeed = 0.3f;
 
+    /// <summary>Seconds over which the bot judges how the foe is moving.</summary>
+    public const float MovementWatch = 0.1f;
+
     /// <summary>Distance within which an attack starting on the other side looks like a threat worth rolling from.</summary>
     public const float ThreatDistance = 1.7f;
 
@@ -64,6 +67,7 @@ public sealed class AutoplayBot : Behaviour
     bool[] _noticed = [];
     FighterBase? _lastFoe;
     float _lastGap;
+    float _opening;
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.</summary>
     public void Drive(ScriptedInput input, bool quitWhenDecided)
@@ -108,9 +112,12 @@ public sealed class AutoplayBot : Behaviour
         }
         // Whether the foe is backing away: a person does not swing after someone stepping out of reach.
         var dt = Time.DeltaTime;
-        var retreating = ReferenceEquals(foe, _lastFoe) && dt > 0f && (gap - _lastGap) / dt > RetreatSpeed;
+        // The eye follows the movement over a moment, not from one frame to the next (a frame may hold no physics step).
+        if (!ReferenceEquals(foe, _lastFoe)) _opening = 0f;
+        else if (dt > 0f) _opening += ((gap - _lastGap) / dt - _opening) * (1f - MathF.Exp(-dt / MovementWatch));
         _lastFoe = foe;
         _lastGap = gap;
+        var retreating = _opening > RetreatSpeed;
 
         // A new attack coming from the other side: a person sees the wind-up and may roll away in time,
         // dropping the attack it was about to make. Every foe near one of the player's fighters is watched.

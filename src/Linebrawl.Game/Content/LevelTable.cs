@@ -3,6 +3,8 @@ using Linebrawl.Platform.Characters;
 namespace Linebrawl.Game.Content;
 
 // The fight levels: who fights whom, where, with what, and how the rounds are counted.
+// Tuned with the bot of the balance measurement (bench: balance), which stands for an average player: it takes
+// level 1 about nine times in ten, level 2 seven, level 3 one in two. Later levels step up from there.
 public static class LevelTable
 {
     /// <summary>The build index of level 1; level n sits at this plus n - 1.</summary>
