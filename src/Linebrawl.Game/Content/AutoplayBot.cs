@@ -24,8 +24,8 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
 
-    /// <summary>Frames between the two taps of a double tap (well inside the double-tap window).</summary>
-    public const int DoubleTapGap = 4;
+    /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate.</summary>
+    public const float DoubleTapGap = 4f / 60f;
 
     /// <summary>A wind-up held in plain sight catches the eye: the chance a second of it is noticed after the start was missed, as a rate.</summary>
     public const float HeldNoticeRate = 3f;
@@ -194,18 +194,25 @@ public sealed class AutoplayBot : Behaviour
                 Presses++;
                 break;
             case Plan.RightAttack:
-                _input.PressKey(Key.D).Wait(DoubleTapGap).PressKey(Key.D);
+                _input.PressKey(Key.D).Wait(GapFrames()).PressKey(Key.D);
                 Presses += 2;
                 _readyAt = now + TapManager.RightAttackCooldown + CooldownMargin;
                 break;
             case Plan.Roll:
-                _input.PressKey(Key.A).Wait(DoubleTapGap).PressKey(Key.A);
+                _input.PressKey(Key.A).Wait(GapFrames()).PressKey(Key.A);
                 Presses += 2;
                 _readyAt = now + TapManager.LeftAttackCooldown + CooldownMargin;
                 break;
         }
         if (_plan != Plan.Roll) _nextAttackAt = now + Random.Range(AttackPauseMin, AttackPauseMax);
         _plan = Plan.None;
+    }
+
+    // The wait between taps counts frames; a person's fingers keep their own time.
+    int GapFrames()
+    {
+        var frame = Time.UnscaledDeltaTime;
+        return frame > 0f ? Math.Max(1, (int)MathF.Round(DoubleTapGap / frame)) : 1;
     }
 
     FighterBase? NearestFoe(FighterBase me) => Engine.GetSystem<MeleeSystem>().NearestEnemy(me);
