@@ -27,7 +27,8 @@ internal static class SqliteFile
         var full = System.IO.Path.GetFullPath(path);
         // SQLite removes the -wal and -shm of a file it cannot read when it closes it; keep their bytes to put aside.
         var companions = ReadCompanions(full);
-        var first = TryOpen(full, attach);
+        // SQLite would take an empty file for a new database; here it means the saves were cut off, so say so.
+        var first = IsEmptyFile(full) ? (null, true, "the file is empty") : TryOpen(full, attach);
         if (first.State != null)
             return new(first.State, StoreOpenStatus.Opened, null, null);
 
@@ -91,6 +92,19 @@ internal static class SqliteFile
         catch (SqliteException e)
         {
             throw new InvalidDataException($"{path} cannot be read as {what} ({Describe(e)})", e);
+        }
+    }
+
+    static bool IsEmptyFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

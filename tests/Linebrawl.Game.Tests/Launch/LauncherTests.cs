@@ -41,14 +41,10 @@ public sealed class LauncherTests
         var code = GameLauncher.Run(Headless(dir.Path), console);
 
         Assert.Equal(0, code);
-        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (kind == "random")
-        {
-            var line = Assert.Single(lines);
-            Assert.Contains("settings", line, StringComparison.OrdinalIgnoreCase);
-            var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + "*");
-            Assert.Contains(aside, f => f != dir.File(DataFolder.SettingsFile) && new FileInfo(f).Length == bytes.Length);
-        }
+        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("settings", line, StringComparison.OrdinalIgnoreCase);
+        var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + "*");
+        Assert.Contains(aside, f => f != dir.File(DataFolder.SettingsFile) && new FileInfo(f).Length == bytes.Length);
         Assert.Empty(StoredSettings.Read(dir.File(DataFolder.SettingsFile)));
     }
 
