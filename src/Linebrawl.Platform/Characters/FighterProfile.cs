@@ -9,7 +9,7 @@ public sealed class FighterProfile
     /// <summary>0 to 1: how much of its time the fighter spends inside reach rather than spacing out.</summary>
     public float Aggression { get; set; } = 0.7f;
 
-    /// <summary>Attacks started per second while in reach (on average).</summary>
+    /// <summary>Attacks started per second while in reach (on average); the breather after each attack caps it.</summary>
     public float AttackRate { get; set; } = 0.75f;
 
     /// <summary>The attack states the fighter may play.</summary>

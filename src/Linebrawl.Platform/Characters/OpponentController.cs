@@ -1,8 +1,9 @@
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a computer-side fighter, which fights by itself; it is also the fighter's health holder.</summary>
-/// <remarks>It closes in, spaces in and out of reach, telegraphs its attacks with a held wind-up, and rolls away from
-/// the player's attacks it has seen coming, all by its <see cref="Profile"/>.</remarks>
+/// <remarks>It closes in, spaces in and out of reach, telegraphs its attacks with a held wind-up, rests a breather after
+/// each, and rolls away from the player's attacks it has seen coming (it never just steps out of one), all by its
+/// <see cref="Profile"/>.</remarks>
 public class OpponentController : FighterBase
 {
     /// <summary>Root-to-root distance within which the close attacks connect.</summary>
