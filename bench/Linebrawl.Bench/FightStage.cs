@@ -70,8 +70,8 @@ internal static class FightStage
         var referee = scene.CreateObject("Referee").AddComponent<Referee>();
         for (var i = 0; i < perSide; i++)
         {
-            var p = FighterTemplate.Spawn(scene, new FighterSpec { Name = "P" + i, Helmet = i % 2 == 0 }, -1.5f - i * 0.6f);
-            var e = FighterTemplate.Spawn(scene, FighterSpec.Computer("E" + i, FighterProfile.Blend(i / (float)Math.Max(1, perSide - 1))),
+            var p = FighterTemplate.Spawn(scene, new FighterBlueprint { Name = "P" + i, Helmet = i % 2 == 0 }, -1.5f - i * 0.6f);
+            var e = FighterTemplate.Spawn(scene, FighterBlueprint.Computer("E" + i, FighterProfile.Blend(i / (float)Math.Max(1, perSide - 1))),
                 1.5f + i * 0.6f);
             p.GetComponent<FighterRagdoll>()!.UsePhysics = physicalFalls;
             e.GetComponent<FighterRagdoll>()!.UsePhysics = physicalFalls;

@@ -54,7 +54,7 @@ public static class FighterItems
     static readonly Color Spark = Color.FromHtml("#FFE27A");
 
     /// <summary>The fighter template's items hook: the items it is described with, and the reach that every fighter carries.</summary>
-    public static void Attach(GameObject root, FighterSpec fighter)
+    public static void Attach(GameObject root, FighterBlueprint fighter)
     {
         Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes);
         if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = fighter.PlayerSide;

@@ -8,7 +8,7 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content;
 
-// Builds a fighter from its spec: controller, weapon slots, animator, joints, limb lines and head, ready for items.
+// Builds a fighter from its blueprint: controller, weapon slots, animator, joints, limb lines and head, ready for items.
 public static class FighterTemplate
 {
     public const int PlayerLayer = 10;
@@ -32,26 +32,26 @@ public static class FighterTemplate
     public const float BodyHeight = 1.8f;
 
     /// <summary>Attaches the worn items and the game's fight components; set once by the equipment side of the fight.</summary>
-    public static Action<GameObject, FighterSpec>? ItemsBuilder { get; set; }
+    public static Action<GameObject, FighterBlueprint>? ItemsBuilder { get; set; }
 
     /// <summary>A template that builds the fighter into each copy.</summary>
-    public static Template Create(FighterSpec spec) => new(spec.Name, root => Build(root, spec));
+    public static Template Create(FighterBlueprint blueprint) => new(blueprint.Name, root => Build(root, blueprint));
 
-    /// <summary>Creates the fighter as a new object of <paramref name="scene"/> named after the spec, standing at <paramref name="x"/>.</summary>
-    public static GameObject Spawn(Scene scene, FighterSpec spec, float x)
+    /// <summary>Creates the fighter as a new object of <paramref name="scene"/> named after the blueprint, standing at <paramref name="x"/>.</summary>
+    public static GameObject Spawn(Scene scene, FighterBlueprint blueprint, float x)
     {
-        var root = scene.CreateObject(spec.Name);
+        var root = scene.CreateObject(blueprint.Name);
         root.Transform.Position = new Vector3(x, 0f, 0f);
-        Build(root, spec);
+        Build(root, blueprint);
         return root;
     }
 
     /// <summary>Builds the fighter into <paramref name="root"/> (inside a scene or template build).</summary>
-    public static void Build(GameObject root, FighterSpec spec)
+    public static void Build(GameObject root, FighterBlueprint blueprint)
     {
-        root.Layer = spec.PlayerSide ? PlayerLayer : ComputerLayer;
-        root.Transform.Rotation = spec.PlayerSide ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        root.Transform.LocalScale = new Vector3(spec.Scale);
+        root.Layer = blueprint.PlayerSide ? PlayerLayer : ComputerLayer;
+        root.Transform.Rotation = blueprint.PlayerSide ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        root.Transform.LocalScale = new Vector3(blueprint.Scale);
 
         FighterSkeleton.Build(root);
         var animator = root.AddComponent<Animator>();
@@ -67,27 +67,27 @@ public static class FighterTemplate
         pill.Radius = BodyRadius;
         pill.Height = BodyHeight;
         pill.Offset = new Vector2(0f, BodyHeight / 2f);
-        if (spec.PlayerSide)
+        if (blueprint.PlayerSide)
         {
-            root.AddComponent<FighterController>().MaxHealth = spec.MaxHealth;
+            root.AddComponent<FighterController>().MaxHealth = blueprint.MaxHealth;
         }
         else
         {
             var c = root.AddComponent<OpponentController>();
-            c.MaxHealth = spec.MaxHealth;
-            c.Profile = spec.Profile;
+            c.MaxHealth = blueprint.MaxHealth;
+            c.Profile = blueprint.Profile;
         }
 
-        BuildLook(root, spec);
-        ItemsBuilder?.Invoke(root, spec);
+        BuildLook(root, blueprint);
+        ItemsBuilder?.Invoke(root, blueprint);
     }
 
-    static void BuildLook(GameObject root, FighterSpec spec)
+    static void BuildLook(GameObject root, FighterBlueprint blueprint)
     {
         var lines = root.CreateChild(LinesName);
-        var near = spec.BodyColor;
+        var near = blueprint.BodyColor;
         var far = Color.Lerp(Color.Black, near, FarShade) with { A = near.A };
-        var s = spec.Scale;
+        var s = blueprint.Scale;
         var t = root.Transform;
         Transform J(string name) => FindDeep(t, name) ?? throw new InvalidOperationException($"'{root.Name}' has no joint {name}.");
 

@@ -12,10 +12,10 @@ public sealed record LevelRow
     public required StageTheme Theme { get; init; }
 
     /// <summary>The player's fighters; the first is the side's main fighter.</summary>
-    public required IReadOnlyList<FighterSpec> Players { get; init; }
+    public required IReadOnlyList<FighterBlueprint> Players { get; init; }
 
     /// <summary>The computer's fighters; the first is the side's main fighter.</summary>
-    public required IReadOnlyList<FighterSpec> Computers { get; init; }
+    public required IReadOnlyList<FighterBlueprint> Computers { get; init; }
 
     /// <summary>Several deaths on a side make one round (see <see cref="EnemyNum"/> and <see cref="AINum"/>).</summary>
     public bool Group { get; init; }
@@ -42,7 +42,7 @@ public sealed record LevelRow
     public string Name => Number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A plain fighter of either side, with the items given.</summary>
-    public static FighterSpec Fighter(bool playerSide, string name, FighterProfile? profile = null,
+    public static FighterBlueprint Fighter(bool playerSide, string name, FighterProfile? profile = null,
         bool helmet = false, bool shield = false, bool jet = false, bool shoes = false, int maxHealth = 200) =>
         new()
         {

@@ -112,19 +112,19 @@ public static class LevelScene
         BindResult(hud, row, scene);
     }
 
-    static GameObject Fighter(Scene scene, FighterSpec spec, float x, Transform? bound)
+    static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
     {
-        var root = FighterTemplate.Spawn(scene, spec, x);
+        var root = FighterTemplate.Spawn(scene, blueprint, x);
         // The items hook normally adds these; a fighter still needs them to take part in the rounds.
         var kit = root.GetComponent<equipment>();
         if (kit == null)
         {
             kit = root.AddComponent<equipment>();
-            (kit.helmet, kit.shield, kit.jet, kit.shoes) = (spec.Helmet, spec.Shield, spec.Jet, spec.Shoes);
+            (kit.helmet, kit.shield, kit.jet, kit.shoes) = (blueprint.Helmet, blueprint.Shield, blueprint.Jet, blueprint.Shoes);
         }
         var range = root.GetComponent<Fight.Range>() ?? root.AddComponent<Fight.Range>();
-        range.player = spec.PlayerSide;
-        if (!spec.PlayerSide) range.bound = bound;
+        range.player = blueprint.PlayerSide;
+        if (!blueprint.PlayerSide) range.bound = bound;
         return root;
     }
 

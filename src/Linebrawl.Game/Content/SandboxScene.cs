@@ -23,10 +23,10 @@ public static class SandboxScene
     const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
 
     /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
-    public static FighterSpec PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
+    public static FighterBlueprint PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
 
     /// <summary>The computer's items in the sandbox: a helmet, a shield and the jet.</summary>
-    public static FighterSpec EnemyFighter() => new()
+    public static FighterBlueprint EnemyFighter() => new()
     {
         Name = "Enemy", PlayerSide = false, Helmet = true, Shield = true, Jet = true, Profile = FighterProfile.Normal(),
     };
@@ -55,7 +55,7 @@ public static class SandboxScene
         UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
     }
 
-    static GameObject Fighter(Scene scene, FighterSpec fighter, float x)
+    static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)
     {
         var root = FighterTemplate.Spawn(scene, fighter, x);
         // A host that has not set the template's items hook still gets a fighter with its items.

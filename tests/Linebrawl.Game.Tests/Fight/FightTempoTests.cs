@@ -13,8 +13,8 @@ public class FightTempoTests
         OpponentController e = null!;
         var host = FightFixture.Host(s =>
         {
-            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -gap / 2f).GetComponent<FighterBase>()!;
-            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: profile), gap / 2f).GetComponent<OpponentController>()!;
+            p = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -gap / 2f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterBlueprint.Computer(profile: profile), gap / 2f).GetComponent<OpponentController>()!;
             ((FighterController)p).AutoApproach = approach;
         });
         host.RunFrames(2);

@@ -27,8 +27,8 @@ public class FighterMovesTests
                 floor.Layer = 8;
                 floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
                 floor.AddComponent<BoxCollider>().Size = new Vector2(40f, 1f);
-                var p = FighterTemplate.Spawn(s, FighterSpec.Player(), -distance / 2f);
-                var e = FighterTemplate.Spawn(s, FighterSpec.Computer(), distance / 2f);
+                var p = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -distance / 2f);
+                var e = FighterTemplate.Spawn(s, FighterBlueprint.Computer(), distance / 2f);
                 d.Player = p.GetComponent<FighterBase>()!;
                 d.Computer = e.GetComponent<FighterBase>()!;
                 ((FighterController)d.Player).AutoApproach = false;
@@ -158,8 +158,8 @@ public class FighterMovesTests
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(s =>
         {
-            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f).GetComponent<FighterBase>()!;
-            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: FighterProfile.Normal()), 1.5f).GetComponent<FighterBase>()!;
+            p = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -1.5f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterBlueprint.Computer(profile: FighterProfile.Normal()), 1.5f).GetComponent<FighterBase>()!;
         });
         host.RunFrames(2);
         p.SetHealth(200);
@@ -206,8 +206,8 @@ public class FighterMovesTests
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(s =>
         {
-            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f).GetComponent<FighterBase>()!;
-            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: profile), 1.5f).GetComponent<FighterBase>()!;
+            p = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -1.5f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterBlueprint.Computer(profile: profile), 1.5f).GetComponent<FighterBase>()!;
             ((FighterController)p).AutoApproach = false;
         });
         host.RunFrames(2);
@@ -230,8 +230,8 @@ public class FighterMovesTests
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(s =>
         {
-            p = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f).GetComponent<FighterBase>()!;
-            e = FighterTemplate.Spawn(s, FighterSpec.Computer(profile: new FighterProfile { Aggression = 0.5f, AttackRate = 0.05f }), 1.5f)
+            p = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -1.5f).GetComponent<FighterBase>()!;
+            e = FighterTemplate.Spawn(s, FighterBlueprint.Computer(profile: new FighterProfile { Aggression = 0.5f, AttackRate = 0.05f }), 1.5f)
                 .GetComponent<FighterBase>()!;
             ((FighterController)p).AutoApproach = false;
         });

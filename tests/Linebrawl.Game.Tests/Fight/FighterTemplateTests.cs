@@ -17,13 +17,13 @@ public class FighterTemplateTests
     public void BuildsAFighterOfItsSide(bool playerSide, int layer)
     {
         GameObject root = null!;
-        var spec = playerSide ? FighterSpec.Player() : FighterSpec.Computer(profile: FighterProfile.Hard());
-        spec.MaxHealth = 150;
-        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, spec, 0f));
+        var blueprint = playerSide ? FighterBlueprint.Player() : FighterBlueprint.Computer(profile: FighterProfile.Hard());
+        blueprint.MaxHealth = 150;
+        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, blueprint, 0f));
         host.RunFrame();
 
         Assert.Equal(layer, root.Layer);
-        Assert.Equal(spec.Name, root.Name);
+        Assert.Equal(blueprint.Name, root.Name);
         var fighter = root.GetComponent<FighterBase>()!;
         Assert.Equal(playerSide, fighter.IsPlayerSide);
         Assert.Equal(150, fighter.MaxHealth);
@@ -38,7 +38,7 @@ public class FighterTemplateTests
     public void TheFighterStandsOnTheFloorAboutOnePointEightTall()
     {
         GameObject root = null!;
-        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, FighterSpec.Player(), -1.5f));
+        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, FighterBlueprint.Player(), -1.5f));
         host.RunFrame();
         var rig = root.GetComponent<FighterRig>()!;
         var top = rig.Head!.Position.Y + FighterTemplate.HeadDiameter / 2f;
@@ -52,7 +52,7 @@ public class FighterTemplateTests
     public void LimbsAreDrawnInTheSidesColourThroughTheJoints(bool playerSide, string colour)
     {
         GameObject root = null!;
-        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, playerSide ? FighterSpec.Player() : FighterSpec.Computer(), 0f));
+        var host = FightFixture.Host(s => root = FighterTemplate.Spawn(s, playerSide ? FighterBlueprint.Player() : FighterBlueprint.Computer(), 0f));
         host.RunFrame();
         var links = root.GetComponentsInChildren<connect>();
         Assert.Equal(5, links.Count);
@@ -70,18 +70,18 @@ public class FighterTemplateTests
     {
         var seen = new List<string>();
         var previous = FighterTemplate.ItemsBuilder;
-        FighterTemplate.ItemsBuilder = (root, spec) => seen.Add(root.Name + ":" + spec.Helmet);
+        FighterTemplate.ItemsBuilder = (root, blueprint) => seen.Add(root.Name + ":" + blueprint.Helmet);
         try
         {
             GameObject boss = null!;
             var host = FightFixture.Host(s =>
             {
-                FighterTemplate.Spawn(s, new FighterSpec { Name = "Hero", Helmet = true }, -1.5f);
-                boss = FighterTemplate.Spawn(s, FighterSpec.Boss("Boss"), 1.5f);
+                FighterTemplate.Spawn(s, new FighterBlueprint { Name = "Hero", Helmet = true }, -1.5f);
+                boss = FighterTemplate.Spawn(s, FighterBlueprint.Boss("Boss"), 1.5f);
             });
             host.RunFrame();
             Assert.Equal(["Hero:True", "Boss:False"], seen);
-            Assert.Equal(new Vector3(FighterSpec.BossScale), boss.Transform.LocalScale);
+            Assert.Equal(new Vector3(FighterBlueprint.BossScale), boss.Transform.LocalScale);
             var head = boss.GetComponent<FighterRig>()!.Head!.Position.Y;
             Assert.True(head > 1.9f);
         }

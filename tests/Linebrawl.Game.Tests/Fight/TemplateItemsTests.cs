@@ -10,7 +10,7 @@ namespace Linebrawl.Game.Tests.Fight;
 [Collection("Statics")]
 public sealed class TemplateItemsTests
 {
-    static (HeadlessHost Host, FighterBase Player, FighterBase Enemy) Duel(FighterSpec player, FighterSpec enemy)
+    static (HeadlessHost Host, FighterBase Player, FighterBase Enemy) Duel(FighterBlueprint player, FighterBlueprint enemy)
     {
         GameStatics.Reset();
         FighterBase p = null!, e = null!;
@@ -26,7 +26,7 @@ public sealed class TemplateItemsTests
     [Fact]
     public void TemplateFightersCarryEquipmentAndReachForTheirSide()
     {
-        var (_, player, enemy) = Duel(new FighterSpec { Name = "P", Helmet = true }, FighterSpec.Computer());
+        var (_, player, enemy) = Duel(new FighterBlueprint { Name = "P", Helmet = true }, FighterBlueprint.Computer());
         var eq = player.GetComponent<equipment>()!;
         Assert.True(eq.helmet);
         Assert.NotEmpty(eq.ai);
@@ -42,7 +42,7 @@ public sealed class TemplateItemsTests
     {
         // A computer fighter that neither dodges nor strikes, so only the jet decides.
         var still = new FighterProfile { DodgeChance = 0f, AttackRate = 0f, Aggression = 0f };
-        var (host, player, enemy) = Duel(new FighterSpec { Name = "P", Jet = true }, FighterSpec.Computer(profile: still));
+        var (host, player, enemy) = Duel(new FighterBlueprint { Name = "P", Jet = true }, FighterBlueprint.Computer(profile: still));
         host.RunSeconds(0.6f);
         player.Animator!.Play("KnifeThrow");
         Assert.True(host.RunUntil(() => enemy.IsDead, 200), "the launched jet reaches the computer's fighter");

@@ -4,7 +4,7 @@ using Linebrawl.Platform.Graphics;
 namespace Linebrawl.Game.Content;
 
 // What one fighter of a level is: its side, look, size, health, worn items and, on the computer's side, how it fights.
-public sealed class FighterSpec
+public sealed class FighterBlueprint
 {
     /// <summary>The player's fighters' colour unless a level says otherwise.</summary>
     public static readonly Color PlayerBlue = Platform.Graphics.Color.FromHtml("#2F55B0");
@@ -38,11 +38,11 @@ public sealed class FighterSpec
     /// <summary>The colour the body is drawn in.</summary>
     public Color BodyColor => Color ?? (PlayerSide ? PlayerBlue : ComputerRed);
 
-    public static FighterSpec Player(string name = "Player") => new() { Name = name, PlayerSide = true };
+    public static FighterBlueprint Player(string name = "Player") => new() { Name = name, PlayerSide = true };
 
-    public static FighterSpec Computer(string name = "Enemy", FighterProfile? profile = null) =>
+    public static FighterBlueprint Computer(string name = "Enemy", FighterProfile? profile = null) =>
         new() { Name = name, PlayerSide = false, Profile = profile ?? FighterProfile.Normal() };
 
-    public static FighterSpec Boss(string name, FighterProfile? profile = null) =>
+    public static FighterBlueprint Boss(string name, FighterProfile? profile = null) =>
         new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Profile = profile ?? FighterProfile.Hard() };
 }
