@@ -62,6 +62,9 @@ internal sealed class Sequences
         }
         if (_dirty)
         {
+            // Disposing runs the finally blocks of a sequence that was ended before its last step.
+            for (var i = 0; i < _running.Count; i++)
+                if (_running[i].Finished) _running[i].Steps.Dispose();
             _running.RemoveAll(static s => s.Finished);
             _dirty = false;
         }

@@ -23,6 +23,19 @@ public class DelayAndSequenceTests
             Steps.Add("real");
         }
 
+        public IEnumerable<Wait> Guarded()
+        {
+            try
+            {
+                yield return Wait.Seconds(1f);
+                Steps.Add("done");
+            }
+            finally
+            {
+                Steps.Add("finally");
+            }
+        }
+
         public void reset() => Steps.Add("reset");
     }
 
@@ -129,5 +142,29 @@ public class DelayAndSequenceTests
         h.RunFrames(10);
         Assert.Equal(["0"], s.Steps);
         Assert.Equal(0, h.Engine.RunningSequences);
+    }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("destroy")]
+    [InlineData("stop")]
+    public void SequenceEndedEarlyRunsItsFinallyBlockOnce(string how)
+    {
+        var (h, s) = Make();
+        var sequence = s.StartSequence(s.Guarded());
+        if (how == "hide") s.GameObject.SetActive(false);
+        else if (how == "destroy") s.Destroy(s.GameObject);
+        else s.StopSequence(sequence);
+        h.RunFrames(20);
+        Assert.Equal(["finally"], s.Steps);
+    }
+
+    [Fact]
+    public void SequenceThatEndsByItselfRunsItsFinallyBlockOnce()
+    {
+        var (h, s) = Make();
+        s.StartSequence(s.Guarded());
+        h.RunFrames(20);
+        Assert.Equal(["done", "finally"], s.Steps);
     }
 }
