@@ -283,17 +283,5 @@ public static class FighterItems
     }
 
     // A fighter built without some joint still gets its items, on the root.
-    static GameObject Joint(GameObject root, string name) => FindDeep(root.Transform, name)?.GameObject ?? root;
-
-    static Transform? FindDeep(Transform t, string name)
-    {
-        foreach (var c in t.Children)
-            if (c.GameObject.Name == name) return c;
-        foreach (var c in t.Children)
-        {
-            var found = FindDeep(c, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    static GameObject Joint(GameObject root, string name) => root.Transform.FindInDescendants(name)?.GameObject ?? root;
 }

@@ -89,7 +89,7 @@ public static class FighterTemplate
         var far = Color.Lerp(Color.Black, near, FarShade) with { A = near.A };
         var s = blueprint.Scale;
         var t = root.Transform;
-        Transform J(string name) => FindDeep(t, name) ?? throw new InvalidOperationException($"'{root.Name}' has no joint {name}.");
+        Transform J(string name) => t.FindInDescendants(name) ?? throw new InvalidOperationException($"'{root.Name}' has no joint {name}.");
 
         // Far side first so the near limbs draw over them.
         Limb(lines, "LegL", far, LimbWidth * s, 1, J(FighterRig.HipsName), J(FighterRig.KneeLName), J(FighterRig.FootLName));
@@ -117,16 +117,5 @@ public static class FighterTemplate
         link.p2 = b;
         link.p3 = c;
         link.third = c != null;
-    }
-
-    static Transform? FindDeep(Transform t, string name)
-    {
-        foreach (var child in t.Children)
-        {
-            if (child.GameObject.Name == name) return child;
-            var found = FindDeep(child, name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }

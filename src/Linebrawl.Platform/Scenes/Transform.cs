@@ -177,6 +177,18 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The first object below this one with the given name, depth first in child order, or null.</summary>
+    public Transform? FindInDescendants(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var below = c.FindInDescendants(name);
+            if (below != null) return below;
+        }
+        return null;
+    }
+
     /// <summary>Index of this transform among its parent's children.</summary>
     public int SiblingIndex => _parent == null ? 0 : _parent._children.IndexOf(this);
 

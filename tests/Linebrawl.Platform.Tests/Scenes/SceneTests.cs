@@ -198,4 +198,22 @@ public class SceneTests
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void FindInDescendantsSearchesDepthFirstInChildOrder()
+    {
+        GameObject root = null!, arm = null!, deep = null!, later = null!;
+        EngineFixture.Host(s =>
+        {
+            root = s.CreateObject("root");
+            arm = root.CreateChild("arm");
+            deep = arm.CreateChild("arm").CreateChild("hand");
+            later = root.CreateChild("hand");
+        });
+
+        Assert.Same(deep.Transform, root.Transform.FindInDescendants("hand"));
+        Assert.Same(arm.Transform, root.Transform.FindInDescendants("arm"));
+        Assert.Null(root.Transform.FindInDescendants("root"));
+        Assert.Null(later.Transform.FindInDescendants("hand"));
+    }
 }
