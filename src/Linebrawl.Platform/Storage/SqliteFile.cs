@@ -66,7 +66,6 @@ internal static class SqliteFile
         return new(second.State, StoreOpenStatus.Recovered, movedTo, message);
     }
 
-    /// <summary>The name a bad file is moved to: "settings.db.damaged-20261222T223000Z", with "-2", "-3"... if taken.</summary>
     /// <summary>
     /// Reads a file without changing it, for tools: <paramref name="empty"/> when there is no file or no
     /// <paramref name="table"/> yet; <see cref="InvalidDataException"/> naming <paramref name="what"/> for anything else.
@@ -108,6 +107,7 @@ internal static class SqliteFile
         }
     }
 
+    /// <summary>The name a bad file is moved to: "settings.db.damaged-20261222T223000Z", with "-2", "-3"... if taken.</summary>
     internal static string AsideName(string path, DateTime utcNow, int attempt) =>
         $"{path}.damaged-{utcNow:yyyyMMdd'T'HHmmss'Z'}" + (attempt > 1 ? $"-{attempt}" : "");
 

@@ -58,14 +58,9 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
     public static IReadOnlyList<KeyValuePair<string, int>> Read(string path) =>
         SqliteFile.ReadOnly<IReadOnlyList<KeyValuePair<string, int>>>(path, "settings", "a settings store", [], connection =>
         {
-            var list = new List<KeyValuePair<string, int>>();
             using var all = connection.CreateCommand();
-            all.CommandText = "SELECT key, value FROM settings;";
-            using var reader = all.ExecuteReader();
-            while (reader.Read())
-                list.Add(new(reader.GetString(0), SettingsFile.ToInt(reader.GetInt64(1))));
-            list.Sort((x, y) => string.CompareOrdinal(x.Key, y.Key));
-            return list;
+            all.CommandText = SettingsFile.SelectAll;
+            return SettingsFile.ReadSorted(all);
         });
 
     public int GetInt(string key)
@@ -171,6 +166,8 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
     // The connection and its three prepared commands.
     sealed class SettingsFile : IDisposable
     {
+        internal const string SelectAll = "SELECT key, value FROM settings;";
+
         const string Schema =
             "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value INTEGER NOT NULL) WITHOUT ROWID;";
 
@@ -203,7 +200,7 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
             _set.Prepare();
 
             _all = connection.CreateCommand();
-            _all.CommandText = "SELECT key, value FROM settings;";
+            _all.CommandText = SelectAll;
             _all.Prepare();
         }
 
@@ -224,10 +221,13 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
             _set.ExecuteNonQuery();
         }
 
-        public List<KeyValuePair<string, int>> All()
+        public List<KeyValuePair<string, int>> All() => ReadSorted(_all);
+
+        // Every pair the command selects, sorted by key.
+        internal static List<KeyValuePair<string, int>> ReadSorted(SqliteCommand select)
         {
             var list = new List<KeyValuePair<string, int>>();
-            using (var reader = _all.ExecuteReader())
+            using (var reader = select.ExecuteReader())
             {
                 while (reader.Read())
                     list.Add(new(reader.GetString(0), ToInt(reader.GetInt64(1))));
@@ -246,6 +246,6 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
         }
 
         // A value written from outside the game may not fit; clamp rather than wrap.
-        internal static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+        static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
     }
 }
