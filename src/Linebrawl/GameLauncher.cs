@@ -55,16 +55,7 @@ public static class GameLauncher
             SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(),
-            Resources = GameResources.All(),
-            Settings = settings,
-            Log = log,
-            Device = device,
-            Input = options.Autoplay ? new ScriptedInput() : new NoInput(),
-            Seed = options.Seed,
-        });
+        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()));
         StartBot(host.Engine, options);
         OpenFirstScene(host.Engine, options.Scene);
         var limits = Limits(options);
@@ -85,16 +76,7 @@ public static class GameLauncher
         {
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var engine = new Engine(new EngineOptions
-        {
-            Scenes = GameScenes.Build(),
-            Resources = GameResources.All(),
-            Settings = settings,
-            Log = log,
-            Device = device,
-            Input = options.Autoplay ? new ScriptedInput() : new RaylibInput(),
-            Seed = options.Seed,
-        });
+        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -127,6 +109,19 @@ public static class GameLauncher
         }
         return 0;
     }
+
+    // The game's scenes and resources over this run's stores, device and input.
+    static EngineOptions EngineOptionsFor(LaunchOptions options, IStoredSettings settings, ILog log, IDevice device,
+        IInputSource input) => new()
+    {
+        Scenes = GameScenes.Build(),
+        Resources = GameResources.All(),
+        Settings = settings,
+        Log = log,
+        Device = device,
+        Input = input,
+        Seed = options.Seed,
+    };
 
     // The bot lives for the whole run and presses keys on the engine's scripted input.
     static void StartBot(Engine engine, LaunchOptions options)
