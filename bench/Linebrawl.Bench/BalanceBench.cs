@@ -10,7 +10,9 @@ using Linebrawl.Platform.Storage;
 namespace Linebrawl.Bench;
 
 /// <summary>The bot, standing for an average player, plays every level over a fixed set of seeds: win rate, rounds and round length.</summary>
-/// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs print the same.</remarks>
+/// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs print the same.
+/// The win rates are printed again at other frame rates (LINEBRAWL_BALANCE_FPS, default 30,60,144): a fair fight does not
+/// depend on how many frames a second are drawn.</remarks>
 public sealed class BalanceBench : ISimulationBench
 {
     /// <summary>Seeds 1 to this are played on each level, unless LINEBRAWL_BALANCE_SEEDS gives another count.</summary>
@@ -20,6 +22,9 @@ public sealed class BalanceBench : ISimulationBench
     const float MaxGameSeconds = 600f;
 
     const float FrameTime = 1f / 60f;
+
+    /// <summary>Frame rates the win rates are compared at, unless LINEBRAWL_BALANCE_FPS lists others.</summary>
+    static readonly int[] DefaultFrameRates = [30, 60, 144];
 
     public string Name => "balance";
 
@@ -67,7 +72,31 @@ public sealed class BalanceBench : ISimulationBench
             line += $" {100.0 * wins / seeds:0}%";
         }
         output.WriteLine(line);
+        var rates = FrameRates();
+        foreach (var row in LevelTable.Rows)
+        {
+            var perRate = $"level {row.Number,2} won at";
+            foreach (var fps in rates)
+            {
+                var wins = 0;
+                for (var seed = 1; seed <= seeds; seed++)
+                    if (Play(row.Name, seed, null, 1f / fps).PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
+                perRate += $" {fps} fps {100.0 * wins / seeds,3:0}%";
+            }
+            output.WriteLine(perRate);
+        }
         output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+    }
+
+    static int[] FrameRates()
+    {
+        var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_FPS");
+        if (string.IsNullOrWhiteSpace(listed)) return DefaultFrameRates;
+        var parts = listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var rates = new List<int>();
+        foreach (var p in parts)
+            if (int.TryParse(p, out var fps) && fps > 0) rates.Add(fps);
+        return rates.Count > 0 ? rates.ToArray() : DefaultFrameRates;
     }
 
     /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
@@ -75,14 +104,14 @@ public sealed class BalanceBench : ISimulationBench
 
     /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does;
     /// <paramref name="opponent"/>, when given, replaces the profile of the computer's main fighter.</summary>
-    public static Outcome Play(string level, int seed, FighterProfile? opponent = null)
+    public static Outcome Play(string level, int seed, FighterProfile? opponent = null, float frameTime = FrameTime)
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
         var host = new HeadlessHost(new EngineOptions
         {
             Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = seed,
-        }, FrameTime);
+        }, frameTime);
         var engine = host.Engine;
         var botObject = engine.CreateObject("AutoplayBot");
         botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
@@ -98,7 +127,7 @@ public sealed class BalanceBench : ISimulationBench
         var scored = 0;
         var pulling = false;
         var trades = 0;
-        var frames = (int)(MaxGameSeconds / FrameTime);
+        var frames = (int)(MaxGameSeconds / frameTime);
         for (var i = 0; i < frames && !referee.done; i++)
         {
             host.RunFrame();

@@ -59,6 +59,9 @@ public sealed class AutoplayBot : Behaviour
 
     Plan _plan;
     double _planAt;
+    // The second tap of a double tap still to come, and when.
+    Key _secondTap;
+    double _secondTapAt = double.NaN;
     double _nextAttackAt;
     double _readyAt;
     double _decidedAt = double.NaN;
@@ -86,6 +89,12 @@ public sealed class AutoplayBot : Behaviour
         if (_referee == null) return;
 
         var now = Time.Time;
+        if (!double.IsNaN(_secondTapAt) && now >= _secondTapAt)
+        {
+            _input.PressKey(_secondTap);
+            Presses++;
+            _secondTapAt = double.NaN;
+        }
         if (_referee.done)
         {
             if (double.IsNaN(_decidedAt)) _decidedAt = now;
@@ -166,6 +175,7 @@ public sealed class AutoplayBot : Behaviour
         _sawAttack = new bool[_theirs.Count];
         _noticed = new bool[_theirs.Count];
         _plan = Plan.None;
+        _secondTapAt = double.NaN;
         _decidedAt = double.NaN;
         _nextAttackAt = 0;
         _readyAt = 0;
@@ -194,13 +204,11 @@ public sealed class AutoplayBot : Behaviour
                 Presses++;
                 break;
             case Plan.RightAttack:
-                _input.PressKey(Key.D).Wait(GapFrames()).PressKey(Key.D);
-                Presses += 2;
+                DoubleTap(Key.D, now);
                 _readyAt = now + TapManager.RightAttackCooldown + CooldownMargin;
                 break;
             case Plan.Roll:
-                _input.PressKey(Key.A).Wait(GapFrames()).PressKey(Key.A);
-                Presses += 2;
+                DoubleTap(Key.A, now);
                 _readyAt = now + TapManager.LeftAttackCooldown + CooldownMargin;
                 break;
         }
@@ -208,11 +216,13 @@ public sealed class AutoplayBot : Behaviour
         _plan = Plan.None;
     }
 
-    // The wait between taps counts frames; a person's fingers keep their own time.
-    int GapFrames()
+    // A person's fingers keep their own time: the second tap comes after a fixed gap of game time, not after some frames.
+    void DoubleTap(Key key, double now)
     {
-        var frame = Time.UnscaledDeltaTime;
-        return frame > 0f ? Math.Max(1, (int)MathF.Round(DoubleTapGap / frame)) : 1;
+        _input.PressKey(key);
+        Presses++;
+        _secondTap = key;
+        _secondTapAt = now + DoubleTapGap;
     }
 
     FighterBase? NearestFoe(FighterBase me) => Engine.GetSystem<MeleeSystem>().NearestEnemy(me);

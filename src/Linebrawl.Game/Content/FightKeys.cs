@@ -12,9 +12,22 @@ public sealed class FightKeys : Behaviour
     /// <summary>Escape or the pad's start button: the scene binds it to pausing and resuming.</summary>
     public SceneEvent OnEscape { get; } = new();
 
+    long _readFrame = -1;
+
+    // A frame's keys count from its first physics step, so a tap starts its move as soon at any frame rate;
+    // a frame without a step reads them in Update.
+    protected override void FixedUpdate() => ReadTaps();
+
     protected override void Update()
     {
         if (Input.KeyPressed(Key.Escape) || Input.GamepadPressed(GamepadButton.Start)) OnEscape.Raise();
+        ReadTaps();
+    }
+
+    void ReadTaps()
+    {
+        if (_readFrame == Time.FrameCount) return;
+        _readFrame = Time.FrameCount;
         // A stopped fight takes no taps.
         if (taps == null || Time.TimeScale == 0f) return;
         var input = Input;

@@ -2,7 +2,7 @@ using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Animation;
 
-/// <summary>Advances every enabled animator once a frame, on game time (or real time for those that ask).</summary>
+/// <summary>Advances every enabled animator once a frame on game time (or real time for those that ask), or in each physics step for those that animate with physics.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
     readonly List<Animator?> _animators = [];
@@ -39,6 +39,25 @@ public sealed class AnimationSystem : EngineSystem
         else _animators.RemoveAt(i);
     }
 
+    // Runs after the physics world's step and before the strikes are tested (the melee system's order is higher).
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        _running = true;
+        try
+        {
+            for (var i = 0; i < _animators.Count; i++)
+            {
+                var a = _animators[i];
+                if (a != null && a.UpdateMode == AnimatorUpdateMode.AnimatePhysics) a.Evaluate(dt);
+            }
+        }
+        finally
+        {
+            _running = false;
+            if (_holes) CloseHoles();
+        }
+    }
+
     protected internal override void OnAnimate(float dt)
     {
         var unscaled = Engine.Clock.UnscaledDeltaTime;
@@ -48,7 +67,7 @@ public sealed class AnimationSystem : EngineSystem
             for (var i = 0; i < _animators.Count; i++)
             {
                 var a = _animators[i];
-                if (a == null) continue;
+                if (a == null || a.UpdateMode == AnimatorUpdateMode.AnimatePhysics) continue;
                 var step = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt;
                 if (step > 0f) a.Evaluate(step);
             }

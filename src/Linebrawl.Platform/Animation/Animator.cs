@@ -6,7 +6,8 @@ using Linebrawl.Platform.Scenes;
 namespace Linebrawl.Platform.Animation;
 
 /// <summary>Plays a state machine of animation clips on the joints below its object, driven by named parameters.</summary>
-/// <remarks>The animation system advances every enabled animator once a frame on game time; turning it off freezes the pose.</remarks>
+/// <remarks>The animation system advances every enabled animator once a frame on game time (in each physics step when
+/// <see cref="UpdateMode"/> says so); turning it off freezes the pose.</remarks>
 public sealed class Animator : Behaviour
 {
     // More whole loops than this in one step only repeat the same events; they are skipped.
@@ -64,7 +65,7 @@ public sealed class Animator : Behaviour
     /// <summary>The world-space root motion of the last step (zero when none was applied).</summary>
     public Vector3 LastRootMotion { get; private set; }
 
-    /// <summary>Game time (default) or real time.</summary>
+    /// <summary>Game time once a frame (default), real time, or game time in the physics steps.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; }
 
     /// <summary>The state playing, or null before the first.</summary>

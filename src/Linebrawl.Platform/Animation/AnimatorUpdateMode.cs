@@ -7,4 +7,7 @@ public enum AnimatorUpdateMode
     Normal,
     /// <summary>Real time, for interface animations that play during a pause.</summary>
     UnscaledTime,
+    /// <summary>Game time in the physics steps: the pose, its events and its root motion move with the fixed step,
+    /// so what the steps test against the pose does not depend on the frame rate.</summary>
+    AnimatePhysics,
 }

@@ -136,6 +136,9 @@ public abstract class FighterBase : Behaviour
     {
         _health = MaxHealth;
         _animator = GetComponent<Animator>();
+        // The pose moves with the physics steps that test strikes against it and move the fighter, so a strike
+        // lands the same at any frame rate.
+        if (_animator != null) _animator.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
         _slots = GetComponent<MeleeSlots>();
         _rig = GetComponent<FighterRig>();
         _ragdoll = GetComponent<FighterRagdoll>();
@@ -154,7 +157,11 @@ public abstract class FighterBase : Behaviour
         ReleaseHold();
     }
 
-    protected internal override void Update() => CheckHold();
+    // A hold on a pose that moves with the physics steps ends in a step, never between two.
+    protected internal override void Update()
+    {
+        if (_animator is not { UpdateMode: AnimatorUpdateMode.AnimatePhysics }) CheckHold();
+    }
 
     protected internal override void FixedUpdate()
     {

@@ -16,6 +16,9 @@ public sealed class GameClock
     float _accumulator;
     bool _inFixedStep;
     float _frameDelta;
+    double _time;
+    // Game time the last physics step ended at.
+    double _stepClock;
 
     /// <summary>0 stops game time, 1 is normal speed.</summary>
     public float TimeScale
@@ -35,8 +38,9 @@ public sealed class GameClock
     /// <summary>Real seconds since the previous frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since start.</summary>
-    public double Time { get; private set; }
+    /// <summary>Game seconds since start; inside a physics step, the game time that step ends at.</summary>
+    /// <remarks>So what a step schedules or checks by the clock lands on the same step at any frame rate.</remarks>
+    public double Time => _inFixedStep ? _stepClock + FixedStep : _time;
 
     /// <summary>Real seconds since start.</summary>
     public double UnscaledTime { get; private set; }
@@ -67,7 +71,7 @@ public sealed class GameClock
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
         _frameDelta = MathF.Min(realDelta, MaximumStep) * _timeScale;
-        Time += _frameDelta;
+        _time += _frameDelta;
         _accumulator += _frameDelta;
         var steps = (int)(_accumulator / FixedStep + 1e-4f);
         if (steps > MaximumStepsPerFrame)
@@ -75,6 +79,8 @@ public sealed class GameClock
             DroppedSteps += steps - MaximumStepsPerFrame;
             steps = MaximumStepsPerFrame;
             _accumulator = 0f;
+            // The dropped time is skipped: this frame's steps end where the frame does.
+            _stepClock = _time - steps * (double)FixedStep;
         }
         else
         {
@@ -90,5 +96,6 @@ public sealed class GameClock
         _inFixedStep = false;
         FixedStepCount++;
         FixedTime += FixedStep;
+        _stepClock += FixedStep;
     }
 }
