@@ -72,6 +72,12 @@ public static class StoreCommands
             return UnreadableFile;
         }
         foreach (var (key, value) in parsed) store.SetInt(key, value);
+        // A write that failed went to memory only, and the store has said why on the error stream.
+        if (!store.IsDurable)
+        {
+            error.WriteLine("linebrawl: the settings file failed while storing; not every key was stored.");
+            return UnreadableFile;
+        }
         return 0;
     }
 
