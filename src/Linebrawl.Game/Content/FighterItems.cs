@@ -5,6 +5,7 @@ using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
+using static Linebrawl.Game.Content.WorldBuild;
 
 namespace Linebrawl.Game.Content;
 
@@ -270,16 +271,6 @@ public static class FighterItems
         Shape(o.CreateChild("drop", new Vector3(0.02f, -0.09f, 0f)), ShapeKind.Circle, new Vector2(0.045f, 0.045f), Blood, LookOrder);
         Effect(o, ParticleKind.Drops, 10, Blood, null);
         return o;
-    }
-
-    static ShapeDisplay Shape(GameObject o, ShapeKind kind, Vector2 size, Color color, int order)
-    {
-        var s = o.AddComponent<ShapeDisplay>();
-        s.Shape = kind;
-        s.Size = size;
-        s.Color = color;
-        s.Order = order;
-        return s;
     }
 
     // A fighter built without some joint still gets its items, on the root.

@@ -97,11 +97,7 @@ public static class FighterTemplate
         Limb(lines, "Body", near, TorsoWidth * s, 3, J(FighterRig.HipsName), J(FighterRig.SpineName), J(FighterRig.NeckName));
         Limb(lines, "LegR", near, LimbWidth * s, 4, J(FighterRig.HipsName), J(FighterRig.KneeRName), J(FighterRig.FootRName));
         Limb(lines, "ArmR", near, LimbWidth * s, 5, J(FighterRig.ShoulderRName), J(FighterRig.ElbowRName), J(FighterRig.HandRName));
-        var head = J(FighterRig.HeadName).GameObject.AddComponent<ShapeDisplay>();
-        head.Shape = ShapeKind.Circle;
-        head.Size = new Vector2(HeadDiameter, HeadDiameter);
-        head.Color = near;
-        head.Order = HeadOrder;
+        WorldBuild.Shape(J(FighterRig.HeadName).GameObject, ShapeKind.Circle, new Vector2(HeadDiameter, HeadDiameter), near, HeadOrder);
     }
 
     static void Limb(GameObject parent, string name, Color color, float width, int order, Transform a, Transform b, Transform? c)

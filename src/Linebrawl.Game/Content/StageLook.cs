@@ -2,6 +2,7 @@ using System.Numerics;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
+using static Linebrawl.Game.Content.WorldBuild;
 
 namespace Linebrawl.Game.Content;
 
@@ -254,16 +255,6 @@ public static class StageLook
             var lamp = scenery.CreateChild("Lamp", new Vector3(i * 3.4f, 3.62f, 0f));
             Shape(lamp, ShapeKind.Circle, new Vector2(0.3f), theme.Light, MidOrder + 3);
         }
-    }
-
-    static ShapeDisplay Shape(GameObject o, ShapeKind kind, Vector2 size, Color colour, int order)
-    {
-        var s = o.AddComponent<ShapeDisplay>();
-        s.Shape = kind;
-        s.Size = size;
-        s.Color = colour;
-        s.Order = order;
-        return s;
     }
 
     static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
