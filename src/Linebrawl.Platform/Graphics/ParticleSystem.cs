@@ -24,7 +24,7 @@ public sealed class ParticleSystem : EngineSystem
     ];
 
     Particle[] _items = new Particle[InitialCapacity];
-    uint _random = 0x9E3779B9u;
+    DrawRandom _random = new(0x9E3779B9u);
 
     /// <summary>Particles now in flight.</summary>
     public int Count { get; private set; }
@@ -37,8 +37,7 @@ public sealed class ParticleSystem : EngineSystem
 
     protected internal override void Attached()
     {
-        _random = (uint)Engine.Seed * 2654435761u + 0x6D2B79F5u;
-        if (_random == 0) _random = 1;
+        _random = new((uint)Engine.Seed * 2654435761u + 0x6D2B79F5u);
     }
 
     /// <summary>Throws out a burst.</summary>
@@ -162,7 +161,7 @@ public sealed class ParticleSystem : EngineSystem
                 p.Angle = Next(0f, MathF.Tau);
                 p.Spin = Next(-9f, 9f);
                 // Every other flake takes a festive colour beside the burst's own.
-                if ((index & 1) == 1) p.Color = ConfettiColours[(int)(NextUInt() % (uint)ConfettiColours.Length)].WithAlpha(burst.Color.A);
+                if ((index & 1) == 1) p.Color = ConfettiColours[(int)(_random.NextUInt() % (uint)ConfettiColours.Length)].WithAlpha(burst.Color.A);
                 break;
             }
             default:
@@ -178,18 +177,7 @@ public sealed class ParticleSystem : EngineSystem
         return p;
     }
 
-    uint NextUInt()
-    {
-        // xorshift32: the particles' own sequence, so drawing never moves the game's random numbers.
-        var x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return x;
-    }
-
-    float Next(float min, float max) => min + (NextUInt() >> 8) * (1f / 16777216f) * (max - min);
+    float Next(float min, float max) => min + _random.NextFloat() * (max - min);
 
     struct Particle
     {

@@ -21,7 +21,7 @@ public sealed class RenderSystem : EngineSystem
     float _shakeDuration;
     float _shakeLeft;
     Vector2 _shakeOffset;
-    uint _random = 0x2545F491u;
+    DrawRandom _random = new(0x2545F491u);
 
     /// <summary>The renderers drawn, in drawing order after the last <see cref="Draw"/>.</summary>
     public IReadOnlyList<WorldRenderer> Renderers => _renderers;
@@ -54,8 +54,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Attached()
     {
-        _random = (uint)Engine.Seed * 747796405u + 2891336453u;
-        if (_random == 0) _random = 1;
+        _random = new((uint)Engine.Seed * 747796405u + 2891336453u);
     }
 
     /// <summary>Shakes the drawn world picture (never the objects) by up to <paramref name="amplitude"/> world units,
@@ -210,18 +209,8 @@ public sealed class RenderSystem : EngineSystem
     Vector2 NextShakeOffset()
     {
         var strength = CurrentShakeStrength();
-        var angle = NextFloat() * MathF.Tau;
-        var reach = strength * (0.5f + 0.5f * NextFloat());
+        var angle = _random.NextFloat() * MathF.Tau;
+        var reach = strength * (0.5f + 0.5f * _random.NextFloat());
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
-    }
-
-    float NextFloat()
-    {
-        var x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / 16777216f);
     }
 }
