@@ -250,7 +250,7 @@ public abstract class FighterBase : Behaviour
     }
 
     /// <summary>Animation event: closes the strike window.</summary>
-    public void HitClose() => _window.Close();
+    public void HitClose() => _window.CloseAfterTest();
 
     /// <summary>Plays a state by name unless the fighter is dead.</summary>
     public void PlayState(string state)

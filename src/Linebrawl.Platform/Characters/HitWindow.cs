@@ -27,6 +27,9 @@ public sealed class HitWindow
     internal System.Numerics.Vector3 LastPoint { get; set; }
     internal bool HasLastPoint { get; set; }
 
+    /// <summary>The animation closed the window before any step had tested it: it closes right after its one test.</summary>
+    internal bool ClosesAfterTest { get; private set; }
+
     /// <summary>Fighters this window has struck.</summary>
     public int StruckCount => Struck.Count;
 
@@ -37,6 +40,7 @@ public sealed class HitWindow
         Damage = damage;
         StateName = stateName;
         HasLastPoint = false;
+        ClosesAfterTest = false;
         Struck.Clear();
     }
 
@@ -44,7 +48,15 @@ public sealed class HitWindow
     {
         IsOpen = false;
         HasLastPoint = false;
+        ClosesAfterTest = false;
         Struck.Clear();
+    }
+
+    // A window shorter than a physics step still strikes once, in the step that opened and closed it.
+    internal void CloseAfterTest()
+    {
+        if (IsOpen && !HasLastPoint) ClosesAfterTest = true;
+        else Close();
     }
 
     /// <summary>Parses "limb:damage" without allocating; false for anything else.</summary>

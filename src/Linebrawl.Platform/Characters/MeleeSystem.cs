@@ -111,6 +111,7 @@ public sealed class MeleeSystem : EngineSystem
                 Land(striker, target, point, w);
                 if (!w.IsOpen) break;
             }
+            if (w.ClosesAfterTest) w.Close();
         }
     }
 

@@ -18,7 +18,7 @@ internal sealed class DuelFixture
     public FighterBase Computer { get; private set; } = null!;
 
     public DuelFixture(Func<GameObject, FighterBase>? player = null, Func<GameObject, FighterBase>? computer = null,
-        float playerX = PlayerX, float computerX = ComputerX, int seed = 7)
+        float playerX = PlayerX, float computerX = ComputerX, int seed = 7, float frameTime = 0.02f)
     {
         player ??= o => o.AddComponent<StillFighter>();
         computer ??= o => o.AddComponent<StillOpponent>();
@@ -27,7 +27,7 @@ internal sealed class DuelFixture
             Player = Build(s, "Player", playerX, Quaternion.Identity, player);
             Computer = Build(s, "Computer", computerX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), computer);
         });
-        Host = new HeadlessHost(new EngineOptions { Scenes = scenes, Log = new MemoryLog(), Seed = seed }, 0.02f);
+        Host = new HeadlessHost(new EngineOptions { Scenes = scenes, Log = new MemoryLog(), Seed = seed }, frameTime);
         Host.Open("Main");
     }
 
