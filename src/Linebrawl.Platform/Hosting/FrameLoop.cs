@@ -1,6 +1,9 @@
+using Linebrawl.Platform.Timing;
+
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>The one frame loop both hosts share: take a frame time, run the frame, present it, stop at the limits.</summary>
+/// <remarks>Physics steps a frame cannot run in time are dropped, and the log says so once.</remarks>
 public static class FrameLoop
 {
     /// <summary>
@@ -10,12 +13,20 @@ public static class FrameLoop
     public static long Run(Engine engine, Func<float?> nextFrame, Action<bool>? present, RunLimits limits, Func<bool>? stop = null)
     {
         long frames = 0;
+        var warned = false;
         while (!engine.QuitRequested && !limits.Reached(engine) && (stop == null || !stop()))
         {
             var dt = nextFrame();
             if (dt == null) break;
+            var dropped = engine.Clock.DroppedSteps;
             engine.RunFrame(dt.Value);
             frames++;
+            if (!warned && engine.Clock.DroppedSteps > dropped)
+            {
+                // Once a run: a game that cannot keep up would otherwise say so every frame.
+                engine.Log.Warning($"The game cannot keep up: a frame owed more than {GameClock.MaximumStepsPerFrame} physics steps; the rest were dropped.");
+                warned = true;
+            }
             var last = engine.QuitRequested || limits.Reached(engine) || (stop != null && stop());
             present?.Invoke(last);
         }

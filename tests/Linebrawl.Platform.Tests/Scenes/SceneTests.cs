@@ -180,6 +180,32 @@ public class SceneTests
     }
 
     [Fact]
+    public void FrameLoopSaysOnceThatItDroppedPhysicsSteps()
+    {
+        var log = new MemoryLog();
+        var host = EngineFixture.Host(_ => { }, frameTime: 0.3f, log: log);
+        host.Engine.Clock.TimeScale = 3f; // 45 steps owed a frame
+
+        host.Run(new RunLimits(Frames: 3));
+
+        Assert.True(host.Engine.Clock.DroppedSteps > 0);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("cannot keep up", line.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FrameLoopThatKeepsUpLogsNothing()
+    {
+        var log = new MemoryLog();
+        var host = EngineFixture.Host(_ => { }, frameTime: 0.3f, log: log);
+
+        host.Run(new RunLimits(Frames: 3));
+
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void SlowFrameRunsAtMostTheCappedNumberOfPhysicsSteps()
     {
         var count = 0;
