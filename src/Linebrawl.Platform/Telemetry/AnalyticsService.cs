@@ -205,12 +205,25 @@ public sealed class AnalyticsService : IDisposable
         _buffer.Clear();
     }
 
-    // The file failed mid-run: the buffered events stay and go to memory, and so does everything after.
+    // The file failed mid-run: what it still gives back, the buffered events and everything after go on in memory,
+    // so the events sent in this run stay whole and in order.
     void FallBackToMemory(SqliteException e)
     {
-        _file?.Dispose();
-        _file = null;
-        _memory ??= [];
+        var memory = new List<AnalyticsEvent>();
+        if (_file != null)
+        {
+            try
+            {
+                memory.AddRange(_file.ReadAll());
+            }
+            catch (SqliteException)
+            {
+                // Nothing readable is left; the run goes on from what it sends next.
+            }
+            _file.Dispose();
+            _file = null;
+        }
+        _memory = memory;
         Status = StoreOpenStatus.MemoryOnly;
         Message = $"{Words.Label}: writing {System.IO.Path.GetFullPath(Path ?? "")} failed ({SqliteFile.Describe(e)}); {Words.MemoryOnly}";
         _log?.Error(Message);

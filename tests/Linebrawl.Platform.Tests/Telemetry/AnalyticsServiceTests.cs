@@ -175,7 +175,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void SendFailingMidRunKeepsTheEventsInMemory()
+    public void SendFailingMidRunKeepsEveryEventOfTheRunInMemoryInOrder()
     {
         using var service = OpenService();
         service.ReportEvent("LevelStarted");
@@ -192,7 +192,7 @@ public sealed class AnalyticsServiceTests : IDisposable
         service.Send();
 
         Assert.Equal(StoreOpenStatus.MemoryOnly, service.Status);
-        Assert.Equal(["LevelWin", "LevelFailed"], service.SentEvents().Select(e => e.Name));
+        Assert.Equal([(1L, "LevelStarted"), (2L, "LevelWin"), (3L, "LevelFailed")], service.SentEvents().Select(e => (e.Sequence, e.Name)));
         Assert.Equal(LogLevel.Error, Assert.Single(_log.Entries).Level);
         Assert.Equal("LevelStarted", Assert.Single(AnalyticsLog.Read(LogPath)).Name);
     }
