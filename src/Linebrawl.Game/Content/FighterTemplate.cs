@@ -34,9 +34,6 @@ public static class FighterTemplate
     /// <summary>Attaches the worn items and the game's fight components; set once by the equipment side of the fight.</summary>
     public static Action<GameObject, FighterBlueprint>? ItemsBuilder { get; set; }
 
-    /// <summary>A template that builds the fighter into each copy.</summary>
-    public static Template Create(FighterBlueprint blueprint) => new(blueprint.Name, root => Build(root, blueprint));
-
     /// <summary>Creates the fighter as a new object of <paramref name="scene"/> named after the blueprint, standing at <paramref name="x"/>.</summary>
     public static GameObject Spawn(Scene scene, FighterBlueprint blueprint, float x)
     {
