@@ -3,7 +3,7 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content;
 
-// The title screen's keys: Enter or the pad's A goes into the first offered scene, Escape ends the game.
+// The title screen's keys: Enter, Space or the pad's A goes into the first offered scene, Escape ends the game.
 public sealed class TitleKeys : Behaviour
 {
     public string? first;
