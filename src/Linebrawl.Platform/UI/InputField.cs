@@ -40,7 +40,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         set
         {
             var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..WholeCharacters(v, CharacterLimit)];
             if (v == _text) return;
             _text = v;
             ShowText();
@@ -105,7 +105,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         if (input.KeyPressed(Key.Backspace) && _text.Length > 0)
         {
-            Text = _text[..^1];
+            Text = _text[..WholeCharacters(_text, _text.Length - 1)];
             _blinkStart = (float)Time.UnscaledTime;
         }
         if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Escape))
@@ -116,6 +116,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (TextLabel != null)
             TextLabel.ShowCaret = ((float)Time.UnscaledTime - _blinkStart) % (2f * CaretBlink) < CaretBlink;
     }
+
+    // The first `length` characters of the text, one fewer when that would cut a character outside the
+    // basic plane (two UTF-16 units) in half.
+    static int WholeCharacters(string text, int length) =>
+        length > 0 && char.IsHighSurrogate(text[length - 1]) && length < text.Length && char.IsLowSurrogate(text[length])
+            ? length - 1
+            : length;
 
     void ShowText()
     {

@@ -117,6 +117,24 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void BackspaceAndTheCharacterLimitNeverCutACharacterInHalf()
+    {
+        var (ui, field, _) = FieldFixture();
+        ui.Click(ui.Pixel(500, 500));
+        ui.Input.Type("a\U0001F600");
+        ui.Host.RunFrame();
+        ui.Input.PressKey(Key.Backspace);
+        ui.Host.RunFrame();
+        Assert.Equal("a", field.Text);
+
+        field.CharacterLimit = 2;
+        field.Text = "a\U0001F600";
+        Assert.Equal("a", field.Text);
+        field.Text = "\U0001F600b";
+        Assert.Equal("\U0001F600", field.Text);
+    }
+
+    [Fact]
     public void ClickElsewhereEndsTheEdit()
     {
         var (ui, field, ended) = FieldFixture();
