@@ -88,10 +88,11 @@ public static class GameCommandLine
         LaunchOptions? Check(ParseResult r, List<string> problems)
         {
             var sceneText = r.GetValue(scene);
-            if (sceneText != null && GameScenes.Build().Resolve(sceneText) == null)
+            var sceneList = GameScenes.Build();
+            if (sceneText != null && sceneList.Resolve(sceneText) == null)
             {
                 var names = new List<string>();
-                foreach (var d in GameScenes.Build().All) names.Add($"{d.BuildIndex} \"{d.Name}\"");
+                foreach (var d in sceneList.All) names.Add($"{d.BuildIndex} \"{d.Name}\"");
                 problems.Add($"there is no scene '{sceneText}'. Scenes: {string.Join(", ", names)}.");
             }
             var f = r.GetValue(frames);
