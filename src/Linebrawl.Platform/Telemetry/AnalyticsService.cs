@@ -138,7 +138,7 @@ public sealed class AnalyticsService : IDisposable
                 }
                 catch (SqliteException e)
                 {
-                    FallBackToMemory(e);
+                    FallBackToMemory("writing", e);
                 }
             }
             KeepInMemory();
@@ -165,7 +165,7 @@ public sealed class AnalyticsService : IDisposable
                 }
                 catch (SqliteException e)
                 {
-                    FallBackToMemory(e);
+                    FallBackToMemory("reading", e);
                 }
             }
             return (_memory ??= []).ToArray();
@@ -207,7 +207,7 @@ public sealed class AnalyticsService : IDisposable
 
     // The file failed mid-run: what it still gives back, the buffered events and everything after go on in memory,
     // so the events sent in this run stay whole and in order.
-    void FallBackToMemory(SqliteException e)
+    void FallBackToMemory(string doing, SqliteException e)
     {
         var memory = new List<AnalyticsEvent>();
         if (_file != null)
@@ -225,7 +225,7 @@ public sealed class AnalyticsService : IDisposable
         }
         _memory = memory;
         Status = StoreOpenStatus.MemoryOnly;
-        Message = $"{Words.Label}: writing {System.IO.Path.GetFullPath(Path ?? "")} failed ({SqliteFile.Describe(e)}); {Words.MemoryOnly}";
+        Message = $"{Words.Label}: {doing} {System.IO.Path.GetFullPath(Path ?? "")} failed ({SqliteFile.Describe(e)}); {Words.MemoryOnly}";
         _log?.Error(Message);
     }
 }
