@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -10,8 +11,8 @@ public static class GameResources
 {
     public static IReadOnlyList<Template> All() =>
     [
-        new("Canvas_WebDemo", BuildDemoBar),
-        new("Camera_Background", BuildDemoBackground),
+        new(DemoBackgrounLoad.DemoBar, BuildDemoBar),
+        new(DemoBackgrounLoad.DemoBackground, BuildDemoBackground),
     ];
 
     // The interface demos' strip along the top of the screen.
