@@ -102,7 +102,7 @@ public static class StoreCommands
                 {
                     w.WriteStartObject();
                     w.WriteNumber("sequence", e.Sequence);
-                    w.WriteString("time", e.TimeUtc.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+                    w.WriteString("time", e.TimeUtc.UtcDateTime.ToString(AnalyticsLog.TimeFormat, System.Globalization.CultureInfo.InvariantCulture));
                     w.WriteString("name", e.Name);
                     w.WriteStartObject("parameters");
                     foreach (var (key, value) in e.Parameters) w.WriteString(key, value);

@@ -9,7 +9,7 @@ namespace Linebrawl.Platform.Telemetry;
 /// <summary>The analytics log's table, its prepared commands, and the text forms of times and parameters.</summary>
 internal sealed class AnalyticsFile : IDisposable
 {
-    internal const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    const string TimeFormat = AnalyticsLog.TimeFormat;
 
     const string Schema =
         "CREATE TABLE IF NOT EXISTS events (" +

@@ -5,6 +5,9 @@ namespace Linebrawl.Platform.Telemetry;
 /// <summary>The read side of the analytics log, for tools that list what was sent.</summary>
 public static class AnalyticsLog
 {
+    /// <summary>How the log writes an event's time: UTC, to the millisecond (2026-12-22T22:30:00.125Z).</summary>
+    public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     /// <summary>
     /// The events in the log at <paramref name="path"/>, in the order they were sent; empty when there is no log yet.
     /// Opens the file read-only and changes nothing. Throws <see cref="InvalidDataException"/> for a file that is not a log.
