@@ -61,6 +61,19 @@ public static class FighterItems
         if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = fighter.PlayerSide;
     }
 
+    /// <summary>
+    /// Binds a fighter's death to <paramref name="fallen"/> and then to its bleeding, and the damage it takes to its
+    /// helmet: a knocked-out fighter bleeds and shows a bruise until a reset restores it.
+    /// </summary>
+    public static void BindToHealth(GameObject fighter, Action fallen)
+    {
+        var health = fighter.GetComponent<FighterBase>()!;
+        var kit = fighter.GetComponent<equipment>()!;
+        health.OnDeath.AddListener(fallen);
+        health.OnDeath.AddListener(kit.bleed);
+        health.OnDamageReceived.AddListener(kit.HelmetDamage);
+    }
+
     /// <summary>Adds the <see cref="equipment"/> with the given switches and every object its steps use.</summary>
     public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes)
     {

@@ -72,8 +72,8 @@ public static class LevelScene
         rounds.ep = ep.Transform;
         rounds.p = players[0].GetComponent<FighterController>();
         rounds.e = computers[0].GetComponent<OpponentController>();
-        foreach (var f in players) BindFighter(f, rounds.EnemyWon);
-        foreach (var f in computers) BindFighter(f, rounds.PlayerWon);
+        foreach (var f in players) FighterItems.BindToHealth(f, rounds.EnemyWon);
+        foreach (var f in computers) FighterItems.BindToHealth(f, rounds.PlayerWon);
 
         // The reset restores only the two main fighters; the others of a group level come back here.
         var others = new List<equipment>();
@@ -126,16 +126,6 @@ public static class LevelScene
         range.player = blueprint.PlayerSide;
         if (!blueprint.PlayerSide) range.bound = bound;
         return root;
-    }
-
-    static void BindFighter(GameObject fighter, Action roundLost)
-    {
-        var health = fighter.GetComponent<FighterBase>()!;
-        health.OnDeath.AddListener(roundLost);
-        var kit = fighter.GetComponent<equipment>()!;
-        // A knocked-out fighter bleeds and shows a bruise until the round reset restores it.
-        health.OnDeath.AddListener(kit.bleed);
-        health.OnDamageReceived.AddListener(kit.HelmetDamage);
     }
 
     static void BindTaps(FightHud hud, TapManager taps)

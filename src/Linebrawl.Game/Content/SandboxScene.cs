@@ -48,8 +48,8 @@ public static class SandboxScene
         enemy.GetComponent<Fight.Range>()!.bound = bound;
 
         var keys = scene.CreateObject("SandboxKeys").AddComponent<SandboxKeys>();
-        Bind(player, keys);
-        Bind(enemy, keys);
+        FighterItems.BindToHealth(player, keys.RoundOver);
+        FighterItems.BindToHealth(enemy, keys.RoundOver);
 
         var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
         UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
@@ -61,16 +61,6 @@ public static class SandboxScene
         // A host that has not set the template's items hook still gets a fighter with its items.
         if (root.GetComponent<equipment>() == null) FighterItems.Attach(root, fighter);
         return root;
-    }
-
-    static void Bind(GameObject fighter, SandboxKeys keys)
-    {
-        var health = fighter.GetComponent<FighterBase>()!;
-        var kit = fighter.GetComponent<equipment>()!;
-        health.OnDeath.AddListener(keys.RoundOver);
-        // A knocked-out fighter bleeds until the reset.
-        health.OnDeath.AddListener(kit.bleed);
-        health.OnDamageReceived.AddListener(kit.HelmetDamage);
     }
 
     static void Wall(Scene scene, string name, float x)
