@@ -26,6 +26,9 @@ public static class WidgetsScene
     const float PixelsPerUnit = 1080f / (2f * CameraSize);
     const float BurstEvery = 1.6f;
 
+    // Cards and their parts are placed from the middle of their parent.
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     static readonly Color SkyTop = Color.FromHtml("#EEF2F8");
     static readonly Color SkyBottom = Color.FromHtml("#D5DEEA");
     static readonly Color CardColor = Color.FromHtml("#FFFFFF");
@@ -445,25 +448,11 @@ public static class WidgetsScene
         return o;
     }
 
-    static GameObject Panel(GameObject parent, string name, Vector2 centre, Vector2 size, Color color, float radius = 0f)
-    {
-        var o = Group(parent, name, centre, size);
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return o;
-    }
+    static GameObject Panel(GameObject parent, string name, Vector2 centre, Vector2 size, Color color, float radius = 0f) =>
+        UiBuild.Panel(parent, name, Middle, centre, size, color, radius).GameObject;
 
-    static Label Text(GameObject parent, string name, string text, float size, Color color, TextAlignment alignment, Vector2 centre, Vector2 box)
-    {
-        var o = Group(parent, name, centre, box);
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        return label;
-    }
+    static Label Text(GameObject parent, string name, string text, float size, Color color, TextAlignment alignment, Vector2 centre, Vector2 box) =>
+        UiBuild.Text(parent, name, text, Middle, centre, box, size, color, alignment);
 
     static void TopLeft(RectTransform rt, float x, float y)
     {
