@@ -24,8 +24,12 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
 
-    /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate.</summary>
-    public const float DoubleTapGap = 4f / 60f;
+    /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
+    /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>
+    public const float DoubleTapGap = 6f / 60f;
+
+    // Frame times add up with rounding: a press due at the very time of a frame goes in that frame.
+    const double DueTolerance = 1e-4;
 
     /// <summary>A wind-up held in plain sight catches the eye: the chance a second of it is noticed after the start was missed, as a rate.</summary>
     public const float HeldNoticeRate = 3f;
@@ -89,7 +93,10 @@ public sealed class AutoplayBot : Behaviour
         if (_referee == null) return;
 
         var now = Time.Time;
-        if (!double.IsNaN(_secondTapAt) && now >= _secondTapAt)
+        // A press queued now is read as the next frame begins, about a frame from now: what falls due by then is
+        // pressed now, so a press lands in the first frame at or after its time, as a person's would.
+        var read = now + Time.DeltaTime;
+        if (!double.IsNaN(_secondTapAt) && read >= _secondTapAt - DueTolerance)
         {
             _input.PressKey(_secondTap);
             Presses++;
@@ -155,7 +162,7 @@ public sealed class AutoplayBot : Behaviour
 
         if (_plan != Plan.None)
         {
-            if (now >= _planAt) Carry(now);
+            if (read >= _planAt - DueTolerance) Carry(read);
             return;
         }
 
