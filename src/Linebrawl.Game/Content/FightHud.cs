@@ -253,12 +253,6 @@ public sealed class FightHud
         return o;
     }
 
-    static Label Text(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color colour)
-    {
-        var label = Element(parent, name, anchor, position, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        return label;
-    }
+    static Label Text(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color colour) =>
+        UiBuild.Text(parent, name, text, anchor, position, size, fontSize, colour);
 }
