@@ -13,10 +13,21 @@ public sealed class FightKeys : Behaviour
     public SceneEvent OnEscape { get; } = new();
 
     long _readFrame = -1;
+    bool _right;
+    bool _left;
+    bool _special;
 
-    // A frame's keys count from its first physics step, so a tap starts its move as soon at any frame rate;
-    // a frame without a step reads them in Update.
-    protected override void FixedUpdate() => ReadTaps();
+    // Taps act in a physics step, as the fighters move: a frame's keys count from its first step, and a frame
+    // without one keeps them for the next, so a tap starts its move in the same step at any frame rate.
+    protected override void FixedUpdate()
+    {
+        ReadTaps();
+        if (taps == null || (!_right && !_left && !_special)) return;
+        if (_right) RightTap(taps);
+        if (_left) LeftTap(taps);
+        if (_special) taps.RightAttackSpecial();
+        _right = _left = _special = false;
+    }
 
     protected override void Update()
     {
@@ -29,16 +40,17 @@ public sealed class FightKeys : Behaviour
         if (_readFrame == Time.FrameCount) return;
         _readFrame = Time.FrameCount;
         // A stopped fight takes no taps.
-        if (taps == null || Time.TimeScale == 0f) return;
+        if (taps == null || Time.TimeScale == 0f)
+        {
+            _right = _left = _special = false;
+            return;
+        }
         var input = Input;
-        if (input.KeyPressed(Key.D) || input.KeyPressed(Key.Right) || input.GamepadPressed(GamepadButton.DpadRight)
-            || input.GamepadPressed(GamepadButton.FaceRight) || input.GamepadPressed(GamepadButton.RightBumper))
-            RightTap(taps);
-        if (input.KeyPressed(Key.A) || input.KeyPressed(Key.Left) || input.GamepadPressed(GamepadButton.DpadLeft)
-            || input.GamepadPressed(GamepadButton.FaceLeft) || input.GamepadPressed(GamepadButton.LeftBumper))
-            LeftTap(taps);
-        if (input.KeyPressed(Key.W) || input.KeyPressed(Key.Up) || input.GamepadPressed(GamepadButton.FaceUp))
-            taps.RightAttackSpecial();
+        _right |= input.KeyPressed(Key.D) || input.KeyPressed(Key.Right) || input.GamepadPressed(GamepadButton.DpadRight)
+            || input.GamepadPressed(GamepadButton.FaceRight) || input.GamepadPressed(GamepadButton.RightBumper);
+        _left |= input.KeyPressed(Key.A) || input.KeyPressed(Key.Left) || input.GamepadPressed(GamepadButton.DpadLeft)
+            || input.GamepadPressed(GamepadButton.FaceLeft) || input.GamepadPressed(GamepadButton.LeftBumper);
+        _special |= input.KeyPressed(Key.W) || input.KeyPressed(Key.Up) || input.GamepadPressed(GamepadButton.FaceUp);
     }
 
     /// <summary>What a touch of the right half does: the second tap of an open window attacks, a first one arms a punch.</summary>
