@@ -3,6 +3,8 @@ using Linebrawl.Platform.Timing;
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>Operations called by name after a delay of game time; dropped when their object goes away.</summary>
+/// <remarks>A delayed call runs in the frame whose physics steps reach its time, so the steps after it see it at the
+/// same game time at any frame rate; a call without a delay runs in the frame it was made in.</remarks>
 internal sealed class DelayedCalls
 {
     struct Entry
@@ -12,7 +14,11 @@ internal sealed class DelayedCalls
         public double Due;
         public float Repeat;
         public long Order;
+        public bool FollowsSteps;
     }
+
+    // Delays and the step are float seconds: five steps of 0.02 s reach a delay of 0.1 s though their sums differ in the last bits.
+    const double StepTolerance = 1e-5;
 
     readonly List<Entry> _entries = [];
     readonly List<Entry> _ready = [];
@@ -27,7 +33,10 @@ internal sealed class DelayedCalls
     {
         if (!Operations.Has(target.GetType(), operation))
             throw new InvalidOperationException($"'{target.Name}' has no operation '{operation}' on {target.GetType().Name} to call later.");
-        _entries.Add(new Entry { Target = target, Operation = operation, Due = _clock.Time + MathF.Max(0f, seconds), Repeat = repeat, Order = _order++ });
+        var follows = seconds > 0f;
+        // Counted from where the steps stand (the step running, or the last one outside the steps), as it is run.
+        var from = follows && !_clock.InFixedStep ? _clock.StepsReached : _clock.Time;
+        _entries.Add(new Entry { Target = target, Operation = operation, Due = from + MathF.Max(0f, seconds), Repeat = repeat, Order = _order++, FollowsSteps = follows });
     }
 
     public void Cancel(Behaviour target, string? operation)
@@ -48,12 +57,13 @@ internal sealed class DelayedCalls
     {
         if (_entries.Count == 0 || _clock.TimeScale <= 0f) return;
         var now = _clock.Time;
+        var stepped = _clock.StepsReached + StepTolerance;
         var kept = 0;
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Target.IsDestroyed) continue;
-            if (e.Due <= now) _ready.Add(e);
+            if (e.Due <= (e.FollowsSteps ? stepped : now)) _ready.Add(e);
             else _entries[kept++] = e;
         }
         _entries.RemoveRange(kept, _entries.Count - kept);

@@ -45,6 +45,9 @@ public sealed class GameClock
     /// <summary>Real seconds since start.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>Game time the last physics step ended at.</summary>
+    internal double StepsReached => _stepClock;
+
     /// <summary>Game seconds that the physics steps have covered.</summary>
     public double FixedTime { get; private set; }
 
