@@ -160,6 +160,8 @@ public sealed class Engine
 
         for (var i = 0; i < steps; i++)
         {
+            // Calls the previous step made due run before this one, as they would after a frame's last step.
+            if (i > 0) Delayed.Run(stepsOnly: true);
             Clock.EnterFixedStep();
             try
             {

@@ -3,8 +3,9 @@ using Linebrawl.Platform.Timing;
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>Operations called by name after a delay of game time; dropped when their object goes away.</summary>
-/// <remarks>A delayed call runs in the frame whose physics steps reach its time, so the steps after it see it at the
-/// same game time at any frame rate; a call without a delay runs in the frame it was made in.</remarks>
+/// <remarks>A delayed call runs once the physics steps reach its time, before the next step (between two steps of a
+/// frame, or after the frame's Update), so the steps after it see it at the same game time at any frame rate; a call
+/// without a delay runs in the frame it was made in.</remarks>
 internal sealed class DelayedCalls
 {
     struct Entry
@@ -53,7 +54,8 @@ internal sealed class DelayedCalls
         return false;
     }
 
-    public void Run()
+    /// <summary>Runs the calls that are due; <paramref name="stepsOnly"/> (between two physics steps) runs only those that follow the steps.</summary>
+    public void Run(bool stepsOnly = false)
     {
         if (_entries.Count == 0 || _clock.TimeScale <= 0f) return;
         var now = _clock.Time;
@@ -63,7 +65,7 @@ internal sealed class DelayedCalls
         {
             var e = _entries[i];
             if (e.Target.IsDestroyed) continue;
-            if (e.Due <= (e.FollowsSteps ? stepped : now)) _ready.Add(e);
+            if (e.FollowsSteps ? e.Due <= stepped : !stepsOnly && e.Due <= now) _ready.Add(e);
             else _entries[kept++] = e;
         }
         _entries.RemoveRange(kept, _entries.Count - kept);

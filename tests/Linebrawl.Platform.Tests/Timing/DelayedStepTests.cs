@@ -5,12 +5,12 @@ namespace Linebrawl.Platform.Tests.Timing;
 
 public class DelayedStepTests
 {
-    const float Delay = 0.51f;
-
-    // At the tenth step asks for a call a little over half a second later, from the step or from the frame's Update after it.
+    // At the tenth step (ending at 0.2 s) asks for a call a little over half a second later, from the step or from the
+    // frame's Update after it; the call notes how many steps had run.
     sealed class Caller : Behaviour
     {
         public bool FromUpdate;
+        public float Delay;
         public long AskedAt = -1;
         public long RanAfter = -1;
         bool _askNow;
@@ -34,23 +34,25 @@ public class DelayedStepTests
     }
 
     [Theory]
-    [InlineData(1f / 30f, false)]
-    [InlineData(1f / 60f, false)]
-    [InlineData(1f / 144f, false)]
-    [InlineData(1f / 30f, true)]
-    [InlineData(1f / 144f, true)]
-    public void ADelayedCallRunsAfterTheStepThatReachesItsTimeAtAnyFrameRate(float frameTime, bool fromUpdate)
+    [InlineData(1f / 30f, false, 0.51f, 36)]
+    [InlineData(1f / 30f, false, 0.53f, 37)]
+    [InlineData(1f / 30f, false, 0.55f, 38)]
+    [InlineData(1f / 60f, false, 0.51f, 36)]
+    [InlineData(1f / 144f, false, 0.51f, 36)]
+    [InlineData(1f / 30f, true, 0.53f, 37)]
+    [InlineData(1f / 144f, true, 0.51f, 36)]
+    public void ADelayedCallRunsAfterTheStepThatReachesItsTimeAtAnyFrameRate(float frameTime, bool fromUpdate, float delay, long step)
     {
         Caller c = null!;
         var host = EngineFixture.Host(s =>
         {
             c = s.CreateObject("c").AddComponent<Caller>();
             c.FromUpdate = fromUpdate;
+            c.Delay = delay;
         }, frameTime);
         host.RunSeconds(1.5f);
 
         Assert.Equal(10, c.AskedAt);
-        // 0.51 s after the tenth step is reached by the thirty-sixth.
-        Assert.Equal(c.AskedAt + 26, c.RanAfter);
+        Assert.Equal(step, c.RanAfter);
     }
 }
