@@ -2,6 +2,7 @@ using Linebrawl.Game;
 using Linebrawl.Game.Content;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
@@ -85,6 +86,8 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
         });
         StartBot(engine, options);
+        // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
+        engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);

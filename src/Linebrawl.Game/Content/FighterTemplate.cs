@@ -77,6 +77,8 @@ public static class FighterTemplate
 
         BuildLook(root, blueprint);
         ItemsBuilder?.Invoke(root, blueprint);
+        // Fighters move in the physics steps; the window draws them between steps so they move smoothly.
+        root.AddComponent<SmoothedPose>();
     }
 
     static void BuildLook(GameObject root, FighterBlueprint blueprint)

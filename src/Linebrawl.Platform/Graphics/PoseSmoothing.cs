@@ -1,0 +1,46 @@
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Timing;
+
+namespace Linebrawl.Platform.Graphics;
+
+/// <summary>Runs every <see cref="SmoothedPose"/>: keeps the last two physics-step poses and shows the one between them
+/// that the frame's time falls on, then puts the exact pose back before the next frame's game code runs.</summary>
+public sealed class PoseSmoothing : EngineSystem
+{
+    readonly List<SmoothedPose> _poses = [];
+    bool _stepped;
+
+    /// <summary>Off by default (tests and headless runs see the exact poses); the window turns it on.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>The poses being smoothed.</summary>
+    public int Count => _poses.Count;
+
+    // Last in every phase: after animation, physics and the strikes of a step; after every tween of a frame.
+    protected internal override int Order => int.MaxValue;
+
+    internal void Add(SmoothedPose pose) => _poses.Add(pose);
+
+    internal void Remove(SmoothedPose pose) => _poses.Remove(pose);
+
+    protected internal override void OnInput()
+    {
+        for (var i = 0; i < _poses.Count; i++) _poses[i].Restore();
+    }
+
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        _stepped = true;
+        for (var i = 0; i < _poses.Count; i++) _poses[i].Capture();
+    }
+
+    protected internal override void OnTween(float dt, float unscaledDt)
+    {
+        if (!Enabled || !_stepped) return;
+        var clock = Engine.Clock;
+        var alpha = (float)((clock.Time - clock.StepsReached) / GameClock.FixedStep);
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < _poses.Count; i++)
+            if (_poses[i].IsActiveAndEnabled) _poses[i].Show(alpha);
+    }
+}
