@@ -2,6 +2,7 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content;
 
@@ -23,6 +24,12 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
+
+    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on.</summary>
+    public const float DemoPause = 3f;
+
+    /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
+    public static readonly string[] GoOnButtons = ["Next", "Again"];
 
     /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
     /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>
@@ -69,6 +76,8 @@ public sealed class AutoplayBot : Behaviour
     double _nextAttackAt;
     double _readyAt;
     double _decidedAt = double.NaN;
+    double _decidedAtReal;
+    bool _wentOn;
     readonly List<OpponentController> _theirs = [];
     bool[] _sawAttack = [];
     bool[] _noticed = [];
@@ -104,8 +113,13 @@ public sealed class AutoplayBot : Behaviour
         }
         if (_referee.done)
         {
-            if (double.IsNaN(_decidedAt)) _decidedAt = now;
+            if (double.IsNaN(_decidedAt))
+            {
+                _decidedAt = now;
+                _decidedAtReal = Time.UnscaledTime;
+            }
             if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
             return;
         }
 
@@ -173,6 +187,20 @@ public sealed class AutoplayBot : Behaviour
         else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
+    // As a demonstration in the window: click the result's button as a person would, to play on.
+    void GoOn()
+    {
+        foreach (var name in GoOnButtons)
+        {
+            var button = Scenes.Find(name);
+            if (button == null || !button.ActiveInHierarchy) continue;
+            _input.Tap(RectTransform.Of(button).ScreenRect.Center);
+            Presses++;
+            _wentOn = true;
+            return;
+        }
+    }
+
     void SceneChanged()
     {
         _scene = Scenes.ActiveScene;
@@ -184,6 +212,7 @@ public sealed class AutoplayBot : Behaviour
         _plan = Plan.None;
         _secondTapAt = double.NaN;
         _decidedAt = double.NaN;
+        _wentOn = false;
         _nextAttackAt = 0;
         _readyAt = 0;
     }

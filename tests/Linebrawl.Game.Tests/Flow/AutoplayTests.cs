@@ -141,6 +141,31 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void InAWindowTheBotPlaysOnFromTheResultByClickingItsButton()
+    {
+        GameStatics.Reset();
+        var input = new ScriptedInput();
+        var settings = new MemorySettings();
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = settings, Seed = 3,
+        });
+        var botObject = host.Engine.CreateObject("AutoplayBot");
+        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        host.Engine.Scenes.DontDestroyOnLoad(botObject);
+        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "1");
+        var first = host.Engine.Scenes.ActiveScene;
+        var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        Assert.True(host.RunUntil(() => referee.done, MaxFrames));
+        var won = referee.playerwins == 4;
+
+        Assert.True(host.RunUntil(() => !ReferenceEquals(first, host.Engine.Scenes.ActiveScene), 60 * 10));
+
+        Assert.False(host.Engine.QuitRequested);
+        Assert.Equal(won ? "2" : "1", host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameFight()
     {
         var a = Play("1", seed: 5);
