@@ -1,5 +1,9 @@
 using Linebrawl.Game;
-using Linebrawl.Game.Content;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;

@@ -1,4 +1,8 @@
-using Linebrawl.Game.Content;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;

@@ -1,6 +1,10 @@
 using Linebrawl;
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Content;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>Small builders for world content: the flat shapes of stages, fighters and their items.</summary>
 public static class WorldBuild

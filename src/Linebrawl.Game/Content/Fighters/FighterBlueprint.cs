@@ -1,7 +1,11 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Fighters;
 
 // What one fighter of a level is: its side, look, size, health, worn items and, on the computer's side, how it fights.
 public sealed class FighterBlueprint

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Graphics;
@@ -6,7 +10,7 @@ using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tweening;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>The "Widgets" scene: every gauge, button, toggle and field of the interface widgets at work, each on a card
 /// that names it, beside a little world drawing (a line figure, shapes and a particle burst).</summary>

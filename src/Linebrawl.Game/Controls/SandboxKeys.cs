@@ -1,9 +1,13 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Controls;
 
 // Temporary keyboard driving of the player's side in the sandbox: punch, double attack, special throw, roll, reset.
 public sealed class SandboxKeys : Behaviour

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Ui;
 
 // The fight's interface: round markers, the pause button and panel, tap areas and attack buttons, key hints and the result banner.
 public sealed class FightHud

@@ -1,7 +1,11 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Ui;
 
 // A touch surface of the fight's interface: raises its events when the pointer goes down or up on it.
 public sealed class TapArea : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,10 +1,14 @@
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Autoplay;
 
 // Plays the player's side the way a person would: it watches the fight, waits a human reaction time and
 // then presses the same keys a player presses (D for a right tap, A for a left tap). It never touches a fighter.

@@ -1,8 +1,12 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Controls;
 
 // Keys and gamepad as taps on the screen halves: D or the right arrow taps the right half, A or the left arrow the left.
 public sealed class FightKeys : Behaviour

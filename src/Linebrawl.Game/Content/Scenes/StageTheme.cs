@@ -1,6 +1,10 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>The colours and scenery of one stage look; <see cref="ForLevel"/> picks one for a level number.</summary>
 public sealed record StageTheme

@@ -1,7 +1,11 @@
 using System.Globalization;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 // One fight level as the level table gives it: the stage, both sides, the group settings, marks, bound and timings.
 public sealed record LevelRow

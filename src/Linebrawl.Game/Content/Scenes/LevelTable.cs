@@ -1,6 +1,10 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 // The fight levels: who fights whom, where, with what, and how the rounds are counted.
 // Tuned with the bot of the balance measurement (bench: balance), which stands for an average player: it takes

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Fighters;
 
 // One whole-body key pose of a fighter, in degrees; for every limb a positive angle swings it toward the fighter's front.
 public readonly record struct FighterPose

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Fighters;
 
 // The fighter's moves: every state the facility and the game play, with their clips, strikes and transitions.
 // Each attack reads in three beats: a wind-up that pulls back against the blow, a fast snap, and a held follow-through.

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
-using static Linebrawl.Game.Content.WorldBuild;
+using static Linebrawl.Game.Content.Scenes.WorldBuild;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>Builds a stage's look: the fight camera, a sky gradient, the floor and flat silhouettes behind the fighters.</summary>
 public static class StageLook

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Ui;
 
 /// <summary>Small builders for interface content: canvases, panels, labels and buttons in reference pixels.</summary>
 public static class UiBuild

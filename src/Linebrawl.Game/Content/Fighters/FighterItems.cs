@@ -1,13 +1,17 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
-using static Linebrawl.Game.Content.WorldBuild;
+using static Linebrawl.Game.Content.Scenes.WorldBuild;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Fighters;
 
 /// <summary>Builds a fighter's worn items, their intact and damaged looks, the bleeding and the pieces that break off or fly.</summary>
 /// <remarks>Call it on the fighter's root after its controller has been added, so the equipment's starting health comes last.</remarks>

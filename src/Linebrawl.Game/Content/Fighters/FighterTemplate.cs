@@ -1,4 +1,8 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
@@ -6,7 +10,7 @@ using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Fighters;
 
 // Builds a fighter from its blueprint: controller, weapon slots, animator, joints, limb lines and head, ready for items.
 public static class FighterTemplate

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
@@ -6,7 +10,7 @@ using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 // Builds a fight level from its row: stage, fighters with their items, the round controller, the tap input and the interface.
 public static class LevelScene

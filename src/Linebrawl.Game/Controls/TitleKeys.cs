@@ -1,7 +1,11 @@
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Content.Ui;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Controls;
 
 // The title screen's keys: Enter, Space or the pad's A goes into the first offered scene, Escape ends the game.
 public sealed class TitleKeys : Behaviour

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>A stage for trying the fight: a keyboard-driven player fighter against a computer fighter, each with chosen items.</summary>
 public static class SandboxScene

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Linebrawl.Game.Autoplay;
+using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Controls;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
-namespace Linebrawl.Game.Content;
+namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>The named templates that scenes load as resources.</summary>
 public static class GameResources
