@@ -16,9 +16,6 @@ public sealed class PoseSmoothing : EngineSystem
     /// <summary>The poses being smoothed.</summary>
     public int Count => _poses.Count;
 
-    // Last in every phase: after animation, physics and the strikes of a step; after every tween of a frame.
-    protected internal override int Order => int.MaxValue;
-
     internal void Add(SmoothedPose pose) => _poses.Add(pose);
 
     internal void Remove(SmoothedPose pose) => _poses.Remove(pose);

@@ -1,14 +1,12 @@
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>A facility that takes part in the frame (physics, animation, tweens, interface, drawing).</summary>
-/// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine.</remarks>
+/// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine,
+/// and within a phase in the order <see cref="SystemOrder"/> declares. One made during a frame joins at the frame's end.</remarks>
 public abstract class EngineSystem
 {
     /// <summary>The engine this system serves.</summary>
     public Engine Engine { get; internal set; } = null!;
-
-    /// <summary>Systems with a lower order run first within a phase.</summary>
-    protected internal virtual int Order => 0;
 
     /// <summary>Once, right after the system was made.</summary>
     protected internal virtual void Attached() { }
