@@ -256,7 +256,22 @@ public sealed class Engine
         RunSystems(Phase.FrameEnd, 0f, 0f);
     }
 
-    enum Phase : byte { Input, PhysicsStep, Animate, Tween, FrameEnd, SceneUnloading }
+    /// <summary>Draws the finished frame through <paramref name="draw"/>: the systems first set up what only the
+    /// picture shows (the smoothed poses) and take it back afterwards, so game code never sees it.</summary>
+    public void Draw(Action draw)
+    {
+        RunSystems(Phase.BeforeDraw, 0f, 0f);
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            RunSystems(Phase.AfterDraw, 0f, 0f);
+        }
+    }
+
+    enum Phase : byte { Input, PhysicsStep, Animate, Tween, FrameEnd, SceneUnloading, BeforeDraw, AfterDraw }
 
     // A system calls game code (state behaviours, hit events); what escapes it is logged and the next system runs.
     void RunSystems(Phase phase, float dt, float unscaledDt)
@@ -273,6 +288,8 @@ public sealed class Engine
                     case Phase.Animate: system.OnAnimate(dt); break;
                     case Phase.Tween: system.OnTween(dt, unscaledDt); break;
                     case Phase.FrameEnd: system.OnFrameEnd(); break;
+                    case Phase.BeforeDraw: system.OnBeforeDraw(); break;
+                    case Phase.AfterDraw: system.OnAfterDraw(); break;
                     default: system.OnSceneUnloading(); break;
                 }
             }
@@ -290,6 +307,8 @@ public sealed class Engine
         Phase.Animate => nameof(EngineSystem.OnAnimate),
         Phase.Tween => nameof(EngineSystem.OnTween),
         Phase.FrameEnd => nameof(EngineSystem.OnFrameEnd),
+        Phase.BeforeDraw => nameof(EngineSystem.OnBeforeDraw),
+        Phase.AfterDraw => nameof(EngineSystem.OnAfterDraw),
         _ => nameof(EngineSystem.OnSceneUnloading),
     };
 

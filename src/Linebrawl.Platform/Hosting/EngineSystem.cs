@@ -26,6 +26,12 @@ public abstract class EngineSystem
     /// <summary>At the very end of the frame, after scene loads and destruction.</summary>
     protected internal virtual void OnFrameEnd() { }
 
+    /// <summary>Before a finished frame is drawn (the frame's game code has all run).</summary>
+    protected internal virtual void OnBeforeDraw() { }
+
+    /// <summary>After the frame was drawn: undo whatever was changed only for the picture.</summary>
+    protected internal virtual void OnAfterDraw() { }
+
     /// <summary>Before the objects of the old scene are destroyed by a scene load.</summary>
     protected internal virtual void OnSceneUnloading() { }
 }

@@ -66,7 +66,7 @@ public sealed class GameHost
         var h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // A minimised or zero-sized window still runs the game but draws nothing.
-        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) _drawer.Draw(Engine, w, h);
+        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) Engine.Draw(() => _drawer.Draw(Engine, w, h));
         if (last && _window.ScreenshotPath != null) SaveScreenshot(_window.ScreenshotPath);
         Raylib.EndDrawing();
     }
