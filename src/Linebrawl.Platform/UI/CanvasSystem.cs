@@ -132,6 +132,9 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
         }
         _event.PointerEnter = target;
 
+        // A press and a release in one frame: held now means the old hold ended first, else it was a whole click.
+        var releaseFirst = input.PointerPressed && input.PointerReleased && input.PointerHeld;
+        if (releaseFirst) Release(target);
         if (input.PointerPressed)
         {
             if (Focused != null && Focused.GameObject != target) Focused.EndEdit();
@@ -144,21 +147,23 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
         {
             if (IsLive(Pressed)) Send(Pressed, PointerEvent.Drag);
         }
-
-        if (input.PointerReleased && Pressed != null)
-        {
-            var pressed = Pressed;
-            Pressed = null;
-            if (IsLive(pressed))
-            {
-                Send(pressed, PointerEvent.Up);
-                if (pressed == target) Send(pressed, PointerEvent.Click);
-            }
-            _event.PointerPress = null;
-        }
+        if (input.PointerReleased && !releaseFirst) Release(target);
 
         _lastPointer = pos;
         _hadPointer = true;
+    }
+
+    void Release(GameObject? target)
+    {
+        if (Pressed == null) return;
+        var pressed = Pressed;
+        Pressed = null;
+        if (IsLive(pressed))
+        {
+            Send(pressed, PointerEvent.Up);
+            if (pressed == target) Send(pressed, PointerEvent.Click);
+        }
+        _event.PointerPress = null;
     }
 
     protected internal override void OnFrameEnd()
