@@ -22,28 +22,36 @@ internal static unsafe class MouseButtonEvents
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
     static int s_presses;
     static int s_releases;
-    static bool s_tried;
+    static nint s_window;
+    static nint s_setter;
+    static bool s_unavailable;
 
-    /// <summary>True once the counting callback is in place.</summary>
+    /// <summary>True while the counting callback is on the open window.</summary>
     public static bool Installed { get; private set; }
 
-    /// <summary>Puts the counting callback on raylib's window (once; the window must be open).</summary>
+    /// <summary>Puts the counting callback on raylib's window (once per window; the window must be open).</summary>
     public static bool TryInstall()
     {
-        if (s_tried) return Installed;
-        s_tried = true;
+        if (s_unavailable) return false;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        if (Installed && window == s_window) return true;
         try
         {
-            if (!OperatingSystem.IsLinux()) return false;
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
-            if (!TryFindSetter(out var setter)) return false;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
+            if (!OperatingSystem.IsLinux() || (s_setter == 0 && !TryFindSetter(out s_setter)))
+            {
+                s_unavailable = true;
+                return false;
+            }
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)s_setter;
             s_previous = set(window, &OnButton);
+            s_window = window;
+            s_presses = s_releases = 0;
             Installed = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
         {
+            s_unavailable = true;
             Installed = false;
         }
         return Installed;
