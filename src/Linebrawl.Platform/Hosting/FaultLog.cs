@@ -44,6 +44,10 @@ public sealed class FaultLog
     public void Report(Component? source, string operation, Exception e) =>
         Report(source?.GameObject?.Name, source?.GetType().Name, operation, Describe(e));
 
+    /// <summary>An exception thrown by a state's behaviour on <paramref name="animator"/>'s object.</summary>
+    public void Report(Component animator, object stateBehaviour, string operation, string state, Exception e) =>
+        Report(animator.GameObject?.Name, stateBehaviour.GetType().Name, $"{operation} of state '{state}'", Describe(e));
+
     /// <summary>A fault of <paramref name="source"/> that is no exception (a call that matches no operation).</summary>
     public void Report(Component? source, string operation, string message) =>
         Report(source?.GameObject?.Name, source?.GetType().Name, operation, message);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
@@ -39,6 +40,20 @@ public sealed class FaultIsolationTests
         }
     }
 
+    sealed class FailingState : StateBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorState state) => throw new InvalidOperationException("boom at OnStateEnter");
+    }
+
+    // A looping clip whose event calls Boom, and a state whose behaviour fails as it is entered.
+    static AnimatorController Controller()
+    {
+        var c = new AnimatorController();
+        c.AddState("Idle", new AnimationClip("idle", 0.1f, true).Event(0.05f, nameof(Thrower.Boom)));
+        c.AddState("Failing", new AnimationClip("failing", 0.1f, true)).AddBehaviour(new FailingState());
+        return c;
+    }
+
     /// <summary>Makes the thrower's call site happen each frame, before the thrower's own Update.</summary>
     sealed class Driver : Behaviour
     {
@@ -58,6 +73,7 @@ public sealed class FaultIsolationTests
                 case "sequence": Target.StartSequence(Target.Steps()); break;
                 case "listener": Target.Event.Raise(); break;
                 case "SendMessage": Target.GameObject.SendMessage(nameof(Thrower.Boom)); break;
+                case "state": Target.GetComponent<Animator>()!.Play(_frame % 2 == 1 ? "Failing" : "Idle"); break;
             }
         }
     }
@@ -87,6 +103,7 @@ public sealed class FaultIsolationTests
             t = o.AddComponent<Thrower>();
             t.Site = thrower;
             t.Event.AddListener(t.Boom);
+            if (site is "animation event" or "state") o.AddComponent<Animator>().Controller = Controller();
             var d = scene.CreateObject("Driver").AddComponent<Driver>();
             d.Target = t;
             d.Site = site;
@@ -117,7 +134,9 @@ public sealed class FaultIsolationTests
     [InlineData("listener", "Boom", "a scene event listener Boom")]
     [InlineData("SendMessage", "Boom", "Boom")]
     [InlineData("pointer", "OnPointerDown", "OnPointerDown")]
-    public void AFaultAtEachCallSiteIsLoggedOnceNamingWhereAndTheFrameGoesOn(string site, string thrower, string operation)
+    [InlineData("animation event", "Boom", "Boom")]
+    [InlineData("state", "OnStateEnter", "OnStateEnter of state 'Failing'", nameof(FailingState))]
+    public void AFaultAtEachCallSiteIsLoggedOnceNamingWhereAndTheFrameGoesOn(string site, string thrower, string operation, string component = nameof(Thrower))
     {
         var s = Build(site, thrower, failOnFault: false);
         const int frames = 8;
@@ -131,7 +150,7 @@ public sealed class FaultIsolationTests
             s.Host.RunFrame();
         }
 
-        var line = FaultLog.Format("Thrower", nameof(Thrower), operation, $"boom at {thrower} ({nameof(InvalidOperationException)})");
+        var line = FaultLog.Format("Thrower", component, operation, $"boom at {thrower} ({nameof(InvalidOperationException)})");
         Assert.Equal([line], s.Log.Lines.Where(l => l.StartsWith("Fault", StringComparison.Ordinal)));
         Assert.Equal(frames, s.Bystander.Updates);
         Assert.Equal(frames, s.Bystander.LateUpdates);
