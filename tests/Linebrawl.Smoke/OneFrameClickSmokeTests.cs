@@ -16,6 +16,7 @@ public sealed class OneFrameClickSmokeTests
     sealed class QuickClicker : Behaviour
     {
         public int Sent;
+        public bool Counted;
 
         protected override void Update()
         {
@@ -33,6 +34,7 @@ public sealed class OneFrameClickSmokeTests
                     XTestFakeButtonEvent(display, 1, 0, 0);
                     XSync(display, 0);
                     Sent++;
+                    Counted = MouseButtonEventsInstalled();
                 }
             }
             finally
@@ -75,7 +77,7 @@ public sealed class OneFrameClickSmokeTests
 
         Assert.True(engine.Faults.Lines.Count == 0, string.Join("\n", engine.Faults.Lines));
         Assert.Equal(1, clicker.Sent);
-        Assert.True(MouseButtonEventsInstalled(), "the button events are not counted on this system");
+        Assert.True(clicker.Counted, "the button events are not counted on this system");
         Assert.Equal(1, clicks);
     }
 

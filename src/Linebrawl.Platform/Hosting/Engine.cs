@@ -295,7 +295,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                Faults.Report("-", system.GetType().Name, PhaseName(phase), $"{e.Message} ({e.GetType().Name})");
+                Faults.Report("-", system.GetType().Name, PhaseName(phase), FaultLog.Describe(e));
             }
         }
     }

@@ -110,7 +110,8 @@ public sealed class FaultLog
         throw new GameFaultException(line);
     }
 
-    static string Describe(Exception e)
+    /// <summary>An exception as a fault's message: its own message and its type.</summary>
+    public static string Describe(Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         return $"{e.Message} ({e.GetType().Name})";

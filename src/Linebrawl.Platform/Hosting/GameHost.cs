@@ -50,6 +50,7 @@ public sealed class GameHost
         finally
         {
             _drawer.Unload();
+            Input.MouseButtonEvents.Forget();
             Raylib.CloseWindow();
         }
     }

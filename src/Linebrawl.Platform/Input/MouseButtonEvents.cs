@@ -57,6 +57,15 @@ internal static unsafe class MouseButtonEvents
         return Installed;
     }
 
+    /// <summary>The window is closing: the next window gets the callback afresh.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        s_window = 0;
+        s_previous = null;
+        s_presses = s_releases = 0;
+    }
+
     /// <summary>The presses and releases counted since the last call.</summary>
     public static (int Presses, int Releases) Take()
     {

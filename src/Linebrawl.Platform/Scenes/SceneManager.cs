@@ -132,7 +132,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             // What was built stays and wakes; the game goes on in a scene that is short of something.
-            _engine.Faults.Report("-", nameof(SceneManager), $"building scene '{def.Name}'", $"{e.Message} ({e.GetType().Name})");
+            _engine.Faults.Report("-", nameof(SceneManager), $"building scene '{def.Name}'", FaultLog.Describe(e));
         }
         finally
         {
