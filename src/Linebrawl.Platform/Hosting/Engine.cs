@@ -24,6 +24,7 @@ public sealed class Engine
     long _nextSeq;
     bool _destroyedThisFrame;
     bool _inFrame;
+    bool _walkingSystems;
 
     [ThreadStatic] static Engine? t_running;
 
@@ -105,7 +106,7 @@ public sealed class Engine
         var made = new T { Engine = this };
         _systemsByType[typeof(T)] = made;
         // Joining the list a phase is walking would run a system twice or skip one.
-        if (_inFrame) _joining.Add(made);
+        if (_inFrame || _walkingSystems) _joining.Add(made);
         else Join(made);
         made.Attached();
         return made;
@@ -211,10 +212,15 @@ public sealed class Engine
         {
             _inFrame = false;
             t_running = outer;
-            for (var i = 0; i < _joining.Count; i++) Join(_joining[i]);
-            _joining.Clear();
+            JoinWaiting();
         }
         Faults.ThrowIfFailed();
+    }
+
+    void JoinWaiting()
+    {
+        for (var i = 0; i < _joining.Count; i++) Join(_joining[i]);
+        _joining.Clear();
     }
 
     void RunPhases(float realDelta)
@@ -275,6 +281,22 @@ public sealed class Engine
 
     // A system calls game code (state behaviours, hit events); what escapes it is logged and the next system runs.
     void RunSystems(Phase phase, float dt, float unscaledDt)
+    {
+        var outerWalk = _walkingSystems;
+        _walkingSystems = true;
+        try
+        {
+            WalkSystems(phase, dt, unscaledDt);
+        }
+        finally
+        {
+            _walkingSystems = outerWalk;
+            // Outside a frame (a scene loaded before the first one, a drawing) a system made in a walk joins after it.
+            if (!outerWalk && !_inFrame) JoinWaiting();
+        }
+    }
+
+    void WalkSystems(Phase phase, float dt, float unscaledDt)
     {
         for (var si = 0; si < _systems.Count; si++)
         {
