@@ -394,7 +394,8 @@ public sealed class Animator : Behaviour
         var behaviours = state.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            behaviours[i].OnStateEnter(this, state);
+            try { behaviours[i].OnStateEnter(this, state); }
+            catch (Exception e) { Engine.Faults.Report(this, behaviours[i], nameof(StateBehaviour.OnStateEnter), state.Name, e); }
             if (generation != _generation) return;
         }
     }
@@ -402,7 +403,11 @@ public sealed class Animator : Behaviour
     void Exit(AnimatorState state)
     {
         var behaviours = state.Behaviours;
-        for (var i = 0; i < behaviours.Count; i++) behaviours[i].OnStateExit(this, state);
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            try { behaviours[i].OnStateExit(this, state); }
+            catch (Exception e) { Engine.Faults.Report(this, behaviours[i], nameof(StateBehaviour.OnStateExit), state.Name, e); }
+        }
     }
 
     void ExitPlaying()

@@ -54,7 +54,7 @@ public sealed class SmoothedPose : Behaviour
 
     bool Usable(int i) => !Nodes[i].GameObject.IsDestroyed && ReferenceEquals(Nodes[i].Parent, Parents[i]);
 
-    // Before anything of the frame runs: put back the exact pose wherever the drawn one is still in place.
+    // Once the frame is drawn: put back the exact pose wherever the drawn one is still in place.
     internal void Restore()
     {
         if (!AnyShown) return;

@@ -75,8 +75,6 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>The Aether world (for the character facility's ragdolls).</summary>
     internal World World => _world;
 
-    protected internal override int Order => -100;
-
     /// <summary>Acceleration of every body that uses gravity, units per second squared.</summary>
     public Vector2 Gravity
     {

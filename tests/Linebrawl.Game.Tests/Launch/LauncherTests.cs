@@ -177,3 +177,36 @@ public sealed class LauncherTests
         Assert.False(File.Exists(dir.File(DataFolder.SettingsFile)));
     }
 }
+
+[Collection("Statics")]
+public sealed class LauncherFaultTests
+{
+    sealed class FailsEachFrame : Linebrawl.Platform.Scenes.Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    static void AddFault(Engine engine)
+    {
+        var o = engine.CreateObject("Faulty");
+        engine.Scenes.DontDestroyOnLoad(o);
+        o.AddComponent<FailsEachFrame>();
+    }
+
+    [Theory]
+    [InlineData(true, GameLauncher.GameFaulted)]
+    [InlineData(false, 0)]
+    public void AFaultFailsAHeadlessBotRunWithExitCodeThreeAndOnlyLogsInAPlainOne(bool autoplay, int expected)
+    {
+        using var dir = new TempDir();
+        var console = new StringWriter();
+        var options = new LaunchOptions { DataDir = dir.Path, Headless = true, Autoplay = autoplay, Scene = "1", Frames = 20 };
+
+        var code = GameLauncher.Run(options, console, AddFault);
+
+        Assert.Equal(expected, code);
+        var text = console.ToString();
+        Assert.Contains("Fault in 'Faulty' (FailsEachFrame) during Update: broken on purpose", text);
+        Assert.Equal(autoplay, text.Contains("linebrawl: the run failed on a fault of the game", StringComparison.Ordinal));
+    }
+}
