@@ -1,5 +1,5 @@
 // A stand-in for the game's writes, for the store's kill and many-process tests.
-//   StoreKillChild steps <settings file>   one game step after another, each one transaction: the stars of level n,
+//   StoreKillChild steps <settings file>   takes the folder's lock, then one game step after another, each one transaction: the stars of level n,
 //                                          500 coins added (read-modify-write), the unlock of level n+1, the flag "Seen" + n
 //                                          and two events; prints n once the step has committed. Runs until killed.
 //   StoreKillChild coins <data folder> <count>   takes the folder's lock as the game does (exit 1 with one line when
@@ -37,6 +37,12 @@ if (args[0] == "coins")
     return store.IsDurable ? 0 : 1;
 }
 
+using var stepsLock = StoreLock.TryTake(Path.GetDirectoryName(Path.GetFullPath(args[1]))!, out var taken);
+if (stepsLock == null)
+{
+    Console.Error.WriteLine($"linebrawl: {taken}");
+    return 1;
+}
 using var settings = StoredSettings.Open(args[1], log);
 using var analytics = AnalyticsService.Over(settings);
 if (!settings.IsDurable)

@@ -65,7 +65,9 @@ public sealed class StoreLock : IDisposable
 
     public void Dispose() => _held?.Dispose();
 
-    // ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION, which .NET also reports for a flock held elsewhere on Unix;
-    // anything else means the folder refused the file.
-    static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+    // Windows says ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Unix .NET reports flock's EWOULDBLOCK as it is.
+    // Anything else means the folder refused the file.
+    static bool IsSharingViolation(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 32 or 33
+        : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 }

@@ -25,7 +25,7 @@ public sealed class StoredSettingsKillTests(ITestOutputHelper output) : IDisposa
         var outcomes = new (KillHarness.Outcome Run, string Path)[Kills];
         Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i =>
         {
-            var path = _folder.File($"kill-{i}.db");
+            var path = Path.Combine(_folder.Path, $"kill-{i}", "settings.db");
             // Every fifth store already holds steps from an earlier run, so a kill also meets a file with history.
             if (i % 5 == 0)
                 KillHarness.RunAndKill(KillHarness.Dotnet("StoreKillChild.dll", "steps", path), "ready", TimeSpan.FromMilliseconds(30));
@@ -57,6 +57,9 @@ public sealed class StoredSettingsKillTests(ITestOutputHelper output) : IDisposa
     // Opens the store as the game would and checks that it holds steps 1..k whole and nothing of step k+1; returns k.
     static int CheckWholeSteps(string path)
     {
+        // The kill let go of the folder's lock too.
+        using (var folderLock = StoreLock.TryTake(Path.GetDirectoryName(path)!, out var problem))
+            Assert.True(folderLock is { IsHeld: true }, problem);
         var log = new MemoryLog();
         using var store = StoredSettings.Open(path, log);
         Assert.Equal(StoreOpenStatus.Opened, store.Status);
