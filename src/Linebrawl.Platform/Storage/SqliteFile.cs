@@ -90,15 +90,29 @@ internal static class SqliteFile
     }
 
     // The older log's events are in the file now: its own file goes aside, so it is neither read twice nor lost.
+    // One that could not be read goes aside as damaged, and says so.
     static StoreOpening Opened(SaveFile file, string full, string? olderLog, Device.ILog log, SqliteFileWords words,
         StoreOpenStatus status, string? movedTo, string? message)
     {
         if (olderLog != null && File.Exists(olderLog))
         {
+            var older = Path.GetFullPath(olderLog);
+            string? unreadable = null;
             try
             {
-                var kept = MoveAside(Path.GetFullPath(olderLog), DateTime.UtcNow, ReadCompanions(olderLog), "merged");
-                log.Info($"{words.Label}: the analytics log {olderLog} is now part of {full}; kept the old file as {kept}");
+                Snapshot(older);
+            }
+            catch (InvalidDataException e)
+            {
+                unreadable = e.Message;
+            }
+            try
+            {
+                var kept = MoveAside(older, DateTime.UtcNow, ReadCompanions(older), unreadable == null ? "merged" : "damaged");
+                if (unreadable == null)
+                    log.Info($"{words.Label}: the analytics log {older} is now part of {full}; kept the old file as {kept}");
+                else
+                    log.Warning(OneLine($"{words.Label}: the analytics log {older} was not taken in ({unreadable}); moved it to {kept}"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -14,6 +14,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
     const string OldSettings = "settings file of old, without the application id";
     const string OldPair = "old pair of files: settings and analytics log";
     const string OldLogAlone = "analytics log of old alone";
+    const string OldLogDamaged = "old settings file beside a damaged analytics log of old";
     const string ReadOnlyFolder = "read-only folder";
     const string ReadOnlyAfterKill = "read-only folder with a WAL left by a kill";
     const string Device = "symbolic link to a character device";
@@ -35,7 +36,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
 
     public static TheoryData<string> Cases => new(
         BadFiles.RandomBytes, BadFiles.RandomBytesWithWal, BadFiles.DamagedPage, BadFiles.ForeignTable, BadFiles.ForeignId,
-        BadFiles.ZeroLength, EmptyWithWal, OldSettings, OldPair, OldLogAlone, ReadOnlyFolder, ReadOnlyAfterKill,
+        BadFiles.ZeroLength, EmptyWithWal, OldSettings, OldPair, OldLogAlone, OldLogDamaged, ReadOnlyFolder, ReadOnlyAfterKill,
         Device, Fifo, Dangling);
 
     // What opening the folder must give: the status, the saves it still has, its events, whether a file goes aside,
@@ -87,6 +88,8 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
                 Assert.False(File.Exists(OldLogPath));
                 Assert.Single(_folder.Matching("events.db.merged-"));
             }
+            if (kind == OldLogDamaged)
+                Assert.Single(_folder.Matching("events.db.damaged-"));
 
             // The game plays on whatever happened.
             store.SetInt("Probe", 5);
@@ -141,6 +144,10 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
             case OldLogAlone:
                 WriteOldLog(OldLogPath);
                 return new Expect(StoreOpenStatus.Opened, none, 2, false, null);
+            case OldLogDamaged:
+                WriteOldSettings(SavePath);
+                BadFiles.WriteRandomBytes(OldLogPath, 5000, 9);
+                return new Expect(StoreOpenStatus.Opened, new() { ["Money"] = 950, ["Level2"] = 1 }, 0, false, "was not taken in");
             case ReadOnlyFolder or ReadOnlyAfterKill:
                 var saves = new Dictionary<string, int> { ["Money"] = 450, ["Level1"] = 1 };
                 if (kind == ReadOnlyFolder)
