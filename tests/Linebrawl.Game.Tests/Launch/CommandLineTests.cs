@@ -2,6 +2,8 @@ using Linebrawl;
 
 namespace Linebrawl.Game.Tests.Launch;
 
+// With the other tests that start the game, since one of these changes HOME for the process.
+[Collection("Statics")]
 public sealed class CommandLineTests
 {
     static (int Code, string Out, string Err, LaunchOptions? Options) Run(params string[] args)

@@ -9,6 +9,8 @@ using Xunit.Abstractions;
 namespace Linebrawl.Game.Tests.Launch;
 
 // The real exe on one data folder: one game at a time, tools that read beside it, and bot runs killed at random moments.
+// With the tests that change HOME, so no child starts with a borrowed one.
+[Collection("Statics")]
 public sealed class ExeStoreTests(ITestOutputHelper output)
 {
     const string Busy = "another game is already running on the saves in ";
