@@ -8,6 +8,24 @@ internal static partial class FileKind
     /// <summary>Null when <paramref name="path"/> is missing or a regular file (through any links); otherwise what it is instead.</summary>
     internal static string? NotARegularFile(string path)
     {
+        try
+        {
+            return Kind(path);
+        }
+        catch (IOException)
+        {
+            // A loop of links, or one too deep to follow.
+            return "a symbolic link that cannot be followed";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Opening it will say what is wrong.
+            return null;
+        }
+    }
+
+    static string? Kind(string path)
+    {
         FileSystemInfo info = new FileInfo(path);
         if (info.LinkTarget != null)
         {

@@ -157,7 +157,7 @@ internal static class SqliteFile
         {
             throw new InvalidDataException($"{full} cannot be read as a save ({e.Message})", e);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"{full} cannot be read ({OneLine(e.Message)})", e);
         }

@@ -20,6 +20,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
     const string Device = "symbolic link to a character device";
     const string Fifo = "named pipe";
     const string Dangling = "symbolic link to nothing";
+    const string Loop = "loop of symbolic links";
 
     readonly TempFolder _folder = new();
     readonly MemoryLog _log = new();
@@ -37,7 +38,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string> Cases => new(
         BadFiles.RandomBytes, BadFiles.RandomBytesWithWal, BadFiles.DamagedPage, BadFiles.ForeignTable, BadFiles.ForeignId,
         BadFiles.ZeroLength, EmptyWithWal, OldSettings, OldPair, OldLogAlone, OldLogDamaged, ReadOnlyFolder, ReadOnlyAfterKill,
-        Device, Fifo, Dangling);
+        Device, Fifo, Dangling, Loop);
 
     // What opening the folder must give: the status, the saves it still has, its events, whether a file goes aside,
     // and the one line it says (a fragment), if any.
@@ -166,6 +167,10 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
             case Dangling:
                 File.CreateSymbolicLink(SavePath, _folder.File("nowhere/settings.db"));
                 return new Expect(StoreOpenStatus.MemoryOnly, none, 0, false, "a symbolic link to nothing");
+            case Loop:
+                File.CreateSymbolicLink(SavePath, _folder.File("other.db"));
+                File.CreateSymbolicLink(_folder.File("other.db"), SavePath);
+                return new Expect(StoreOpenStatus.MemoryOnly, none, 0, false, "cannot be followed");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such folder");
         }
