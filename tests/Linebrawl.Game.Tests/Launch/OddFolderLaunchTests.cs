@@ -65,6 +65,39 @@ public sealed class OddFolderLaunchTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TheFirstStartTakesAnOldPairOfFilesIntoOneSaveKeepingBoth()
+    {
+        using var dir = new TempDir();
+        Sql(dir.File(DataFolder.SettingsFile),
+            "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value INTEGER NOT NULL) WITHOUT ROWID; " +
+            "INSERT INTO settings VALUES ('Money', 950), ('GamePlay', 1), ('Level1', 1);");
+        Sql(dir.File(DataFolder.OldEventsFile),
+            "CREATE TABLE events (seq INTEGER PRIMARY KEY AUTOINCREMENT, time_utc TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL); " +
+            "INSERT INTO events (time_utc, name, parameters) VALUES ('2026-12-01T10:00:00.000Z', 'First_Time_Event', '{\"GamePlay\":\"TallyAnalytics\"}');");
+        var console = new StringWriter();
+
+        Assert.Equal(0, GameLauncher.Run(Level1(dir.Path), console));
+
+        Assert.Contains("is now part of", Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        var events = new StringWriter();
+        Assert.Equal(0, GameCommandLine.Run(["events", "--data-dir", dir.Path], events, new StringWriter()));
+        Assert.Equal("First_Time_Event GamePlay=TallyAnalytics\nLevelStarted 1=TallyAnalytics\n", events.ToString().Replace("\r", "", StringComparison.Ordinal));
+        var settings = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(950, settings["Money"]);
+        Assert.False(File.Exists(dir.File(DataFolder.OldEventsFile)));
+        Assert.Single(Directory.GetFiles(dir.Path, DataFolder.OldEventsFile + ".merged-*"));
+    }
+
+    static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
     public void AReadOnlyFolderIsPlayedOnItsSavesWithOneLineAndLeftAsItWas()
     {
         using var dir = new TempDir();
