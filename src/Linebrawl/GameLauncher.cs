@@ -17,7 +17,7 @@ namespace Linebrawl;
 /// <summary>Opens the saves, builds the engine with the game's scenes and runs it headless or in the window.</summary>
 public static class GameLauncher
 {
-    /// <summary>Exit code when the game could not run (no display for the window, a screenshot that failed).</summary>
+    /// <summary>Exit code when the game could not run (another game on the saves, no display for the window, a screenshot that failed).</summary>
     public const int Failed = 1;
 
     /// <summary>Exit code of a headless bot run in which game code faulted (the fault's line is on the error output).</summary>
@@ -31,18 +31,16 @@ public static class GameLauncher
     internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
     {
         var log = new MemoryLog(console);
-        try
+        // One game per data folder, held until the process ends (a kill lets go of it too).
+        using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
+        if (folderLock == null)
         {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The stores below then run in memory and say so; the game still starts.
-            log.Warning($"The data folder {options.DataDir} cannot be created ({e.Message}).");
+            console.WriteLine($"linebrawl: {lockProblem}; close it first, or give another --data-dir.");
+            return Failed;
         }
 
-        using var settings = StoredSettings.Open(options.SettingsPath, log);
-        using var analytics = AnalyticsService.Open(options.EventsPath, log);
+        using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
+        using var analytics = AnalyticsService.Over(settings);
         AnalyticsService.Shared = analytics;
         GameStatics.Reset();
         try

@@ -39,8 +39,11 @@ public sealed class TapManager : Behaviour
     protected override void Awake()
     {
         if (Scenes.ActiveScene.Name != FirstFightScene || Settings.GetInt(StoredKeys.GamePlay) != 0) return;
+        // The flag and its event are stored together, so the milestone is neither lost nor reported twice.
+        using var step = Settings.Begin();
         if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvent, GamePlayDetail);
         Settings.SetInt(StoredKeys.GamePlay, 1);
+        step.Commit();
     }
 
     protected override void Start()
