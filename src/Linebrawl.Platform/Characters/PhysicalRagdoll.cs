@@ -146,9 +146,9 @@ internal sealed class PhysicalRagdoll
     {
         Active = false;
         foreach (var h in _hinges)
-            if (h != null) _physics.RemoveJoint(h);
+            if (h != null) _physics.Ragdolls.RemoveJoint(h);
         foreach (var b in _bodies)
-            if (b != null) _physics.RemoveBody(b);
+            if (b != null) _physics.Ragdolls.RemoveBody(b);
     }
 
     /// <summary>Puts the root under the fallen body and every joint where its body lies.</summary>
@@ -176,10 +176,10 @@ internal sealed class PhysicalRagdoll
 
     void Part(RagdollPart part, float length, float radius, float density, short group, int avoidLayers, int layer)
     {
-        var body = _physics.CreateBody(Vector2.Zero, 0f);
+        var body = _physics.Ragdolls.CreateBody(Vector2.Zero, 0f);
         var f = part == RagdollPart.Head
-            ? _physics.AddCircle(body, radius, Vector2.Zero, layer, density)
-            : _physics.AddCapsule(body, radius, length + 2f * radius, Vector2.Zero, 0f, layer, density);
+            ? _physics.Ragdolls.AddCircle(body, radius, Vector2.Zero, layer, density)
+            : _physics.Ragdolls.AddCapsule(body, radius, length + 2f * radius, Vector2.Zero, 0f, layer, density);
         f.CollisionGroup = group;
         f.CollidesWith = (Category)((int)f.CollidesWith & ~avoidLayers);
         f.Friction = 0.8f;
@@ -201,7 +201,7 @@ internal sealed class PhysicalRagdoll
             ReferenceAngle = 0f,
             LimitEnabled = lower != 0f || upper != 0f,
         };
-        _physics.World.Add(joint);
+        _physics.Ragdolls.AddJoint(joint);
         _hinges[(int)child] = joint;
         _parentOf[(int)child] = parent;
         _limits[(int)child] = (lower, upper);

@@ -1,0 +1,74 @@
+using Linebrawl.Platform.Hosting;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Linebrawl.Platform.Physics;
+
+/// <summary>Finds the trigger shapes that began to touch something in a step and tells both objects.</summary>
+/// <remarks>Contacts are found by shape overlap after the step, so every pair of body kinds reports, placed bodies included.</remarks>
+internal sealed class TriggerContacts
+{
+    readonly PhysicsQueries _queries;
+    readonly LayerMatrix _layers;
+    readonly List<Fixture> _candidates = [];
+    readonly List<(Collider Trigger, Collider Other)> _entered = [];
+    HashSet<(int, int)> _touching = [];
+    HashSet<(int, int)> _touchingNext = [];
+
+    public TriggerContacts(PhysicsQueries queries, LayerMatrix layers)
+    {
+        _queries = queries;
+        _layers = layers;
+    }
+
+    /// <summary>Finds this step's contacts among <paramref name="colliders"/>, then reports the new ones.</summary>
+    public void Update(List<Collider> colliders, Engine engine)
+    {
+        Find(colliders);
+        Dispatch(engine);
+    }
+
+    /// <summary>Forgets contacts waiting to be reported (the scene goes away).</summary>
+    public void Clear() => _entered.Clear();
+
+    void Find(List<Collider> colliders)
+    {
+        _touchingNext.Clear();
+        _entered.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i];
+            if (!t.IsTrigger || t.Fixture == null || t.HostBody == null) continue;
+            // The fixture's own box is not kept up to date for bodies that are placed, so it is worked out here.
+            t.HostBody.GetTransform(out var xfT);
+            t.Fixture.Shape.ComputeAABB(out var aabb, ref xfT, 0);
+            _queries.Candidates(ref aabb, _candidates);
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                var f = _candidates[j];
+                if (f.Tag is not Collider o || o == t || o.GameObject == t.GameObject) continue;
+                // Shapes of one body do not touch each other.
+                if (t.Owner != null && o.Owner == t.Owner) continue;
+                if ((_layers.MaskOf(t.SeenLayer) & (1 << o.SeenLayer)) == 0) continue;
+                f.Body.GetTransform(out var xfO);
+                if (!ShapeContact.Touching(t.Fixture.Shape, ref xfT, f.Shape, ref xfO)) continue;
+                var key = t.Id < o.Id ? (t.Id, o.Id) : (o.Id, t.Id);
+                if (_touchingNext.Add(key) && !_touching.Contains(key)) _entered.Add((t, o));
+            }
+        }
+        _candidates.Clear();
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    void Dispatch(Engine engine)
+    {
+        for (var i = 0; i < _entered.Count; i++)
+        {
+            var (a, b) = _entered[i];
+            // An earlier contact of this step may have hidden or removed one of them.
+            if (a.Id == 0 || b.Id == 0 || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            engine.DispatchTriggerEnter(a.GameObject, b);
+            engine.DispatchTriggerEnter(b.GameObject, a);
+        }
+        _entered.Clear();
+    }
+}
