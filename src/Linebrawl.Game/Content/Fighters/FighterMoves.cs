@@ -68,15 +68,15 @@ public static class FighterMoves
         Back(c.AddState(FighterBase.HitState, Hit()), idle, BackToIdle);
         Back(c.AddState(FighterBase.RollState, Roll()), idle, 0f);
         Back(standUp, idle, BackToIdle);
-        Back(c.AddState("punch", Punch()), idle, BackToIdle);
-        Back(c.AddState("punchy", Punchy()), idle, BackToIdle);
-        Back(c.AddState("DoubleR", DoubleR()), idle, BackToIdle);
-        Back(c.AddState("DoubleR1", DoubleR1()), idle, BackToIdle);
-        Back(c.AddState("DoubleR2", DoubleR2()), idle, BackToIdle);
-        Back(c.AddState("DoubleR3", DoubleR3()), idle, BackToIdle);
-        Back(c.AddState("DoubleRR", DoubleRR()), idle, BackToIdle);
-        Back(c.AddState("KnifeThrow", KnifeThrow()), idle, BackToIdle);
-        Back(c.AddState("ShoeThrow", ShoeThrow()), idle, BackToIdle);
+        Back(c.AddState("punch", Punch()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("punchy", Punchy()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR", DoubleR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR1", DoubleR1()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR2", DoubleR2()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR3", DoubleR3()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleRR", DoubleRR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("KnifeThrow", KnifeThrow()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("ShoeThrow", ShoeThrow()).MarkAttack(), idle, BackToIdle);
 
         c.AddAnyStateTransition(death).When(IsDead, AnimatorConditionMode.If).SetDuration(0.05f);
         death.AddTransition(standUp).When(IsDead, AnimatorConditionMode.IfNot);
