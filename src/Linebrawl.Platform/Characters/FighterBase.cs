@@ -206,16 +206,16 @@ public abstract class FighterBase : Behaviour
         if (_animator != null) _animator.Speed = _heldSpeed;
     }
 
-    /// <summary>Animation event: opens a strike window, "limb:damage" (limb handL, handR, footL, footR or weapon).</summary>
-    public void HitOpen(string argument)
+    /// <summary>Animation event: opens a strike window with the limb and damage of <paramref name="strike"/>.</summary>
+    public void HitOpen(Strike strike)
     {
         if (IsDead) return;
-        if (!HitWindow.TryParse(argument, out var joint, out var damage))
+        if (strike == null)
         {
-            Log.Warning($"{Name}: HitOpen needs \"limb:damage\", got \"{argument}\".");
+            Log.Error($"{Name}: HitOpen needs a strike (a limb and its damage), got none.");
             return;
         }
-        _window.Open(joint, damage, StateName);
+        _window.Open(strike.JointIndex, strike.Damage, StateName);
         (_melee ?? Engine.GetSystem<MeleeSystem>()).Swing();
     }
 
