@@ -52,6 +52,7 @@ public sealed class Animator : Behaviour
             _binding = _nextBinding = null;
             _bindings.Clear();
             _generation++;
+            if (Started) BindAll();
         }
     }
 
@@ -190,6 +191,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         _bindings.Clear();
+        BindAll();
         _binding = _state?.Clip is { } c ? Bind(c) : null;
         _nextBinding = _next?.Clip is { } n ? Bind(n) : null;
         if (_next != null) FadeBlend.Prepare(_binding, _nextBinding, fromPose: true);
@@ -215,6 +217,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void Start()
     {
+        BindAll();
         if (_state == null) EnterDefault();
     }
 
@@ -450,6 +453,15 @@ public sealed class Animator : Behaviour
         var local = time % clip.Length;
         if (local < 0d) local += clip.Length;
         return (float)local;
+    }
+
+    // Every clip the controller can play is bound when the animator starts, so the first play of a move makes nothing.
+    void BindAll()
+    {
+        var states = _controller?.States;
+        if (states == null) return;
+        for (var i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(clip);
     }
 
     ClipBinding Bind(AnimationClip clip)

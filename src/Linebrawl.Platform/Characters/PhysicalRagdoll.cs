@@ -8,9 +8,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>A fallen fighter's limbs as bodies pinned by limited hinges in the physics world; the joints follow them.</summary>
-/// <remarks>Made once per fighter from the rig's rest lengths and kept switched off between falls, so a death costs no new
-/// bodies. Each fall places the bodies on the pose of the moment and gives them the killing hit's push. The parts collide
-/// with the stage but not with fighters or each other.</remarks>
+/// <remarks>Made once per fighter (when it comes on) from the rig's rest lengths and parked between falls, so a death costs
+/// no new bodies. Parked parts stay in the world asleep, touching nothing, below the stage: switching a body off and on
+/// would make its broad-phase entries anew at each fall. Each fall places the bodies on the pose of the moment and gives
+/// them the killing hit's push. The parts collide with the stage but not with fighters or each other.</remarks>
 internal sealed class PhysicalRagdoll
 {
     const int PartCount = 10;
@@ -25,6 +26,10 @@ internal sealed class PhysicalRagdoll
     const float TopplePerPush = 1.4f;
     const float Deg = MathF.PI / 180f;
 
+    // Where parked parts wait: far below the stage, each ragdoll in a place of its own.
+    const float ParkDepth = -1000f;
+    const float ParkSpacing = 10f;
+
     static int _nextGroup;
 
     readonly PhysicsSystem _physics;
@@ -36,13 +41,20 @@ internal sealed class PhysicalRagdoll
     readonly RevoluteJoint?[] _hinges = new RevoluteJoint?[PartCount];
     readonly (float Lower, float Upper)[] _limits = new (float, float)[PartCount];
     float _facing = 1f;
+    readonly int _layer;
+    readonly AVector2 _park;
+    int _avoid;
 
     public PhysicalRagdoll(PhysicsSystem physics, FighterRig rig, int avoidLayers, int ragdollLayer)
     {
         _physics = physics;
         _rig = rig;
+        _layer = ragdollLayer;
+        _avoid = avoidLayers;
         _root = rig.Transform;
-        var group = (short)-(1 + _nextGroup++ % 30000);
+        var index = _nextGroup++ % 30000;
+        var group = (short)-(1 + index);
+        _park = new AVector2(index * ParkSpacing, ParkDepth);
         var s = _root.LossyScale.X;
 
         var spine = Rest(rig, FighterRig.SpineName).Y;
@@ -73,6 +85,7 @@ internal sealed class PhysicalRagdoll
         Hinge(RagdollPart.Torso, RagdollPart.ThighR, new Vector2(0f, -t), Top(RagdollPart.ThighR), -70f, 135f);
         Hinge(RagdollPart.ThighR, RagdollPart.ShinR, Bottom(RagdollPart.ThighR), Top(RagdollPart.ShinR), -155f, 5f);
         _headOffset = head * s;
+        Park();
     }
 
     readonly float _headOffset;
@@ -93,9 +106,15 @@ internal sealed class PhysicalRagdoll
     /// <summary>True while the bodies are in play.</summary>
     public bool Active { get; private set; }
 
+    /// <summary>Keeps the parts off the layers in <paramref name="avoidLayers"/> (and on the stage).</summary>
+    /// <remarks>Takes effect at the next fall, with the layer matrix as it stands then.</remarks>
+    public void Avoid(int avoidLayers) => _avoid = avoidLayers;
+
     /// <summary>Places the bodies on the rig's pose, pushes them and switches them on.</summary>
     public void Fall(Vector3 push)
     {
+        // The scene that held the bodies has gone.
+        if (_bodies[0].World == null) return;
         var r = _rig;
         _facing = _root.Right.X >= 0f ? 1f : -1f;
         Place(RagdollPart.Torso, r.Hips!, r.Neck!, upward: true);
@@ -120,9 +139,10 @@ internal sealed class PhysicalRagdoll
         }
 
         var v = new AVector2(push.X, push.Y + PushUp);
+        var touches = (Category)(_physics.CollisionMaskOf(_layer) & ~_avoid);
         foreach (var b in _bodies)
         {
-            b.Enabled = true;
+            foreach (var f in b.FixtureList) f.CollidesWith = touches;
             b.Awake = true;
             b.LinearVelocity = v;
             b.AngularVelocity = 0f;
@@ -133,12 +153,26 @@ internal sealed class PhysicalRagdoll
         Active = true;
     }
 
-    /// <summary>Switches the bodies off until the next fall.</summary>
+    /// <summary>Parks the bodies until the next fall.</summary>
     public void Rest()
     {
         if (!Active) return;
         Active = false;
-        foreach (var b in _bodies) b.Enabled = false;
+        Park();
+    }
+
+    void Park()
+    {
+        foreach (var b in _bodies)
+        {
+            // Gone with the scene before the fighter was.
+            if (b.World == null) continue;
+            foreach (var f in b.FixtureList) f.CollidesWith = Category.None;
+            b.LinearVelocity = AVector2.Zero;
+            b.AngularVelocity = 0f;
+            b.SetTransform(_park, 0f);
+            b.Awake = false;
+        }
     }
 
     /// <summary>Takes the bodies and hinges out of the world for good.</summary>
@@ -185,7 +219,6 @@ internal sealed class PhysicalRagdoll
         f.Friction = 0.8f;
         body.LinearDamping = LinearDamping;
         body.AngularDamping = AngularDamping;
-        body.Enabled = false;
         _bodies[(int)part] = body;
         _lengths[(int)part] = length;
     }

@@ -15,9 +15,10 @@ internal static class BodySync
     const float TeleportAngle = MathF.PI / 2f;
     const float PoseEpsilon = 1e-5f;
 
-    /// <summary>Readies a body for the step; true when it is about to move faster than the sweep speed.</summary>
-    public static bool BeforeStep(Rigidbody rb, float dt)
+    /// <summary>Readies a body for the step; true when it is about to move faster than the sweep speed, at <paramref name="expected"/> (world units/s).</summary>
+    public static bool BeforeStep(Rigidbody rb, float dt, out Vector2 expected)
     {
+        expected = Vector2.Zero;
         var b = rb.Body!;
         ReadPose(rb.Transform, out var p, out var a);
         if (rb.PendingMove is { } move) p = new Vector2(move.X, move.Y);
@@ -36,7 +37,7 @@ internal static class BodySync
             b.SetTransform(new AVector2(p.X, p.Y), a);
             b.Awake = true;
         }
-        var expected = new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) + rb.PendingForce / rb.Mass * dt;
+        expected = new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) + rb.PendingForce / rb.Mass * dt;
         var fast = expected.LengthSquared() > SweepControl.SweepSpeed * SweepControl.SweepSpeed;
         if (rb.PendingForce != Vector2.Zero)
         {

@@ -41,6 +41,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Number of steps so far in which some body was fast enough to be swept against tunnelling.</summary>
     internal long SweptSteps => _sweep.SweptSteps;
 
+    /// <summary>Number of times a fast body's step was shortened so it would not pass through a shape.</summary>
+    internal long ShortenedSteps => _sweep.ShortenedSteps;
+
     /// <summary>The Aether world (for benches and tests).</summary>
     internal World World => _world;
 
@@ -68,6 +71,13 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>True when shapes on the two layers touch.</summary>
     public bool LayersCollide(int a, int b) => _layers.Collide(a, b);
 
+    /// <summary>The layers that shapes on <paramref name="layer"/> touch, as a mask.</summary>
+    internal int CollisionMaskOf(int layer)
+    {
+        LayerMatrix.Check(layer);
+        return _layers.MaskOf(layer);
+    }
+
     /// <summary>Fills <paramref name="results"/> with the colliders on <paramref name="layerMask"/> that overlap the circle; returns their number.</summary>
     public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results, bool includeTriggers = true)
     {
@@ -91,13 +101,13 @@ public sealed class PhysicsSystem : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         Prepare();
-        var fast = false;
-        for (var i = 0; i < _bodies.Count; i++) fast |= BodySync.BeforeStep(_bodies[i], dt);
+        for (var i = 0; i < _bodies.Count; i++)
+            if (BodySync.BeforeStep(_bodies[i], dt, out var expected)) _sweep.Guard(_bodies[i], expected, dt);
         for (var i = 0; i < _colliders.Count; i++) _shapes.Update(_colliders[i], dt);
-        _sweep.AnyFast = fast;
         _sweep.BeforeStep();
 
         _world.Step(dt);
+        _sweep.AfterStep();
 
         for (var i = 0; i < _bodies.Count; i++) BodySync.AfterStep(_bodies[i]);
         for (var i = 0; i < _colliders.Count; i++)

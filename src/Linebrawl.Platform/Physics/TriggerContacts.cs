@@ -11,8 +11,9 @@ internal sealed class TriggerContacts
     readonly LayerMatrix _layers;
     readonly List<Fixture> _candidates = [];
     readonly List<(Collider Trigger, Collider Other)> _entered = [];
-    HashSet<(int, int)> _touching = [];
-    HashSet<(int, int)> _touchingNext = [];
+    // Room for the contacts of a crowded stage from the start, so the sets do not grow during play.
+    HashSet<(int, int)> _touching = new(256);
+    HashSet<(int, int)> _touchingNext = new(256);
 
     public TriggerContacts(PhysicsQueries queries, LayerMatrix layers)
     {
