@@ -22,9 +22,10 @@ internal static class BodySync
         var b = rb.Body!;
         ReadPose(rb.Transform, out var p, out var a);
         if (rb.PendingMove is { } move) p = new Vector2(move.X, move.Y);
+        rb.PlacedThisStep = false;
         if (rb.IsKinematic)
         {
-            Drive(b, p, a, dt);
+            rb.PlacedThisStep = Drive(b, p, a, dt);
             rb.PendingForce = Vector2.Zero;
             rb.PendingTorque = 0f;
             return false;
@@ -35,6 +36,7 @@ internal static class BodySync
         {
             // Something put the object somewhere else: the body follows (keeping its motion).
             b.SetTransform(new AVector2(p.X, p.Y), a);
+            rb.PlacedThisStep = true;
             b.Awake = true;
         }
         expected = new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) + rb.PendingForce / rb.Mass * dt;
@@ -98,8 +100,8 @@ internal static class BodySync
         ReadPose(t, out rb.SyncedPosition, out rb.SyncedAngle);
     }
 
-    /// <summary>Gives a kinematic body the velocity that takes it to a pose in one step (or places it there after a jump).</summary>
-    public static void Drive(Body b, Vector2 p, float a, float dt)
+    /// <summary>Gives a kinematic body the velocity that takes it to a pose in one step (or places it there after a jump: true).</summary>
+    public static bool Drive(Body b, Vector2 p, float a, float dt)
     {
         var bp = b.Position;
         var d = p - new Vector2(bp.X, bp.Y);
@@ -109,12 +111,11 @@ internal static class BodySync
             b.SetTransform(new AVector2(p.X, p.Y), a);
             b.LinearVelocity = AVector2.Zero;
             b.AngularVelocity = 0f;
+            return true;
         }
-        else
-        {
-            b.LinearVelocity = new AVector2(d.X / dt, d.Y / dt);
-            b.AngularVelocity = da / dt;
-        }
+        b.LinearVelocity = new AVector2(d.X / dt, d.Y / dt);
+        b.AngularVelocity = da / dt;
+        return false;
     }
 
     /// <summary>Gives a dynamic body the rigidbody's mass, keeping the inertia its shapes give it in proportion.</summary>

@@ -111,7 +111,11 @@ public sealed class PhysicsSystem : EngineSystem
 
         for (var i = 0; i < _bodies.Count; i++) BodySync.AfterStep(_bodies[i]);
         for (var i = 0; i < _colliders.Count; i++)
-            if (_colliders[i] is { IsTrigger: true, Owner: not null, OwnBody: not null } t) _shapes.FollowObject(t);
+        {
+            var c = _colliders[i];
+            if (c is { IsTrigger: true, Owner: not null, OwnBody: not null }) _shapes.FollowObject(c);
+            else c.HasStepFrom = false;
+        }
         _triggers.Update(_colliders, Engine);
     }
 

@@ -69,6 +69,11 @@ internal sealed class ShapeBuilder
     /// <summary>Puts a trigger that rides on a body where the body's step took its object.</summary>
     public void FollowObject(Collider c)
     {
+        var from = c.OwnBody!.Position;
+        c.StepFrom = new Vector2(from.X, from.Y);
+        c.StepFromAngle = c.OwnBody.Rotation;
+        // A body put somewhere else jumped there: nothing lay on its way.
+        c.HasStepFrom = c.Owner is not { PlacedThisStep: true };
         ShapePose(c, out var centre, out var angle);
         if (Near(centre, c.BuiltCentre) && MathF.Abs(WrapAngle(angle - c.BuiltAngle)) <= ShapeEpsilon) return;
         c.OwnBody!.SetTransform(new AVector2(centre.X, centre.Y), angle);

@@ -1,12 +1,19 @@
 using Linebrawl.Platform.Hosting;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Linebrawl.Platform.Physics;
 
 /// <summary>Finds the trigger shapes that began to touch something in a step and tells both objects.</summary>
-/// <remarks>Contacts are found by shape overlap after the step, so every pair of body kinds reports, placed bodies included.</remarks>
+/// <remarks>Contacts are found by shape overlap after the step, so every pair of body kinds reports, placed bodies included.
+/// A trigger riding on a body that moved more than half its own size in the step is tested along the way it went, so a
+/// fast throw cannot pass through a fighter between two steps.</remarks>
 internal sealed class TriggerContacts
 {
+    // Enough for a trigger to cross the stage in one step; beyond it the samples thin out.
+    const int MaxSweepSamples = 32;
+
     readonly PhysicsQueries _queries;
     readonly LayerMatrix _layers;
     readonly List<Fixture> _candidates = [];
@@ -42,6 +49,21 @@ internal sealed class TriggerContacts
             // The fixture's own box is not kept up to date for bodies that are placed, so it is worked out here.
             t.HostBody.GetTransform(out var xfT);
             t.Fixture.Shape.ComputeAABB(out var aabb, ref xfT, 0);
+            var samples = 1;
+            var xfFrom = xfT;
+            if (t.HasStepFrom)
+            {
+                xfFrom = new ATransform(new AVector2(t.StepFrom.X, t.StepFrom.Y), t.StepFromAngle);
+                var moved = (xfT.p - xfFrom.p).Length();
+                var e = aabb.Extents;
+                var half = MathF.Max(MathF.Min(e.X, e.Y), 1e-3f);
+                if (moved > half)
+                {
+                    samples = Math.Min(MaxSweepSamples, (int)MathF.Ceiling(moved / half));
+                    t.Fixture.Shape.ComputeAABB(out var fromBox, ref xfFrom, 0);
+                    aabb.Combine(ref fromBox);
+                }
+            }
             _queries.Candidates(ref aabb, _candidates);
             for (var j = 0; j < _candidates.Count; j++)
             {
@@ -51,13 +73,26 @@ internal sealed class TriggerContacts
                 if (t.Owner != null && o.Owner == t.Owner) continue;
                 if ((_layers.MaskOf(t.SeenLayer) & (1 << o.SeenLayer)) == 0) continue;
                 f.Body.GetTransform(out var xfO);
-                if (!ShapeContact.Touching(t.Fixture.Shape, ref xfT, f.Shape, ref xfO)) continue;
+                if (!TouchingOnTheWay(t.Fixture, ref xfFrom, ref xfT, samples, f, ref xfO)) continue;
                 var key = t.Id < o.Id ? (t.Id, o.Id) : (o.Id, t.Id);
                 if (_touchingNext.Add(key) && !_touching.Contains(key)) _entered.Add((t, o));
             }
         }
         _candidates.Clear();
         (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    // Where the trigger is now, then at even steps back along the way it came.
+    static bool TouchingOnTheWay(Fixture trigger, ref ATransform from, ref ATransform to, int samples, Fixture other, ref ATransform xfOther)
+    {
+        if (ShapeContact.Touching(trigger.Shape, ref to, other.Shape, ref xfOther)) return true;
+        for (var s = 1; s < samples; s++)
+        {
+            var k = s / (float)samples;
+            var xf = new ATransform(from.p + (to.p - from.p) * k, to.q);
+            if (ShapeContact.Touching(trigger.Shape, ref xf, other.Shape, ref xfOther)) return true;
+        }
+        return false;
     }
 
     void Dispatch(Engine engine)
