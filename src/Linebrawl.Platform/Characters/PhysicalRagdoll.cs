@@ -8,10 +8,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>A fallen fighter's limbs as bodies pinned by limited hinges in the physics world; the joints follow them.</summary>
-/// <remarks>Made once per fighter (when it comes on) from the rig's rest lengths and parked between falls, so a death costs
-/// no new bodies. Parked parts stay in the world asleep, touching nothing, below the stage: switching a body off and on
-/// would make its broad-phase entries anew at each fall. Each fall places the bodies on the pose of the moment and gives
-/// them the killing hit's push. The parts collide with the stage but not with fighters or each other.</remarks>
+/// <remarks>Made once per fighter (when it comes on) from the rig's rest lengths and switched off between falls, so a death
+/// costs no new bodies. (Parts kept on but asleep cost the world's step several times more than the whole fight.) Each
+/// fall places the bodies on the pose of the moment and gives them the killing hit's push. The parts collide with the
+/// stage but not with fighters or each other.</remarks>
 internal sealed class PhysicalRagdoll
 {
     const int PartCount = 10;
@@ -26,10 +26,6 @@ internal sealed class PhysicalRagdoll
     const float TopplePerPush = 1.4f;
     const float Deg = MathF.PI / 180f;
 
-    // Where parked parts wait: far below the stage, each ragdoll in a place of its own.
-    const float ParkDepth = -1000f;
-    const float ParkSpacing = 10f;
-
     static int _nextGroup;
 
     readonly PhysicsSystem _physics;
@@ -42,7 +38,6 @@ internal sealed class PhysicalRagdoll
     readonly (float Lower, float Upper)[] _limits = new (float, float)[PartCount];
     float _facing = 1f;
     readonly int _layer;
-    readonly AVector2 _park;
     int _avoid;
 
     public PhysicalRagdoll(PhysicsSystem physics, FighterRig rig, int avoidLayers, int ragdollLayer)
@@ -52,9 +47,7 @@ internal sealed class PhysicalRagdoll
         _layer = ragdollLayer;
         _avoid = avoidLayers;
         _root = rig.Transform;
-        var index = _nextGroup++ % 30000;
-        var group = (short)-(1 + index);
-        _park = new AVector2(index * ParkSpacing, ParkDepth);
+        var group = (short)-(1 + _nextGroup++ % 30000);
         var s = _root.LossyScale.X;
 
         var spine = Rest(rig, FighterRig.SpineName).Y;
@@ -85,7 +78,7 @@ internal sealed class PhysicalRagdoll
         Hinge(RagdollPart.Torso, RagdollPart.ThighR, new Vector2(0f, -t), Top(RagdollPart.ThighR), -70f, 135f);
         Hinge(RagdollPart.ThighR, RagdollPart.ShinR, Bottom(RagdollPart.ThighR), Top(RagdollPart.ShinR), -155f, 5f);
         _headOffset = head * s;
-        Park();
+        SwitchOff();
     }
 
     readonly float _headOffset;
@@ -143,6 +136,7 @@ internal sealed class PhysicalRagdoll
         foreach (var b in _bodies)
         {
             foreach (var f in b.FixtureList) f.CollidesWith = touches;
+            b.Enabled = true;
             b.Awake = true;
             b.LinearVelocity = v;
             b.AngularVelocity = 0f;
@@ -153,25 +147,23 @@ internal sealed class PhysicalRagdoll
         Active = true;
     }
 
-    /// <summary>Parks the bodies until the next fall.</summary>
+    /// <summary>Switches the bodies off until the next fall.</summary>
     public void Rest()
     {
         if (!Active) return;
         Active = false;
-        Park();
+        SwitchOff();
     }
 
-    void Park()
+    void SwitchOff()
     {
         foreach (var b in _bodies)
         {
             // Gone with the scene before the fighter was.
             if (b.World == null) continue;
-            foreach (var f in b.FixtureList) f.CollidesWith = Category.None;
             b.LinearVelocity = AVector2.Zero;
             b.AngularVelocity = 0f;
-            b.SetTransform(_park, 0f);
-            b.Awake = false;
+            b.Enabled = false;
         }
     }
 
