@@ -13,8 +13,8 @@ public sealed class TapManager : Behaviour
     public const float RightAttackSpecialCooldown = 1f;
     public const float LeftAttackCooldown = 1.3f;
 
-    const string CloseParameter = "Close";
-    const string DeadParameter = "isDead";
+    static readonly int CloseParameter = Animator.ParameterId("Close");
+    static readonly int DeadParameter = Animator.ParameterId("isDead");
     const string FirstFightScene = "1";
     const string FirstTimeEvent = "First_Time_Event";
     const string GamePlayDetail = "GamePlay";
