@@ -286,6 +286,27 @@ public abstract class FighterBase : Behaviour
         return false;
     }
 
+    /// <summary>The clip time of the next strike the playing state opens (its next <see cref="HitOpen"/>), or NaN when none is to come.</summary>
+    public double NextStrikeTime() => NextStrike(out var at) != null ? at : double.NaN;
+
+    /// <summary>The next strike the playing state opens and its clip time, or null when none is to come.</summary>
+    public Strike? NextStrike(out double clipTime)
+    {
+        clipTime = double.NaN;
+        var a = Animator;
+        if (a?.CurrentState?.Clip is not { } clip) return null;
+        var now = a.StateTime;
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time < now || e.Operation != nameof(HitOpen) || e.Argument is not Strike strike) continue;
+            clipTime = e.Time;
+            return strike;
+        }
+        return null;
+    }
+
     internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
 
     internal void StrikeLanded() => HoldAnimation(HitStopSeconds);
@@ -336,9 +357,17 @@ public abstract class FighterBase : Behaviour
     protected virtual void Revived()
     {
         _ragdoll ??= GetComponent<FighterRagdoll>();
-        _ragdoll?.Recover();
+        // The stand-up starts from where the body lies, never from a straight rest pose or the clip's own lying pose;
+        // a fighter with no stand-up clip of its own takes the rest pose.
+        var a = Animator;
+        var blend = a?.Controller?.FindState(StandUpState)?.Clip != null;
+        _ragdoll?.Recover(keepPose: blend);
         _locomotion.StopKnock();
         _locomotion.ToFloor();
-        Animator?.Play(StandUpState);
+        if (blend) a!.CrossFadeFromPose(StandUpState, StandUpBlend);
+        else a?.Play(StandUpState);
     }
+
+    /// <summary>Seconds over which a fighter getting up blends from its fallen body into the stand-up.</summary>
+    public const float StandUpBlend = 0.55f;
 }

@@ -29,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
 
     sealed record Outcome(bool Decided, int PlayerWins, int EnemyWins, MemorySettings Settings, int Presses);
 
-    static Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null)
+    static Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null, FighterProfile? opponent = null)
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
@@ -44,6 +44,7 @@ public sealed class AutoplayTests : IDisposable
         host.Engine.Scenes.DontDestroyOnLoad(botObject);
         Linebrawl.GameLauncher.OpenFirstScene(host.Engine, level);
         var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        if (opponent != null && referee.e != null) referee.e.Profile = opponent;
 
         var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
         var quit = host.RunUntil(() =>
@@ -73,10 +74,15 @@ public sealed class AutoplayTests : IDisposable
     {
         var wins = 0;
         var losses = 0;
-        foreach (var level in new[] { "1", "3" })
-            for (var seed = 1; seed <= 6; seed++)
+        // The bot answers most telegraphs on these levels; an opponent that hardly telegraphs at all beats it too.
+        var quick = new FighterProfile
+        {
+            WindUp = 0.2f, WindUpJitter = 0f, AttackRate = 2f, Breather = 0.3f, DodgeChance = 0.85f, ReactionTime = 0.15f, Aggression = 0.95f,
+        };
+        foreach (var (level, opponent) in new[] { ("1", (FighterProfile?)null), ("3", null), ("1", quick) })
+            for (var seed = 1; seed <= 4; seed++)
             {
-                var o = Play(level, seed);
+                var o = Play(level, seed, opponent: opponent);
                 Assert.True(o.Decided, $"level {level}, seed {seed} was not decided");
                 if (o.PlayerWins == 4) wins++;
                 else losses++;

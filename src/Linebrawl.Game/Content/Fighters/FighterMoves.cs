@@ -140,11 +140,12 @@ public static class FighterMoves
         (0.9f, FighterPose.Lying with { HipY = FighterPose.Lying.HipY + 0.03f }),
         (1.1f, FighterPose.Lying));
 
+    // Sits up reaching forward, tucks the legs and rises; the facility blends into it from wherever the body lies.
     static AnimationClip StandUp() => FighterPose.Clip("StandUp", 0.9f, false,
         (0f, FighterPose.Lying),
         (0.25f, new FighterPose
         {
-            HipX = -0.25f, HipY = -0.7f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = -30f, ElbowL = 20f, ShoulderR = 40f, ElbowR = 60f,
+            HipX = -0.25f, HipY = -0.7f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = 75f, ElbowL = 40f, ShoulderR = 60f, ElbowR = 70f,
             ThighL = 100f, KneeL = -140f, ThighR = 88f, KneeR = -130f,
         }),
         (0.5f, new FighterPose

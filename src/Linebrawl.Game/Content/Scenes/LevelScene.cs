@@ -97,6 +97,8 @@ public static class LevelScene
         });
         rounds.OnFail.AddListener(() => hud.ShowResult(won: false));
 
+        RoundBanner.Build(scene, rounds, players.Concat(computers), row.Players[0].BodyColor, row.Computers[0].BodyColor);
+
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
         taps.TapControls = hud.TapControls;

@@ -25,8 +25,12 @@ public sealed class FightHud
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     static readonly Color Hint = new(1f, 1f, 1f, 0.10f);
 
-    const float MarkerSize = 44f;
-    const float MarkerGap = 58f;
+    // Round markers read at 320x200 too: big discs, a dark pill behind each side's row, the side's name over it.
+    const float MarkerSize = 80f;
+    const float MarkerGap = 100f;
+    const float MarkerInset = 80f;
+    const float MarkerTop = -125f;
+    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.5f);
 
     public GameObject Root { get; private init; } = null!;
     public GameObject[] PlayerMarkers { get; } = new GameObject[4];
@@ -78,10 +82,12 @@ public sealed class FightHud
         hud.DoubleButton = RoundButton(hud.ButtonControls, "Double", new Vector2(1f, 0f), new Vector2(-150f, 150f), "Double");
         hud.ThrowButton = RoundButton(hud.ButtonControls, "Throw", new Vector2(1f, 0f), new Vector2(-285f, 360f), "Throw");
 
+        SideLabel(root, "PlayerRounds", new Vector2(0f, 1f), 1f, "You");
+        SideLabel(root, "ComputerRounds", new Vector2(1f, 1f), -1f, "Computer");
         for (var i = 0; i < 4; i++)
         {
-            hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(60f + i * MarkerGap, -60f), PlayerColour);
-            hud.ComputerMarkers[i] = Marker(root, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-60f - i * MarkerGap, -60f), ComputerColour);
+            hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(MarkerInset + i * MarkerGap, MarkerTop), PlayerColour);
+            hud.ComputerMarkers[i] = Marker(root, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-MarkerInset - i * MarkerGap, MarkerTop), ComputerColour);
         }
 
         hud.KeyLeft = KeyHint(root, "KeyLeft", new Vector2(0.5f, 0f), new Vector2(-70f, 60f), 180f);
@@ -217,20 +223,33 @@ public sealed class FightHud
         return o.AddComponent<Button>();
     }
 
+    // A dark pill behind a side's four markers with the side's name above them, growing inward from the corner.
+    static void SideLabel(GameObject parent, string name, Vector2 anchor, float inward, string caption)
+    {
+        var width = 3 * MarkerGap + MarkerSize + 50f;
+        var centreX = inward * (MarkerInset + 1.5f * MarkerGap);
+        var back = Element(parent, name, anchor, new Vector2(centreX, MarkerTop + 30f), new Vector2(width, MarkerSize + 110f)).AddComponent<Image>();
+        back.Color = MarkerBack;
+        back.CornerRadius = 30f;
+        back.RaycastTarget = false;
+        var label = Text(back.GameObject, "Side", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(width - 30f, 56f), caption, 48f, Color.White);
+        label.RaycastTarget = false;
+    }
+
     static GameObject Marker(GameObject parent, string name, Vector2 anchor, Vector2 position, Color colour)
     {
-        // The empty slot stays; the marker over it shows when the round is won.
+        // The empty slot stays, a hollow ring; the marker over it fills it in the side's colour when the round is won.
         var slot = Element(parent, name + "Slot", anchor, position, new Vector2(MarkerSize, MarkerSize)).AddComponent<Image>();
         slot.Color = Slot;
         slot.CornerRadius = MarkerSize * 0.5f;
-        slot.Outline = 3f;
-        slot.OutlineColor = Color.White.WithAlpha(0.8f);
+        slot.Outline = 5f;
+        slot.OutlineColor = Color.White.WithAlpha(0.85f);
         slot.RaycastTarget = false;
         var marker = Element(parent, name, anchor, position, new Vector2(MarkerSize, MarkerSize));
         var image = marker.AddComponent<Image>();
         image.Color = colour;
         image.CornerRadius = MarkerSize * 0.5f;
-        image.Outline = 3f;
+        image.Outline = 5f;
         image.OutlineColor = Color.White;
         image.RaycastTarget = false;
         marker.SetActive(false);

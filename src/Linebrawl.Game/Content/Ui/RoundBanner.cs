@@ -1,0 +1,54 @@
+using System.Numerics;
+using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Content.Ui;
+
+// The round calls' banner: a band across the upper middle of the stage, on a canvas of its own under the fight's
+// interface, so the pause and result popups cover it and taps pass through it.
+public static class RoundBanner
+{
+    public const string Name = "RoundCall";
+
+    static readonly Color Band = new(0.06f, 0.07f, 0.1f, 0.62f);
+    static readonly Color Gold = Color.FromHtml("#FFD23F");
+
+    /// <summary>Builds the banner and its caller for <paramref name="rounds"/>; the sides' colours tint the "KO" calls.</summary>
+    public static RoundCall Build(Scene scene, RoundsFightSystem rounds, IEnumerable<GameObject> fighters, Color playerColour, Color computerColour)
+    {
+        var root = scene.CreateObject(Name);
+        UiBuild.Canvas(root, sortOrder: -1);
+        var call = root.AddComponent<RoundCall>();
+
+        var banner = root.CreateChild("Banner");
+        var rt = banner.AddComponent<RectTransform>();
+        rt.SetAnchor(new Vector2(0.5f, 0.5f));
+        rt.AnchoredPosition = new Vector2(0f, 250f);
+        rt.SizeDelta = new Vector2(1000f, 250f);
+        var band = banner.AddComponent<Image>();
+        band.Color = Band;
+        band.CornerRadius = 40f;
+        band.RaycastTarget = false;
+        var title = UiBuild.Text(banner, "Title", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(960f, 160f), 140f, Color.White);
+        title.RaycastTarget = false;
+        var subtitle = UiBuild.Text(banner, "Subtitle", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -82f), new Vector2(960f, 70f), 54f, Color.White);
+        subtitle.RaycastTarget = false;
+        banner.SetActive(false);
+
+        call.rounds = rounds;
+        rounds.OnReset.AddListener(call.NextRound);
+        foreach (var f in fighters) f.GetComponent<FighterBase>()?.OnDeath.AddListener(call.Fallen);
+        call.banner = banner;
+        call.title = title;
+        call.subtitle = subtitle;
+        call.titleColour = Color.White;
+        call.fightColour = Gold;
+        // Lightened so the side's colour reads on the dark band.
+        call.playerColour = Color.Lerp(playerColour, Color.White, 0.45f) with { A = 1f };
+        call.computerColour = Color.Lerp(computerColour, Color.White, 0.4f) with { A = 1f };
+        return call;
+    }
+}

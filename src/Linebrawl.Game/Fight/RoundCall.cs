@@ -1,0 +1,137 @@
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Fight;
+
+// Calls the rounds on screen: "Round N" and "Fight!" as each round begins, while the computer holds its attacks, and "KO"
+// with the side that took it as a round is scored. It only reads the referee's counters and pull window.
+public sealed class RoundCall : Behaviour
+{
+    public const string FightText = "Fight!";
+    public const string KnockOutText = "KO";
+
+    /// <summary>Share of the pull window that "Round N" is shown before "Fight!" takes its place.</summary>
+    public const float RoundShare = 0.6f;
+
+    /// <summary>Seconds "Fight!" stays up after the pull window has closed; the computer holds its attacks until it goes.</summary>
+    public const float FightAfter = 0.35f;
+
+    /// <summary>Seconds "KO" stays up (the reset follows 2 s after the scoring).</summary>
+    public const float KnockOutSeconds = 1.7f;
+
+    /// <summary>Seconds over which a call fades out at its end.</summary>
+    public const float FadeSeconds = 0.2f;
+
+    public RoundsFightSystem? rounds;
+    public GameObject? banner;
+    public Label? title;
+    public Label? subtitle;
+    public string playerName = "You";
+    public string computerName = "Computer";
+    public Color playerColour = Color.White;
+    public Color computerColour = Color.White;
+    public Color titleColour = Color.White;
+    public Color fightColour = Color.White;
+
+    readonly List<OpponentController> _computers = [];
+    int _scored;
+    int _playerWins;
+    double _fightFrom, _until = double.NegativeInfinity;
+    int _round;
+    double _fellAt = double.NaN;
+    Color _titleNow;
+
+    /// <summary>The call on screen now ("" when none).</summary>
+    public string Showing => banner != null && banner.ActiveSelf && title != null ? title.Text : "";
+
+    /// <summary>The round being called or fought (1 at the level's start).</summary>
+    public int Round => _round;
+
+    protected override void Start()
+    {
+        if (rounds == null) return;
+        Scenes.FindObjectsOfType(_computers);
+        Call(1, rounds.delay, Time.Time);
+    }
+
+    protected override void Update()
+    {
+        if (rounds == null || banner == null || title == null) return;
+        var now = Time.Time;
+        var total = rounds.playerwins + rounds.enemywins;
+        if (total > _scored)
+        {
+            var playerTook = rounds.playerwins > _playerWins;
+            _scored = total;
+            _playerWins = rounds.playerwins;
+            // The deciding round is told by the result popup.
+            if (!rounds.done) KnockOut(playerTook, total);
+        }
+
+        // While the sides are pulled back to their marks the computer starts no attack; the window's end lets it go.
+        if (rounds.res)
+            for (var i = 0; i < _computers.Count; i++)
+                if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Time.DeltaTime);
+        if (now >= _until)
+        {
+            if (banner.ActiveSelf) banner.SetActive(false);
+            return;
+        }
+        if (!double.IsNaN(_fightFrom) && now >= _fightFrom && title.Text != FightText)
+        {
+            title.Text = FightText;
+            _titleNow = fightColour;
+            if (subtitle != null) subtitle.Text = "";
+        }
+        var left = (float)(_until - now);
+        var alpha = left < FadeSeconds ? left / FadeSeconds : 1f;
+        title.Color = _titleNow.WithAlpha(alpha);
+        if (subtitle != null) subtitle.Color = subtitle.Color.WithAlpha(alpha);
+    }
+
+    /// <summary>Bound to every fighter's death: the physics step it fell in, which the next round's call is timed from.</summary>
+    public void Fallen() => _fellAt = Time.Time;
+
+    /// <summary>Bound to the referee's reset: calls the next round over its pull window.</summary>
+    public void NextRound()
+    {
+        if (rounds == null) return;
+        // Timed from the fall (a physics step), not from the frame the reset ran in, so the computer's first attack of
+        // the round comes in the same step at any frame rate.
+        var from = double.IsNaN(_fellAt) ? Time.Time : Math.Min(Time.Time, _fellAt + RoundsFightSystem.ResetDelay);
+        Call(rounds.playerwins + rounds.enemywins + 1, rounds.delay, from);
+    }
+
+    // "Round N" over most of the pull window, then "Fight!"; the computer starts no attack until the call is over.
+    void Call(int round, float window, double now)
+    {
+        _round = round;
+        _fightFrom = now + Math.Max(0f, window) * RoundShare;
+        _until = now + Math.Max(0f, window) + FightAfter;
+        // At the level's start the computer waits out the call; after a reset the referee's pull window holds it (below).
+        if (round == 1)
+            for (var i = 0; i < _computers.Count; i++)
+                if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Math.Max(0f, window));
+        Show($"Round {round}", titleColour, "");
+    }
+
+    void KnockOut(bool playerTook, int round)
+    {
+        _fightFrom = double.NaN;
+        _until = Time.Time + KnockOutSeconds;
+        var colour = playerTook ? playerColour : computerColour;
+        Show(KnockOutText, colour, $"{(playerTook ? playerName : computerName)} won round {round}");
+        if (subtitle != null) subtitle.Color = colour;
+    }
+
+    void Show(string text, Color colour, string below)
+    {
+        title!.Text = text;
+        _titleNow = colour;
+        title.Color = colour;
+        if (subtitle != null) subtitle.Text = below;
+        banner!.SetActive(true);
+    }
+}
