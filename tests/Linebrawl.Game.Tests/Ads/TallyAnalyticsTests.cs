@@ -8,25 +8,21 @@ namespace Linebrawl.Game.Tests.Ads;
 [Collection("Statics")]
 public sealed class TallyAnalyticsTests : IDisposable
 {
-    readonly AnalyticsService _service = AnalyticsService.InMemory();
+    readonly GameTestHost _game;
+    readonly AnalyticsService _service;
     readonly HeadlessHost _host;
 
     public TallyAnalyticsTests()
     {
-        GameStatics.Reset();
-        AnalyticsService.Shared = _service;
         var list = new SceneList()
             .Add(0, "Start", s => s.CreateObject("Reporter").AddComponent<TallyAnalytics>())
             .Add(1, "3", s => s.CreateObject("Level"));
-        _host = new HeadlessHost(new EngineOptions { Scenes = list });
-        _host.Open("Start");
+        _game = new GameTestHost(scenes: list).Open("Start");
+        _host = _game.Host;
+        _service = _game.Analytics;
     }
 
-    public void Dispose()
-    {
-        AnalyticsService.Shared = null;
-        GameStatics.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheTwoTextFormReportsTheDetailWithTheReportersObjectAndSendsAtOnce()

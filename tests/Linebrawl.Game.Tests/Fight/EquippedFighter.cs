@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
@@ -60,7 +61,7 @@ internal sealed class EquippedFighter
             eq.DamagedJet = new Template("LaunchedJet", o => o.AddComponent<ThrownHit>());
             eq.ShoeAttack = new Template("ThrownShoe", o =>
             {
-                o.Layer = projectileTrigger.ThrownLayer;
+                o.Layer = GameLayers.Thrown;
                 o.AddComponent<Linebrawl.Platform.Physics.Rigidbody>();
                 o.AddComponent<projectileTrigger>();
                 o.AddComponent<ThrownHit>();

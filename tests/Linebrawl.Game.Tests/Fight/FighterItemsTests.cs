@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
@@ -37,7 +38,7 @@ public sealed class FighterItemsTests
         var d = ItemsDuel.Make((false, true, false, false), Bare);
         var guard = d.PlayerEq.Shield!.GetComponentInChildren<BoxCollider>()!;
         Assert.True(guard.IsTrigger);
-        Assert.Equal(projectileTrigger.ShieldLayer, guard.GameObject.Layer);
+        Assert.Equal(GameLayers.Shield, guard.GameObject.Layer);
         Assert.Same(d.PlayerEq, guard.GetComponentInParent<equipment>());
     }
 

@@ -23,31 +23,18 @@ public sealed class LevelSceneTests : IDisposable
     const int Height = 1080;
 
     readonly MemorySettings _settings = new();
-    readonly ScriptedInput _input = new();
-    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
+    GameTestHost? _game;
     HeadlessHost _host = null!;
+    ScriptedInput _input = null!;
 
-    public LevelSceneTests()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = _analytics;
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = null;
-        _analytics.Dispose();
-    }
+    public void Dispose() => _game?.Dispose();
 
     Engine Open(string level)
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Settings = _settings, Input = _input,
-            Device = new HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height },
-        }, 0.02f);
-        _host.Open(level);
+        _game?.Dispose();
+        _game = new GameTestHost(0.02f, settings: _settings, device: new HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height })
+            .Start(level);
+        (_host, _input) = (_game.Host, _game.Input);
         _host.RunFrames(2);
         return _host.Engine;
     }

@@ -28,13 +28,9 @@ public sealed class SandboxSceneTests
 
     static Sandbox Open()
     {
-        GameStatics.Reset();
         var s = new Sandbox();
-        s.Host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Settings = new MemorySettings(), Log = new MemoryLog(), Input = s.Input,
-        }, FightFixture.Step);
-        s.Host.Open(SandboxScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var game = new GameTestHost(FightFixture.Step, input: s.Input).Start(SandboxScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.Host = game.Host;
         s.Player = s.Host.Engine.Scenes.FindObjectOfType<FighterController>()!;
         s.Enemy = s.Host.Engine.Scenes.FindObjectOfType<OpponentController>()!;
         return s;

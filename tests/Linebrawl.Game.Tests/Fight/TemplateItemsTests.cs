@@ -10,13 +10,12 @@ using Range = Linebrawl.Game.Fight.Range;
 
 namespace Linebrawl.Game.Tests.Fight;
 
-// Fighters made by the template get their items through the hook that the statics reset sets.
+// Fighters made by the template get their items and their reach.
 [Collection("Statics")]
 public sealed class TemplateItemsTests
 {
     static (HeadlessHost Host, FighterBase Player, FighterBase Enemy) Duel(FighterBlueprint player, FighterBlueprint enemy)
     {
-        GameStatics.Reset();
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(scene =>
         {

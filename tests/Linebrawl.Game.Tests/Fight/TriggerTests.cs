@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
@@ -24,7 +25,7 @@ public sealed class TriggerTests
         public void Strike(Collider c) => Target.Host.Engine.DispatchTriggerEnter(Shoe, c);
     }
 
-    static Throw Make(int shoeLayer = projectileTrigger.ThrownLayer, bool triggerOnChild = false)
+    static Throw Make(int shoeLayer = GameLayers.Thrown, bool triggerOnChild = false)
     {
         var t = new Throw { Target = EquippedFighter.Make(shield: true, playerSide: false).Settled() };
         var engine = t.Target.Host.Engine;
@@ -39,9 +40,9 @@ public sealed class TriggerTests
             t.Shoe = triggerOnChild ? root.CreateChild("trigger") : root;
             var pt = t.Shoe.AddComponent<projectileTrigger>();
             pt.effect = effect;
-            t.ShieldCollider = FightFixture.Collider(scene, projectileTrigger.ShieldLayer, t.Target.Eq.Shield!.CreateChild("guard"));
-            t.Floor = FightFixture.Collider(scene, projectileTrigger.FloorLayer);
-            t.Wall = FightFixture.Collider(scene, projectileTrigger.WallLayer);
+            t.ShieldCollider = FightFixture.Collider(scene, GameLayers.Shield, t.Target.Eq.Shield!.CreateChild("guard"));
+            t.Floor = FightFixture.Collider(scene, GameLayers.Floor);
+            t.Wall = FightFixture.Collider(scene, GameLayers.Wall);
             t.Other = FightFixture.Collider(scene, 0);
         });
         return t;
@@ -68,19 +69,19 @@ public sealed class TriggerTests
     {
         var t = Make();
         var second = EquippedFighter.Make(shield: true).Settled();
-        var secondGuard = FightFixture.Collider(second.Root.Scene, projectileTrigger.ShieldLayer, second.Eq.Shield!.CreateChild("guard"));
+        var secondGuard = FightFixture.Collider(second.Root.Scene, GameLayers.Shield, second.Eq.Shield!.CreateChild("guard"));
         t.Strike(t.ShieldCollider);
         t.Strike(secondGuard);
         Assert.True(second.Eq.Shield.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(projectileTrigger.FloorLayer)]
-    [InlineData(projectileTrigger.WallLayer)]
+    [InlineData(GameLayers.Floor)]
+    [InlineData(GameLayers.Wall)]
     public void ShoeThatStrikesFloorOrWallStopsWithoutBreakingAnything(int layer)
     {
         var t = Make();
-        t.Strike(layer == projectileTrigger.FloorLayer ? t.Floor : t.Wall);
+        t.Strike(layer == GameLayers.Floor ? t.Floor : t.Wall);
         Assert.False(t.Shoe.ActiveSelf);
         Assert.True(t.Target.Eq.Shield!.ActiveSelf);
         Assert.Equal(0, t.Effects);
@@ -148,7 +149,7 @@ public sealed class TriggerTests
             var other = EquippedFighter.Make(shield: true).Settled();
             shieldOf = other.Eq;
         }
-        var guard = FightFixture.Collider(shieldOf.GameObject.Scene, projectileTrigger.ShieldLayer, shieldOf.Shield!.CreateChild("guard"));
+        var guard = FightFixture.Collider(shieldOf.GameObject.Scene, GameLayers.Shield, shieldOf.Shield!.CreateChild("guard"));
         f.Eq.ShoeThrow();
         var shoe = f.Debris(0);
         f.Host.Engine.DispatchTriggerEnter(shoe, guard);
@@ -171,7 +172,7 @@ public sealed class TriggerTests
             shieldEq = thrower.Opponent.AddComponent<equipment>();
             shieldEq.shield = true;
             shieldEq.Shield = shield;
-            guard = FightFixture.Collider(thrower.Root.Scene, projectileTrigger.ShieldLayer, shield.CreateChild("guard"));
+            guard = FightFixture.Collider(thrower.Root.Scene, GameLayers.Shield, shield.CreateChild("guard"));
             body = FightFixture.Collider(thrower.Root.Scene, 11, thrower.Opponent);
         });
         thrower.Eq.ShoeThrow();

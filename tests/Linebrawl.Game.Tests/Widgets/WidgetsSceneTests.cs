@@ -20,18 +20,8 @@ public sealed class WidgetsSceneTests
 {
     static (HeadlessHost Host, ScriptedInput Input) Open()
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(),
-            Input = input,
-            Device = new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 },
-            Settings = new MemorySettings(),
-            Log = new MemoryLog(),
-        });
-        host.Open(WidgetsScene.Name);
-        return (host, input);
+        var game = new GameTestHost(device: new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 }).Start(WidgetsScene.Name);
+        return (game.Host, game.Input);
     }
 
     [Fact]

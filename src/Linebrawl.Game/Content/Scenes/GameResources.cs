@@ -17,6 +17,7 @@ public static class GameResources
     [
         new(DemoBackgrounLoad.DemoBar, BuildDemoBar),
         new(DemoBackgrounLoad.DemoBackground, BuildDemoBackground),
+        .. FighterItems.Templates(),
     ];
 
     // The interface demos' strip along the top of the screen.

@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Levels;
@@ -17,7 +18,6 @@ public static class LevelScene
 {
     public const string ParticleCanvasName = "ParticleCanvas";
     public const string DirtTag = "Dirt";
-    public const int WallLayer = 9;
 
     /// <summary>The side walls stand just outside a 16:9 view, where thrown things stop.</summary>
     const float WallX = 5.2f;
@@ -30,7 +30,7 @@ public static class LevelScene
     public static void AddTo(SceneList list)
     {
         foreach (var row in LevelTable.Rows)
-            list.Add(LevelTable.FirstLevelIndex + row.Number - 1, row.Name, scene => Build(scene, row));
+            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene => Build(scene, row));
     }
 
     public static void Build(Scene scene, LevelRow row)
@@ -119,16 +119,7 @@ public static class LevelScene
     static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
     {
         var root = FighterTemplate.Spawn(scene, blueprint, x);
-        // The items hook normally adds these; a fighter still needs them to take part in the rounds.
-        var kit = root.GetComponent<equipment>();
-        if (kit == null)
-        {
-            kit = root.AddComponent<equipment>();
-            (kit.helmet, kit.shield, kit.jet, kit.shoes) = (blueprint.Helmet, blueprint.Shield, blueprint.Jet, blueprint.Shoes);
-        }
-        var range = root.GetComponent<Fight.Range>() ?? root.AddComponent<Fight.Range>();
-        range.player = blueprint.PlayerSide;
-        if (!blueprint.PlayerSide) range.bound = bound;
+        if (!blueprint.PlayerSide) root.GetComponent<Fight.Range>()!.bound = bound;
         return root;
     }
 
@@ -169,7 +160,7 @@ public static class LevelScene
         {
             // Leaving a paused fight must not carry the stopped clock into the next scene.
             pauser.Engine.Clock.TimeScale = 1f;
-            pauser.Engine.Scenes.LoadScene(GameScenes.StartIndex);
+            pauser.Engine.Scenes.LoadScene(SceneNames.StartIndex);
         });
         keys.OnEscape.AddListener(() =>
         {
@@ -221,7 +212,7 @@ public static class LevelScene
         for (var side = -1; side <= 1; side += 2)
         {
             var wall = scene.CreateObject(side < 0 ? "WallLeft" : "WallRight");
-            wall.Layer = WallLayer;
+            wall.Layer = GameLayers.Wall;
             wall.Transform.Position = new Vector3(side * WallX, WallHeight * 0.5f - 1f, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector2(1f, WallHeight);
         }

@@ -3,6 +3,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Graphics;
@@ -18,8 +19,8 @@ namespace Linebrawl.Game.Content.Scenes;
 /// so the world drawing stays inside its card at any window shape.</remarks>
 public static class WidgetsScene
 {
-    public const int BuildIndex = 40;
-    public const string Name = "Widgets";
+    public const int BuildIndex = SceneNames.WidgetsIndex;
+    public const string Name = SceneNames.Widgets;
 
     // Grid: four columns of cards 420 wide, three rows 260 high, 40 apart, centred below a header.
     const float CardWidth = 420f;
