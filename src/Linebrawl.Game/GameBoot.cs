@@ -16,9 +16,6 @@ namespace Linebrawl.Game;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Name of the bot's object, which lives for the whole run.</summary>
-    public const string BotObject = "AutoplayBot";
-
     /// <summary>The engine options of a game run: the game's scene list (or <paramref name="scenes"/>) and templates over the run's services.</summary>
     public static EngineOptions Options(IStoredSettings? settings = null, ILog? log = null, IDevice? device = null,
         IInputSource? input = null, int seed = 1, SceneList? scenes = null) => new()
@@ -70,7 +67,7 @@ public static class GameBoot
             engine.Log.Error("GameBoot: the bot needs a scripted input to press keys on; it does not play.");
             return;
         }
-        var bot = engine.CreateObject(BotObject);
+        var bot = engine.CreateObject(ObjectNames.AutoplayBot);
         bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided);
         engine.Scenes.DontDestroyOnLoad(bot);
     }

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
@@ -13,9 +14,6 @@ public sealed class Range : Behaviour
 
     /// <summary>How far a fighter on the wrong side is pushed back in one physics step.</summary>
     public const float PushBack = 0.5f;
-
-    /// <summary>The animator parameter this writes each step.</summary>
-    public const string CloseParameter = "Close";
 
     public Transform? bound;
     public Transform? p;
@@ -43,11 +41,11 @@ public sealed class Range : Behaviour
             dist = Vector3.Distance(target, own.Position);
             if (dist > Reach)
             {
-                anim?.SetBool(CloseParameter, false);
+                anim?.SetBool(AnimatorParameters.Close, false);
             }
             else
             {
-                anim?.SetBool(CloseParameter, true);
+                anim?.SetBool(AnimatorParameters.Close, true);
                 var pos = own.Position;
                 if (pos.X > target.X && player && thisSide)
                     own.Position = pos with { X = pos.X - PushBack };

@@ -29,7 +29,7 @@ internal sealed class EquippedFighter
         f.Host = FightFixture.Host(scene =>
         {
             f.Dirt = scene.CreateObject("Dirt");
-            f.Dirt.Tag = equipment.DebrisTag;
+            f.Dirt.Tag = GameTags.Dirt;
             f.Root = FightFixture.Fighter(scene, "fighter", playerSide, playerSide ? -1f : 1f, maxHealth);
             f.Opponent = FightFixture.Fighter(scene, "opponent", !playerSide, playerSide ? 1f : -1f);
             var limb = f.Root.CreateChild("limb");

@@ -33,7 +33,7 @@ internal sealed class ItemsDuel
         d.Host = FightFixture.Host(scene =>
         {
             d.Dirt = scene.CreateObject("Dirt");
-            d.Dirt.Tag = equipment.DebrisTag;
+            d.Dirt.Tag = GameTags.Dirt;
             Solid(scene, "Floor", GameLayers.Floor, new Vector3(0f, -0.5f, 0f), new Vector2(30f, 1f));
             Solid(scene, "WallL", GameLayers.Wall, new Vector3(-4.5f, 3f, 0f), new Vector2(0.4f, 8f));
             Solid(scene, "WallR", GameLayers.Wall, new Vector3(4.5f, 3f, 0f), new Vector2(0.4f, 8f));

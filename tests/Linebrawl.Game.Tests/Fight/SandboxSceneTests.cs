@@ -48,7 +48,7 @@ public sealed class SandboxSceneTests
         Assert.True(s.Player.GetComponent<Range>()!.player);
         Assert.True(s.Enemy.GetComponent<Range>()!.thisSide);
         Assert.NotNull(s.Enemy.GetComponent<Range>()!.bound);
-        Assert.NotNull(s.Host.Engine.Scenes.FindWithTag(equipment.DebrisTag));
+        Assert.NotNull(s.Host.Engine.Scenes.FindWithTag(GameTags.Dirt));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class TemplateItemsTests
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(scene =>
         {
-            scene.CreateObject("Dirt").Tag = equipment.DebrisTag;
+            scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
             p = FighterTemplate.Spawn(scene, player, -1.5f).GetComponent<FighterBase>()!;
             e = FighterTemplate.Spawn(scene, enemy, 1.5f).GetComponent<FighterBase>()!;
         });

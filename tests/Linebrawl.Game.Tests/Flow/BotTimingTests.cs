@@ -40,7 +40,7 @@ public sealed class BotTimingTests : IDisposable
         game.AddStep("start level 1 with the bot", () =>
             {
                 game.Start("1", autoplay: true);
-                recorder = game.Scenes.Find(GameBoot.BotObject)!.AddComponent<PressRecorder>();
+                recorder = game.Scenes.Find(ObjectNames.AutoplayBot)!.AddComponent<PressRecorder>();
             })
             .AddWaitStep("20 s of play", 20f)
             .RunSteps();

@@ -72,7 +72,7 @@ public sealed class WidgetsSceneTests
         host.RunUntil(() => input.Idle, 100);
         host.RunFrame();
         Assert.False(notice.GameObject.ActiveSelf);
-        Assert.True(notice.Transform.Parent!.Find(ClickFalse.CompleteName)!.GameObject.ActiveSelf);
+        Assert.True(notice.Transform.Parent!.Find(ObjectNames.Complete)!.GameObject.ActiveSelf);
         Assert.Equal("me@home", control.emailText.Text);
         Assert.Equal(control.activeColor, control.iconEmail!.Color);
     }

@@ -16,8 +16,6 @@ namespace Linebrawl.Game.Content.Scenes;
 // Builds a fight level from its row: stage, fighters with their items, the round controller, the tap input and the interface.
 public static class LevelScene
 {
-    public const string ParticleCanvasName = "ParticleCanvas";
-    public const string DirtTag = "Dirt";
 
     /// <summary>The side walls stand just outside a 16:9 view, where thrown things stop.</summary>
     const float WallX = 5.2f;
@@ -38,8 +36,7 @@ public static class LevelScene
         StageLook.Build(scene, row.Theme, row.Number);
         Walls(scene);
         scene.CreateObject("CameraFit").AddComponent<res>();
-        var dirt = scene.CreateObject("Dirt");
-        dirt.Tag = DirtTag;
+        scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
 
         var pp = scene.CreateObject("PlayerMark");
         pp.Transform.Position = new Vector3(row.PlayerMarkX, 0f, 0f);
@@ -186,14 +183,14 @@ public static class LevelScene
 
     static GameObject ParticleCanvas(Scene scene)
     {
-        var canvas = scene.CreateObject(ParticleCanvasName);
+        var canvas = scene.CreateObject(ObjectNames.ParticleCanvas);
         // The win effect must be the first child.
-        var effect = canvas.CreateChild("WinEffect");
+        var effect = canvas.CreateChild(ObjectNames.WinEffect);
         effect.AddComponent<WinBurst>();
         effect.SetActive(false);
         var confetti = canvas.AddComponent<ParticleConfetti>();
-        confetti.winsou = Sound(canvas, "WinSound", SoundKind.WinJingle);
-        confetti.losesou = Sound(canvas, "LoseSound", SoundKind.LoseSting);
+        confetti.winsou = Sound(canvas, ObjectNames.WinSound, SoundKind.WinJingle);
+        confetti.losesou = Sound(canvas, ObjectNames.LoseSound, SoundKind.LoseSting);
         return canvas;
     }
 

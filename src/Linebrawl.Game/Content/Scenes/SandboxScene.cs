@@ -41,7 +41,7 @@ public static class SandboxScene
         StageLook.Build(scene, StageTheme.Day);
         Wall(scene, "WallL", -WallX);
         Wall(scene, "WallR", WallX);
-        scene.CreateObject("Dirt").Tag = equipment.DebrisTag;
+        scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
         var bound = scene.CreateObject("Bound").Transform;
         bound.Position = new Vector3(BoundX, 0f, 0f);
 

@@ -69,8 +69,8 @@ public static class StageLook
     /// <summary>The fight camera alone, tagged "MainCamera", with the theme's sky as its background.</summary>
     public static Camera BuildCamera(Scene scene, StageTheme theme)
     {
-        var o = scene.CreateObject("Main Camera");
-        o.Tag = Camera.MainCameraTag;
+        var o = scene.CreateObject(ObjectNames.MainCamera);
+        o.Tag = GameTags.MainCamera;
         o.Transform.Position = CameraPosition;
         var camera = o.AddComponent<Camera>();
         camera.Size = CameraSize;

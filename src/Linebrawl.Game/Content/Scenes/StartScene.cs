@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Autoplay;
@@ -14,14 +15,12 @@ namespace Linebrawl.Game.Content.Scenes;
 /// <summary>The start scene (build index 0): the objects that live for the whole run, and the way in.</summary>
 public static class StartScene
 {
-    public const string AnalyticsObject = "TallyAnalytics";
-
     // The scenes the title offers, in order, when the scene list has them.
     static readonly (string Scene, string Caption)[] Entrances =
     [
-        ("1", "Fight"),
-        ("Sandbox", "Sandbox"),
-        ("Widgets", "Widgets"),
+        (SceneNames.Level(1), "Fight"),
+        (SceneNames.Sandbox, "Sandbox"),
+        (SceneNames.Widgets, "Widgets"),
     ];
 
     public static void Build(Scene scene)
@@ -36,7 +35,7 @@ public static class StartScene
     /// </summary>
     public static void BuildSurvivors(Engine engine)
     {
-        var analytics = engine.CreateObject(AnalyticsObject);
+        var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
     }

@@ -51,8 +51,8 @@ public static class WidgetsScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
+        var cameraObject = scene.CreateObject(ObjectNames.MainCamera);
+        cameraObject.Tag = GameTags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Size = CameraSize;
@@ -159,16 +159,16 @@ public static class WidgetsScene
     static AnimatorController PressController()
     {
         var controller = new AnimatorController("Press");
-        controller.AddParameter(ButtonAnimationContoller.PressedTrigger, AnimatorParameterType.Trigger);
-        controller.AddParameter(ButtonAnimationContoller.ReleaseTrigger, AnimatorParameterType.Trigger);
+        controller.AddParameter(AnimatorParameters.Pressed, AnimatorParameterType.Trigger);
+        controller.AddParameter(AnimatorParameters.Release, AnimatorParameterType.Trigger);
         var normal = controller.AddState("Normal");
         var pressed = controller.AddState("Pressed", new AnimationClip("Pressed", 0.08f)
             .Scale("", (0f, Vector3.One), (0.08f, new Vector3(0.9f, 0.9f, 1f))));
         var released = controller.AddState("Released", new AnimationClip("Released", 0.22f)
             .Scale("", (0f, new Vector3(0.9f, 0.9f, 1f)), (0.12f, new Vector3(1.06f, 1.06f, 1f)), (0.22f, Vector3.One)));
         controller.DefaultState = normal;
-        controller.AddAnyStateTransition(pressed).When(ButtonAnimationContoller.PressedTrigger, AnimatorConditionMode.If);
-        controller.AddAnyStateTransition(released).When(ButtonAnimationContoller.ReleaseTrigger, AnimatorConditionMode.If);
+        controller.AddAnyStateTransition(pressed).When(AnimatorParameters.Pressed, AnimatorConditionMode.If);
+        controller.AddAnyStateTransition(released).When(AnimatorParameters.Release, AnimatorConditionMode.If);
         return controller;
     }
 
@@ -179,7 +179,7 @@ public static class WidgetsScene
         Text(notice, "Label", "Click to finish", 26f, Color.White, TextAlignment.Center, Vector2.Zero, new Vector2(220f, 60f));
         notice.AddComponent<ClickFalse>()._isComplete = true;
 
-        var complete = Panel(holder, ClickFalse.CompleteName, Vector2.Zero, new Vector2(250f, 96f), Teal, 18f);
+        var complete = Panel(holder, ObjectNames.Complete, Vector2.Zero, new Vector2(250f, 96f), Teal, 18f);
         var check = Panel(complete, "Check", new Vector2(-78f, 0f), new Vector2(48f, 48f), Color.White);
         check.GetComponent<Image>()!.Icon = ImageIcon.Check;
         Text(complete, "Label", "Complete", 28f, Color.White, TextAlignment.Center, new Vector2(26f, 0f), new Vector2(160f, 60f));

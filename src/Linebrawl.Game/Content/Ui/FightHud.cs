@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
@@ -12,8 +13,6 @@ namespace Linebrawl.Game.Content.Ui;
 // The fight's interface: round markers, the pause button and panel, tap areas and attack buttons, key hints and the result banner.
 public sealed class FightHud
 {
-    public const string PauseButtonName = "PauseOn";
-
     static readonly Color PlayerColour = Color.FromHtml("#2F55B0");
     static readonly Color ComputerColour = Color.FromHtml("#C0392B");
     static readonly Color Slot = new(0f, 0f, 0f, 0.22f);
@@ -87,7 +86,7 @@ public sealed class FightHud
         hud.KeyLeft = KeyHint(root, "KeyLeft", new Vector2(0.5f, 0f), new Vector2(-70f, 60f), 180f);
         hud.KeyRight = KeyHint(root, "KeyRight", new Vector2(0.5f, 0f), new Vector2(70f, 60f), 0f);
 
-        hud.PauseOn = Element(root, PauseButtonName, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(90f, 90f));
+        hud.PauseOn = Element(root, ObjectNames.PauseOn, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(90f, 90f));
         var pauseImage = hud.PauseOn.AddComponent<Image>();
         pauseImage.Color = Panel;
         pauseImage.CornerRadius = 45f;
@@ -100,8 +99,8 @@ public sealed class FightHud
 
         hud.PausePanel = Cover(root, "Paused");
         Text(hud.PausePanel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 120f), "Paused", 88f, Color.White);
-        hud.ResumeButton = PanelButton(hud.PausePanel, "Resume", new Vector2(0f, -60f), "Resume");
-        hud.MenuButton = PanelButton(hud.PausePanel, "Menu", new Vector2(0f, -220f), "Title screen");
+        hud.ResumeButton = PanelButton(hud.PausePanel, ObjectNames.ResumeButton, new Vector2(0f, -60f), "Resume");
+        hud.MenuButton = PanelButton(hud.PausePanel, ObjectNames.MenuButton, new Vector2(0f, -220f), "Title screen");
         hud.PausePanel.SetActive(false);
 
         hud.Banner = Cover(root, "Result");
@@ -128,8 +127,8 @@ public sealed class FightHud
             hud.Stars[i] = star;
         }
         hud.Score = Text(hud.WinDisplay, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -85f), new Vector2(400f, 80f), "", 60f, Ink);
-        hud.NextButton = PanelButton(card, "Next", new Vector2(170f, -210f), "Next");
-        hud.AgainButton = PanelButton(card, "Again", new Vector2(-170f, -210f), "Again");
+        hud.NextButton = PanelButton(card, ObjectNames.NextButton, new Vector2(170f, -210f), "Next");
+        hud.AgainButton = PanelButton(card, ObjectNames.AgainButton, new Vector2(-170f, -210f), "Again");
         hud.Banner.SetActive(false);
         return hud;
     }
