@@ -86,13 +86,10 @@ public static class LevelScene
                 foreach (var kit in others) kit.rest();
             });
         var next = LevelProgress.NextLevelName(row.Name);
-        var hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
-        rounds.OnWin.AddListener(() =>
-        {
-            hud.ShowResult(won: true);
-            hud.NextButton.GameObject.SetActive(hasNext);
-        });
-        rounds.OnFail.AddListener(() => hud.ShowResult(won: false));
+        hud.Result.level = row.Name;
+        hud.Result.hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
+        rounds.OnWin.AddListener(hud.Result.ShowWin);
+        rounds.OnFail.AddListener(hud.Result.ShowLose);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -107,10 +104,12 @@ public static class LevelScene
         keyHints.right = hud.KeyRight;
 
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
+        hud.Pause.pauser = pauser;
+        hud.Pause.restartScene = row.Name;
+        hud.PauseButton.OnClick.AddListener(hud.Pause.OpenAnimation);
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        BindPause(hud, pauser, keys);
-        BindResult(hud, row, scene);
+        keys.OnEscape.AddListener(hud.Pause.Toggle);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
@@ -134,50 +133,6 @@ public static class LevelScene
         {
             taps.RightTick();
             taps.PUNCH();
-        });
-    }
-
-    static void BindPause(FightHud hud, pause pauser, FightKeys keys)
-    {
-        void Stop()
-        {
-            if (hud.Banner.ActiveSelf) return;
-            hud.PauseOn.SetActive(false);
-            hud.PausePanel.SetActive(true);
-            pauser.Pause();
-        }
-        void Go()
-        {
-            hud.PausePanel.SetActive(false);
-            pauser.Play();
-        }
-        hud.PauseButton.OnClick.AddListener(Stop);
-        hud.ResumeButton.OnClick.AddListener(Go);
-        hud.MenuButton.OnClick.AddListener(() =>
-        {
-            // Leaving a paused fight must not carry the stopped clock into the next scene.
-            pauser.Engine.Clock.TimeScale = 1f;
-            pauser.Engine.Scenes.LoadScene(SceneNames.StartIndex);
-        });
-        keys.OnEscape.AddListener(() =>
-        {
-            if (hud.PausePanel.ActiveSelf) Go();
-            else Stop();
-        });
-    }
-
-    static void BindResult(FightHud hud, LevelRow row, Scene scene)
-    {
-        var engine = scene.Engine;
-        hud.NextButton.OnClick.AddListener(() =>
-        {
-            engine.Clock.TimeScale = 1f;
-            if (!LevelProgress.Of(engine).LoadNextLevel()) engine.Scenes.LoadScene(row.Name);
-        });
-        hud.AgainButton.OnClick.AddListener(() =>
-        {
-            engine.Clock.TimeScale = 1f;
-            engine.Scenes.LoadScene(row.Name);
         });
     }
 

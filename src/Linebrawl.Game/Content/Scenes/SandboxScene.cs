@@ -55,8 +55,8 @@ public static class SandboxScene
         FighterItems.BindToHealth(player, keys.RoundOver);
         FighterItems.BindToHealth(enemy, keys.RoundOver);
 
-        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
-        UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
+        var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
+        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)

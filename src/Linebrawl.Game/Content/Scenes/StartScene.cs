@@ -44,10 +44,10 @@ public static class StartScene
     {
         StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
 
-        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
-        var ink = Color.FromHtml("#F4F1EA");
-        UiBuild.Text(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
-        UiBuild.Text(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
+        var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
+        var ink = Palette.Paper;
+        UiKit.Label(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
+        UiKit.Label(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
 
         var list = scene.Engine.Scenes.List;
         var shown = 0;
@@ -60,8 +60,8 @@ public static class StartScene
             if (list.Find(name) == null) continue;
             var target = name;
             keys.first ??= name;
-            UiBuild.Button(canvas, "Go" + name, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -90f), new Vector2(340f, 110f),
-                Color.FromHtml("#2F55B0"), () => scene.Engine.Scenes.LoadScene(target));
+            UiKit.Button(canvas, "Go" + name, caption, UiKit.Middle, new Vector2(x, -90f), new Vector2(340f, 110f), ButtonStyle.Blue)
+                .OnClick.AddListener(() => scene.Engine.Scenes.LoadScene(target));
             x += 380f;
         }
     }
