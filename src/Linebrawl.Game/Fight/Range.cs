@@ -1,5 +1,5 @@
-using Linebrawl.Game.Names;
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Scenes;

@@ -1,7 +1,7 @@
-using Linebrawl.Game.Names;
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Levels;
@@ -136,7 +136,7 @@ public sealed class RoundsFightSystem : Behaviour
         var scene = Scenes.ActiveScene.Name;
         Settings.SetInt(scene, StarsStored[taken]);
         if (value != null) value.Text = ScoreText[taken];
-        Settings.SetInt(StoredKeys.Money, Settings.GetInt(StoredKeys.Money) + CoinsAdded[taken]);
+        Wallet.AddCoins(Settings, CoinsAdded[taken]);
 
         // A scene that is not a numbered level has no next level; the win is still celebrated.
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < int.MaxValue)

@@ -1,4 +1,3 @@
-using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
@@ -6,6 +5,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;

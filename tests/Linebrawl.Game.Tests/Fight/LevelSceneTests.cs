@@ -1,4 +1,3 @@
-using Linebrawl.Game.Names;
 using System.Numerics;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
@@ -6,6 +5,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -109,6 +109,26 @@ public sealed class LevelSceneTests : IDisposable
         Assert.False(LevelProgress.Of(_host.Engine).IsLocked(LevelProgress.NextLevelName(level)!));
         Assert.Equal(next, Object("Next").ActiveSelf);
         Assert.True(Object("ParticleCanvas").Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheSoundOffAWonLevelCelebratesInSilence(bool soundOff)
+    {
+        Open("1");
+        RoundsFightSystem.ishechkaudio = soundOff;
+        var computer = Find<OpponentController>();
+
+        for (var i = 0; i < 4; i++)
+        {
+            computer.SetHealth(0);
+            _host.RunSeconds(2.2f);
+        }
+
+        Assert.True(Object(ObjectNames.WinEffect).ActiveSelf);
+        Assert.Equal(!soundOff, Object(ObjectNames.WinSound).ActiveSelf);
+        Assert.False(Object(ObjectNames.LoseSound).ActiveSelf);
     }
 
     [Fact]
