@@ -48,7 +48,7 @@ public sealed class TallyAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ASecondReporterRemovesItsOwnObjectAndTheFirstStays()
+    public void ASecondReporterRemovesItsOwnObjectAndReportsGoOnThroughTheFirst()
     {
         var first = TallyAnalytics.inst;
         _host.Engine.Build(() => _host.Engine.CreateObject("Second").AddComponent<TallyAnalytics>());
@@ -56,7 +56,13 @@ public sealed class TallyAnalyticsTests : IDisposable
 
         Assert.Same(first, TallyAnalytics.inst);
         Assert.Null(_host.Engine.Scenes.Find("Second"));
-        Assert.Empty(_service.SentEvents());
+        Assert.Single(_host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
+
+        TallyAnalytics.inst!.ReportEvent("LevelStarted", "3");
+
+        // The detail names the reporter's object: the first one's, never the removed copy's.
+        var sent = Assert.Single(_service.SentEvents());
+        Assert.Equal([new("3", "Reporter")], sent.Parameters);
     }
 
     [Fact]

@@ -27,6 +27,9 @@ internal static class Fighters
         o.Transform.Position = at;
         o.Transform.Rotation = facing;
         var controllerOfStates = new AnimatorController();
+        controllerOfStates.AddParameter(AnimatorParameters.Close, AnimatorParameterType.Bool)
+            .AddParameter(AnimatorParameters.isDead, AnimatorParameterType.Bool)
+            .AddParameter(AnimatorParameters.DedState, AnimatorParameterType.Int);
         foreach (var state in States) controllerOfStates.AddState(state);
         o.AddComponent<Animator>().Controller = controllerOfStates;
         var controller = o.AddComponent<T>();

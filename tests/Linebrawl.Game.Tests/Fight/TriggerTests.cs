@@ -264,11 +264,39 @@ public sealed class TriggerTests
         Assert.True(pad.Jumper.cooldown);
     }
 
-    [Fact]
-    public void PushWithoutABodyDoesNothing()
+    [Theory]
+    [InlineData("own", true)]
+    [InlineData("none", false)]
+    [InlineData("parent", false)]
+    public void PushMovesOnlyTheBodyOnItsOwnObject(string bodyAt, bool pushed)
     {
-        var host = FightFixture.Host(scene => scene.CreateObject("pusher").AddComponent<velocityTrigger>());
-        host.Engine.Scenes.FindObjectOfType<velocityTrigger>()!.PUSH();
+        Rigidbody Body(GameObject o)
+        {
+            var b = o.AddComponent<Rigidbody>();
+            b.UseGravity = false;
+            return b;
+        }
+        Rigidbody? own = null, parent = null, neighbour = null;
+        velocityTrigger push = null!;
+        var host = FightFixture.Host(scene =>
+        {
+            var holder = scene.CreateObject("holder");
+            if (bodyAt == "parent") parent = Body(holder);
+            var pusher = holder.CreateChild("pusher");
+            if (bodyAt == "own") own = Body(pusher);
+            push = pusher.AddComponent<velocityTrigger>();
+            var other = scene.CreateObject("neighbour");
+            other.Transform.Position = new Vector3(1f, 0f, 0f);
+            neighbour = Body(other);
+        });
+        host.RunFrame();
+
+        push.PUSH();
+        host.RunFrames(3);
+
+        Assert.Equal(pushed, own is { Velocity.X: > 0.1f });
+        Assert.Equal(Vector3.Zero, neighbour!.Velocity);
+        if (parent != null) Assert.Equal(Vector3.Zero, parent.Velocity);
     }
 
     [Fact]

@@ -90,20 +90,24 @@ public sealed class PlayManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500f, true)]   // the middle of the window: y = 0
-    [InlineData(880f, true)]   // y = -3.8
-    [InlineData(900f, false)]  // y = -4: not above the band
-    [InlineData(990f, false)]  // y = -4.9
-    public void APressCountsAsHeldOnlyAboveTheBottomBand(float pixelY, bool held)
+    [InlineData(500f, false, true)]   // the middle of the window: y = 0
+    [InlineData(880f, false, true)]   // y = -3.8
+    [InlineData(880f, true, true)]
+    [InlineData(900f, false, false)]  // y = -4: not above the band, so the flag stays as it was
+    [InlineData(900f, true, true)]
+    [InlineData(990f, false, false)]  // y = -4.9
+    [InlineData(990f, true, true)]
+    public void APressSetsTheHeldFlagAboveTheBottomBandAndLeavesItAloneInTheBand(float pixelY, bool before, bool after)
     {
         _host.Open("Demo");
         var manager = PlayManager.Instance!;
         _host.RunFrame();
+        manager._isButtonDown = before;
 
         _input.PressPointer(new Vector2(500f, pixelY));
         _host.RunFrame();
 
-        Assert.Equal(held, manager._isButtonDown);
+        Assert.Equal(after, manager._isButtonDown);
     }
 
     [Fact]
