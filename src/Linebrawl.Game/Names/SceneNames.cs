@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Names;
 
@@ -21,7 +22,7 @@ public static class SceneNames
     public const int FirstLevelIndex = 3;
 
     /// <summary>The levels are numbered 1 to this.</summary>
-    public const int LevelCount = 27;
+    public const int LevelCount = StoredKeys.LevelCount;
 
     /// <summary>The build index of the last level.</summary>
     public const int LastLevelIndex = FirstLevelIndex + LevelCount - 1;
