@@ -55,7 +55,8 @@ public static class GameLauncher
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()));
-        GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true);
+        // The command line has checked the scene; a start that still fails has said why in the log.
+        if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true)) return Failed;
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         host.Run(limits);
@@ -87,7 +88,11 @@ public static class GameLauncher
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false);
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false))
+        {
+            audio.CloseDevice();
+            return Failed;
+        }
         try
         {
             host.Run(Limits(options));
