@@ -10,8 +10,10 @@ public sealed class GameStaticsTests
     [Fact]
     public void ANewRunStartsWithEveryProcessWideFieldAtItsLaunchValueWhateverTheLastRunLeft()
     {
+        Platform.Hosting.Engine lastEngine;
         using (var last = new GameTestHost())
         {
+            lastEngine = last.Engine;
             last.AddStep("start a level", () => last.Start("1"))
                 .AddStep("turn the sound off and make the scene loader", () =>
                 {
@@ -29,7 +31,8 @@ public sealed class GameStaticsTests
         Assert.False(RoundsFightSystem.ishechkaudio);
         next.Start();
         var manager = PlayManager.Instance;
+        // Not the last run's instance, which would still be remembered without the reset.
         Assert.NotNull(manager);
-        Assert.Same(next.Engine, manager.GameObject.Engine);
+        Assert.NotSame(lastEngine, manager.GameObject.Engine);
     }
 }

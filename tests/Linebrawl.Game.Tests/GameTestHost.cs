@@ -138,8 +138,8 @@ internal sealed class GameTestHost : IDisposable
         {
             GameStatics.Reset();
             AnalyticsService.Shared = null;
+            if (Engine.Current == Engine) Engine.Current = null;
         }
-        if (Engine.Current == Engine) Engine.Current = null;
         Analytics.Dispose();
     }
 }
