@@ -188,7 +188,7 @@ public static class WidgetsScene
             var image = b.GetComponent<Image>()!;
             image.Outline = 2f;
             image.OutlineColor = Palette.Line;
-            var label = b.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
+            var label = b.GameObject.Transform.Find(UiKit.CaptionName)!.GameObject.GetComponent<Label>()!;
             RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2(18f, 0f);
         }
         var marker = Panel(on.GameObject, "Marker", Vector2.Zero, new Vector2(38f, 38f), Palette.PlayerBlue, 10f);
@@ -277,7 +277,7 @@ public static class WidgetsScene
         swell.EaseType = Ease.OutBack;
 
         var replay = MakeButton(area, "Show again", "Show again", new Vector2(90f, -44f), new Vector2(170f, 46f), Palette.BlueSoft, Palette.PlayerBlue);
-        replay.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.FontSize = 21f;
+        replay.GameObject.Transform.Find(UiKit.CaptionName)!.GameObject.GetComponent<Label>()!.FontSize = 21f;
         replay.OnClick.AddListener(() =>
         {
             badge.SetActive(false);
