@@ -55,11 +55,7 @@ public static class GameLauncher
 
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log)
     {
-        var device = new HeadlessDevice
-        {
-            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()));
         StartBot(host.Engine, options);
         OpenFirstScene(host.Engine, options.Scene);
@@ -77,10 +73,7 @@ public static class GameLauncher
             Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
             return Failed;
         }
-        var device = new WindowDevice(log, options.MemoryMB)
-        {
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = new WindowDevice(log, options.MemoryMB, options.Offline);
         var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
         var host = new GameHost(engine, new WindowOptions
         {
