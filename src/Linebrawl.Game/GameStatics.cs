@@ -21,5 +21,6 @@ public static class GameStatics
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
         FighterTemplate.ItemsBuilder = FighterItems.Attach;
+        GameConfig.Current = GameConfig.Defaults;
     }
 }

@@ -57,6 +57,7 @@ public static class GameLauncher
     {
         var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()));
+        GameConfig.Load(options.DataDir, log).ApplyTo(host.Engine, adsEndByThemselves: true);
         StartBot(host.Engine, options);
         OpenFirstScene(host.Engine, options.Scene);
         var limits = Limits(options);
@@ -75,6 +76,8 @@ public static class GameLauncher
         }
         var device = new WindowDevice(log, options.MemoryMB, options.Offline);
         var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
+        GameConfig.Load(options.DataDir, log).ApplyTo(engine, adsEndByThemselves: options.Autoplay);
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,

@@ -21,7 +21,7 @@ public sealed class WindowDevice : IDevice
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
     public int SystemMemoryMB { get; }
     public NetworkReachability Reachability => _reachability.Current;
-    public string ApplicationIdentifier { get; init; } = "com.linebrawl.game";
+    public string ApplicationIdentifier { get; set; } = "com.linebrawl.game";
     public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
     public bool QuitRequested { get; private set; }
 
