@@ -55,7 +55,7 @@ public sealed class AdOverlay : IOverlayDrawer
         r.DrawText(line, new Vector2(x, rect.Centre.Y - lineSize.Y / 2f), textSize, Ink);
     }
 
-    static void DrawFullScreen(IRenderer r, ShowingAd ad, AdLayout layout)
+    void DrawFullScreen(IRenderer r, ShowingAd ad, AdLayout layout)
     {
         var s = layout.Scale;
         r.DrawRectangle(new Vector2(layout.Width / 2f, layout.Height / 2f), new Vector2(layout.Width, layout.Height), 0f, 0f, Backdrop);
@@ -78,7 +78,7 @@ public sealed class AdOverlay : IOverlayDrawer
         var filled = bar.Width * ad.Progress;
         if (filled > 1f)
             r.DrawRectangle(new Vector2(bar.X + filled / 2f, bar.Centre.Y), new Vector2(filled, bar.Height), 0f, bar.Height / 2f, Accent);
-        Centred(r, Caption(ad), layout.CaptionCentre, 26f * s, Text);
+        Centred(r, Caption(ad, _screen.EndsByItself), layout.CaptionCentre, 26f * s, Text);
     }
 
     static void DrawCard(IRenderer r, ShowingAd ad, AdLayout layout)
@@ -124,14 +124,14 @@ public sealed class AdOverlay : IOverlayDrawer
         r.DrawText(word, new Vector2(c.X - radius - 12f * s - size.X, c.Y - size.Y / 2f), 20f * s, Text);
     }
 
-    /// <summary>The line under the progress bar: what the countdown means now.</summary>
-    public static string Caption(ShowingAd ad)
+    /// <summary>The line under the progress bar: what the countdown means now, and whether the ad will end by itself.</summary>
+    public static string Caption(ShowingAd ad, bool endsByItself)
     {
         var n = ad.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (ad.Kind == AdKind.RewardedVideo)
             return ad.WatchedToEnd ? "Reward earned - close the ad to collect it" : $"Reward in {n} s - skipping now earns nothing";
         if (!ad.CloseAllowed) return $"You can close this ad in {n} s";
-        return ad.WatchedToEnd ? "Close the ad to continue" : $"Ad ends in {n} s - or close it now";
+        return ad.WatchedToEnd || !endsByItself ? "Close the ad to continue" : $"Ad ends in {n} s - or close it now";
     }
 
     static void Centred(IRenderer r, string text, Vector2 centre, float size, Color color)
