@@ -62,6 +62,27 @@ public sealed class AdDrawingSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void ARewardedVideoCanBeSkippedFromItsFirstFrame()
+    {
+        var shot = Path.Combine(_dir, "rewarded.png");
+        var engine = Prepared(out var primary);
+        var ad = primary.CreateRewardedAd("reward-smoke");
+        ad.LoadAd(AdRequest.Default());
+        RunUntil(engine, primary, () => ad.IsLoaded);
+        engine.GetSystem<AdScreen>().EndsByItself = false;
+        ad.Show();
+
+        new GameHost(engine, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = shot }).Run(new RunLimits(Frames: 20));
+
+        var layout = AdLayout.For(Width, Height);
+        WithImage(shot, image =>
+        {
+            AssertNear(Accent, Pixel(image, new Vector2(layout.Badge.X + 5f * layout.Scale, layout.Badge.Y + layout.Badge.Height / 2f)), "the test label's badge");
+            AssertNear(CloseFill, Pixel(image, layout.CloseCentre + new Vector2(layout.CloseRadius * 0.75f, 0f)), "the skip control");
+        });
+    }
+
+    [WindowFact]
     public void ABannerSitsAtTheBottomOverTheGame()
     {
         var shot = Path.Combine(_dir, "banner.png");

@@ -15,7 +15,8 @@ internal sealed class AdInputCapture : IInputSource
     public bool PointerPressed => false;
     public bool PointerReleased => false;
     public bool PointerHeld => false;
-    public Vector2 PointerPosition => Inner.PointerPosition;
+    // Far outside the window, so nothing of the game under the advertisement is even hovered.
+    public Vector2 PointerPosition => new(-100_000f, -100_000f);
     public bool KeyPressed(Key key) => false;
     public bool KeyHeld(Key key) => false;
     public ReadOnlySpan<char> TypedText => default;
