@@ -65,6 +65,25 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
+    public void AGameRunWritesTheFileAndSaysOnceAboutEachBadLine()
+    {
+        var options = new Linebrawl.LaunchOptions { DataDir = _dir, Headless = true, Frames = 5 };
+        Assert.Equal(0, Linebrawl.GameLauncher.Run(options, new StringWriter()));
+        Assert.True(File.Exists(Path.Combine(_dir, GameConfig.FileName)));
+        Assert.Equal(GameConfig.Defaults.PingValue, GameConfig.Current.PingValue);
+
+        File.AppendAllLines(Path.Combine(_dir, GameConfig.FileName), ["ping.value_ms = 40", "ads.primary.fill_rate = lots", "colour = red"]);
+        var console = new StringWriter();
+        Assert.Equal(0, Linebrawl.GameLauncher.Run(options, console));
+
+        Assert.Equal(40f, GameConfig.Current.PingValue);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("ads.primary.fill_rate", lines[0], StringComparison.Ordinal);
+        Assert.Contains("'colour'", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheGamesPlacementsExistOnTheSecondaryNetwork()
     {
         var engine = new Engine(new EngineOptions { Log = _log });
