@@ -23,8 +23,11 @@ public sealed class SystemPing : IPing
     public bool Succeeded => _state == Answered;
     public int Time => _state == Answered ? _time : -1;
 
-    /// <summary>Sends one ping to <paramref name="address"/> and returns at once; a failure is logged as one line.</summary>
-    public static SystemPing Start(string address, ILog? log)
+    /// <summary>Sends one ping to <paramref name="address"/> (or to the <see cref="PingTarget.Variable"/> override) and returns
+    /// at once; a failure is logged as one line.</summary>
+    public static SystemPing Start(string address, ILog? log) => StartResolved(PingTarget.Resolve(address), log);
+
+    internal static SystemPing StartResolved(string address, ILog? log)
     {
         var ping = new SystemPing(address);
         if (!PingTarget.IsValid(address))

@@ -9,7 +9,8 @@ namespace Linebrawl.Platform.Tests.Advertising;
 public sealed class ThreadedReportTests
 {
     const int Videos = 60;
-    const int MaxFrames = 200_000;
+    const int MaxFrames = 2_000_000;
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     // Pays a primary reward the way the game's adapter must: a flag set on the network's thread, paid in Update.
     sealed class PrimaryPayer : Behaviour
@@ -19,6 +20,7 @@ public sealed class ThreadedReportTests
         public int Paid;
         public int RewardsHeard;
         public int WrongThread;
+        public bool Stop;
         volatile bool _reward;
         int _mainThread;
 
@@ -36,7 +38,7 @@ public sealed class ThreadedReportTests
                 _reward = false;
                 Paid++;
             }
-            if (Current is { IsLoaded: true } && !Engine.GetSystem<AdScreen>().IsShowing) Current.Show();
+            if (!Stop && Current is { IsLoaded: true } && !Engine.GetSystem<AdScreen>().IsShowing) Current.Show();
         }
 
         void Request()
@@ -61,13 +63,14 @@ public sealed class ThreadedReportTests
         public SecondaryAdService Network = null!;
         public int Paid;
         public int Completions;
+        public bool Stop;
         readonly ConcurrentQueue<string> _messages = new();
 
         protected internal override void Update()
         {
             while (_messages.TryDequeue(out var m))
                 if (m == "VideoWatches") Paid++;
-            if (Network.IsLoaded(Placement) && !Engine.GetSystem<AdScreen>().IsShowing) Network.Show(Placement, this);
+            if (!Stop && Network.IsLoaded(Placement) && !Engine.GetSystem<AdScreen>().IsShowing) Network.Show(Placement, this);
         }
 
         public void OnAdLoaded(string placement) { }
@@ -98,6 +101,24 @@ public sealed class ThreadedReportTests
         return ads;
     }
 
+    // Frames as fast as they go until done; bounded by real time, since a busy machine delivers reports late.
+    static void RaceUntil(AdFixture ads, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < MaxFrames && !done() && clock.Elapsed < Limit; i++) ads.Host.RunFrame();
+        Assert.True(done(), "the networks did not get through the videos in time");
+    }
+
+    // Lets the advertisement on screen end and every report arrive and be consumed.
+    static void Settle(AdFixture ads)
+    {
+        ads.RunUntil(() => !ads.Screen.IsShowing);
+        ads.Delivered();
+        ads.Host.RunFrames(2);
+        ads.Delivered();
+        ads.Host.RunFrames(2);
+    }
+
     [Fact]
     public void EveryPrimaryRewardIsPaidOnceOnTheMainLoop()
     {
@@ -108,12 +129,12 @@ public sealed class ThreadedReportTests
         payer.Network = ads.Primary;
 
         // No waiting for the network's thread: the frames race its reports.
-        for (var i = 0; i < MaxFrames && Volatile.Read(ref payer.RewardsHeard) < Videos; i++) ads.Host.RunFrame();
-        ads.Delivered();
-        ads.Host.RunFrames(2);
+        RaceUntil(ads, () => Volatile.Read(ref payer.RewardsHeard) >= Videos);
+        payer.Stop = true;
+        Settle(ads);
 
         Assert.True(payer.RewardsHeard >= Videos);
-        Assert.Equal(ads.Screen.ShownCount - (ads.Screen.IsShowing ? 1 : 0), payer.RewardsHeard);
+        Assert.Equal(ads.Screen.ShownCount, payer.RewardsHeard);
         Assert.Equal(payer.RewardsHeard, payer.Paid);
         Assert.Equal(0, payer.WrongThread);
         Assert.Empty(ads.Faults());
@@ -130,11 +151,12 @@ public sealed class ThreadedReportTests
         payer.Network = ads.Secondary;
         ads.Secondary.Load(SecondaryPayer.Placement, payer);
 
-        for (var i = 0; i < MaxFrames && Volatile.Read(ref payer.Completions) < Videos; i++) ads.Host.RunFrame();
-        ads.Delivered();
-        ads.Host.RunFrames(2);
+        RaceUntil(ads, () => Volatile.Read(ref payer.Completions) >= Videos);
+        payer.Stop = true;
+        Settle(ads);
 
         Assert.True(payer.Completions >= Videos);
+        Assert.Equal(ads.Screen.ShownCount, payer.Completions);
         Assert.Equal(payer.Completions, payer.Paid);
         Assert.Empty(ads.Faults());
     }
@@ -148,13 +170,16 @@ public sealed class ThreadedReportTests
         var handles = Enumerable.Range(0, 8).Select(i => ads.Primary.CreateInterstitial("inter-" + i)).ToArray();
         var errors = new ConcurrentQueue<Exception>();
         var frames = 0;
+        var shown = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
         {
             var random = new Random(w);
             try
             {
-                // Until the main loop has run a good number of frames beside them, so shows land on screen.
-                for (var op = 0; op < 5000 || Volatile.Read(ref frames) < 300; op++)
+                // Until the main loop has run a good number of frames beside them and shown something (a busy
+                // machine delivers the loads late), within a limit of real time.
+                for (var op = 0; (op < 5000 || Volatile.Read(ref frames) < 300 || Volatile.Read(ref shown) == 0) && clock.Elapsed < Limit; op++)
                 {
                     var h = handles[random.Next(handles.Length)];
                     switch (random.Next(4))
@@ -176,6 +201,7 @@ public sealed class ThreadedReportTests
         {
             ads.Host.RunFrame();
             Interlocked.Increment(ref frames);
+            if (ads.Screen.ShownCount > 0) Volatile.Write(ref shown, 1);
         }
         workers.ForEach(t => t.Join());
         ads.Delivered();

@@ -39,11 +39,20 @@ public sealed class PingTests
     }
 
     [Fact]
+    public void ARealPingStartedDirectlyStillGoesToTheOverride()
+    {
+        var ping = SystemPing.Start("8.8.8.8", new MemoryLog());
+
+        Assert.Equal(PingAddressForTests.Loopback, ping.Address);
+        Assert.True(SpinWait.SpinUntil(() => ping.IsDone, TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
     public void APingThatIsNotAnAddressFailsAtOnceWithOneLogLine()
     {
         var log = new MemoryLog();
 
-        var ping = SystemPing.Start("no such host!", log);
+        var ping = SystemPing.StartResolved("no such host!", log);
 
         Assert.True(ping.IsDone);
         Assert.False(ping.Succeeded);
