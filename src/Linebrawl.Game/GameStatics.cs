@@ -20,5 +20,6 @@ public static class GameStatics
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
+        GameConfig.Current = GameConfig.Defaults;
     }
 }
