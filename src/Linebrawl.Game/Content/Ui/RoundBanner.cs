@@ -13,29 +13,19 @@ public static class RoundBanner
 {
     public const string Name = "RoundCall";
 
-    static readonly Color Band = new(0.06f, 0.07f, 0.1f, 0.62f);
-    static readonly Color Gold = Color.FromHtml("#FFD23F");
+    static readonly Color Band = Palette.Bar.WithAlpha(0.72f);
 
     /// <summary>Builds the banner and its caller for <paramref name="rounds"/>; the sides' colours tint the "KO" calls.</summary>
     public static RoundCall Build(Scene scene, RoundsFightSystem rounds, IEnumerable<GameObject> fighters, Color playerColour, Color computerColour)
     {
         var root = scene.CreateObject(Name);
-        UiBuild.Canvas(root, sortOrder: -1);
+        UiKit.Canvas(root, sortOrder: -1);
         var call = root.AddComponent<RoundCall>();
 
-        var banner = root.CreateChild("Banner");
-        var rt = banner.AddComponent<RectTransform>();
-        rt.SetAnchor(new Vector2(0.5f, 0.5f));
-        rt.AnchoredPosition = new Vector2(0f, 250f);
-        rt.SizeDelta = new Vector2(1000f, 250f);
-        var band = banner.AddComponent<Image>();
-        band.Color = Band;
-        band.CornerRadius = 40f;
-        band.RaycastTarget = false;
-        var title = UiBuild.Text(banner, "Title", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(960f, 160f), 140f, Color.White);
-        title.RaycastTarget = false;
-        var subtitle = UiBuild.Text(banner, "Subtitle", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -82f), new Vector2(960f, 70f), 54f, Color.White);
-        subtitle.RaycastTarget = false;
+        var banner = UiKit.Panel(root, "Banner", UiKit.Middle, new Vector2(0f, 250f), new Vector2(1000f, 250f), Band, 40f,
+            catchesPointer: false).GameObject;
+        var title = UiKit.Label(banner, "Title", "", UiKit.Middle, new Vector2(0f, 25f), new Vector2(960f, 160f), 140f, Color.White);
+        var subtitle = UiKit.Label(banner, "Subtitle", "", UiKit.Middle, new Vector2(0f, -82f), new Vector2(960f, 70f), 54f, Color.White);
         banner.SetActive(false);
 
         call.rounds = rounds;
@@ -45,7 +35,7 @@ public static class RoundBanner
         call.title = title;
         call.subtitle = subtitle;
         call.titleColour = Color.White;
-        call.fightColour = Gold;
+        call.fightColour = Palette.Gold;
         // Lightened so the side's colour reads on the dark band.
         call.playerColour = Color.Lerp(playerColour, Color.White, 0.45f) with { A = 1f };
         call.computerColour = Color.Lerp(computerColour, Color.White, 0.4f) with { A = 1f };
