@@ -35,8 +35,8 @@ public abstract class FighterBase : Behaviour
     /// <summary>Height of the stage floor.</summary>
     public const float FloorY = FighterLocomotion.FloorY;
 
-    /// <summary>Fighters of one side keep at least this gap, so they do not walk into one another.</summary>
-    public const float MateGap = 0.55f;
+    /// <summary>Fighters of one side keep at least this gap, so they stand apart and each can be told from the other.</summary>
+    public const float MateGap = 0.8f;
 
     /// <summary>How long a landed strike freezes the two fighters' animation (game time keeps running).</summary>
     public const float HitStopSeconds = 0.08f;

@@ -24,6 +24,9 @@ public static class LevelScene
     /// <summary>Fighters of a side other than the main one start this far apart around the mark.</summary>
     const float Spacing = 0.45f;
 
+    /// <summary>On the first levels the second-tap targets say what a second tap does; later only their arrows show.</summary>
+    public const int TapCaptionLevels = 3;
+
     /// <summary>Adds levels that have a row to the scene list at their build indexes.</summary>
     public static void AddTo(SceneList list)
     {
@@ -91,6 +94,7 @@ public static class LevelScene
         rounds.OnWin.AddListener(hud.Result.ShowWin);
         rounds.OnFail.AddListener(hud.Result.ShowLose);
 
+        scene.CreateObject("SideDepth").AddComponent<SideDepth>();
         RoundBanner.Build(scene, rounds, players.Concat(computers), row.Players[0].BodyColor, row.Computers[0].BodyColor);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
@@ -100,6 +104,7 @@ public static class LevelScene
         taps.doubleright = hud.DoubleRight;
         taps.doubleleft = hud.DoubleLeft;
         BindTaps(hud, taps);
+        if (row.Number <= TapCaptionLevels) hud.CaptionTargets();
 
         var keyHints = scene.CreateObject("KeyHints").AddComponent<inputHelper>();
         keyHints.left = hud.KeyLeft;

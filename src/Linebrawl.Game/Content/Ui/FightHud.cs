@@ -160,9 +160,23 @@ public sealed class FightHud
         veil.Color = Palette.Hint;
         veil.RaycastTarget = true;
         o.AddComponent<TapArea>();
-        UiKit.Icon(o, "Arrow", ImageIcon.Arrow, Middle, Vector2.Zero, 160f, Color.White.WithAlpha(0.45f), arrowAngle);
+        UiKit.Icon(o, "Arrow", ImageIcon.Arrow, Middle, Vector2.Zero, 160f, Color.White.WithAlpha(0.75f), arrowAngle);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>Captions the second-tap targets (on the first levels, while the controls are new): what a second tap does.</summary>
+    public void CaptionTargets()
+    {
+        Caption(DoubleLeft, "Tap again to roll");
+        Caption(DoubleRight, "Tap again: double attack");
+    }
+
+    static void Caption(GameObject target, string text)
+    {
+        var pill = UiKit.Panel(target, "Hint", Middle, new Vector2(0f, -150f), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.7f), 45f,
+            catchesPointer: false);
+        UiKit.Label(pill.GameObject, "Caption", text, Middle, Vector2.Zero, new Vector2(620f, 80f), 50f, Color.White);
     }
 
     // A dark pill behind a side's four markers with the side's name above them, growing inward from the corner.
