@@ -15,7 +15,7 @@ public sealed class ReadyPose : Behaviour
     public const float HoldSeconds = 0.3f;
 
     /// <summary>The arms' turn at full weight, degrees (positive swings a limb toward the front).</summary>
-    public const float ShoulderR = -22f, ElbowR = 22f, ShoulderL = 14f, ElbowL = -12f;
+    public const float ShoulderR = -32f, ElbowR = 28f, ShoulderL = 20f, ElbowL = -16f;
 
     public TapManager? taps;
 

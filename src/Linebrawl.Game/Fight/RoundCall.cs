@@ -122,7 +122,7 @@ public sealed class RoundCall : Behaviour
         _fightFrom = double.NaN;
         _until = Time.Time + KnockOutSeconds;
         var colour = playerTook ? playerColour : computerColour;
-        Show(KnockOutText, colour, $"{(playerTook ? playerName : computerName)} won round {round}");
+        Show(KnockOutText, titleColour, $"{(playerTook ? playerName : computerName)} won round {round}");
         if (subtitle != null) subtitle.Color = colour;
     }
 

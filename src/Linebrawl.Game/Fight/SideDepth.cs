@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
@@ -82,7 +83,7 @@ public sealed class SideDepth : Behaviour
     // A small downward wedge over the head, a child of the fighter so it goes where the fighter goes.
     GameObject Mark(FighterBase f)
     {
-        var o = f.GameObject.CreateChild("PlayerMark", new Vector3(0f, MarkHeight, 0f));
+        var o = f.GameObject.CreateChild(ObjectNames.PlayerMark, new Vector3(0f, MarkHeight, 0f));
         var wedge = o.AddComponent<ShapeDisplay>();
         wedge.Shape = ShapeKind.Polygon;
         wedge.Points.AddRange([new Vector2(-0.09f, 0.07f), new Vector2(0.09f, 0.07f), new Vector2(0f, -0.07f)]);

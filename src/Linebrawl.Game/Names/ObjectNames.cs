@@ -37,4 +37,10 @@ public static class ObjectNames
 
     /// <summary>The label child of a shop item button.</summary>
     public const string Item_Name = "Item_Name";
+
+    /// <summary>The wedge over each fighter the player's taps drive.</summary>
+    public const string PlayerMark = "PlayerMark";
+
+    /// <summary>The canvas that calls the rounds ("Round N", "Fight!", "KO").</summary>
+    public const string RoundCall = "RoundCall";
 }

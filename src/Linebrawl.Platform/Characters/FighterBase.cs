@@ -369,5 +369,5 @@ public abstract class FighterBase : Behaviour
     }
 
     /// <summary>Seconds over which a fighter getting up blends from its fallen body into the stand-up.</summary>
-    public const float StandUpBlend = 0.55f;
+    public const float StandUpBlend = 0.7f;
 }

@@ -137,7 +137,7 @@ public sealed class FightReadingTests : IDisposable
         var before = Angles(rig);
         var worst = 0f;
         var worstAt = "";
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 80; i++)
         {
             host.RunFrame();
             var now = Angles(rig);
@@ -149,7 +149,7 @@ public sealed class FightReadingTests : IDisposable
             before = now;
         }
         Assert.True(worst <= MaxTurnPerFrame, $"a limb turned {worst:0} degrees in one frame ({worstAt})");
-        Assert.True(fighter.IsFree, $"still {fighter.StateName} a second after the reset");
+        Assert.True(fighter.IsFree, $"still {fighter.StateName} 1.3 s after the reset");
     }
 
     // Each drawn segment's direction in the fight plane, in degrees.

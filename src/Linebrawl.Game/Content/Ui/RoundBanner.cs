@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
@@ -11,21 +12,20 @@ namespace Linebrawl.Game.Content.Ui;
 // interface, so the pause and result popups cover it and taps pass through it.
 public static class RoundBanner
 {
-    public const string Name = "RoundCall";
-
     static readonly Color Band = Palette.Bar.WithAlpha(0.72f);
 
     /// <summary>Builds the banner and its caller for <paramref name="rounds"/>; the sides' colours tint the "KO" calls.</summary>
     public static RoundCall Build(Scene scene, RoundsFightSystem rounds, IEnumerable<GameObject> fighters, Color playerColour, Color computerColour)
     {
-        var root = scene.CreateObject(Name);
+        var root = scene.CreateObject(ObjectNames.RoundCall);
         UiKit.Canvas(root, sortOrder: -1);
         var call = root.AddComponent<RoundCall>();
 
-        var banner = UiKit.Panel(root, "Banner", UiKit.Middle, new Vector2(0f, 250f), new Vector2(1000f, 250f), Band, 40f,
+        // Between the round markers and the fighters' heads, so it hides neither.
+        var banner = UiKit.Panel(root, "Banner", UiKit.Middle, new Vector2(0f, 235f), new Vector2(980f, 175f), Band, 36f,
             catchesPointer: false).GameObject;
-        var title = UiKit.Label(banner, "Title", "", UiKit.Middle, new Vector2(0f, 25f), new Vector2(960f, 160f), 140f, Color.White);
-        var subtitle = UiKit.Label(banner, "Subtitle", "", UiKit.Middle, new Vector2(0f, -82f), new Vector2(960f, 70f), 54f, Color.White);
+        var title = UiKit.Label(banner, "Title", "", UiKit.Middle, new Vector2(0f, 14f), new Vector2(940f, 130f), 118f, Color.White);
+        var subtitle = UiKit.Label(banner, "Subtitle", "", UiKit.Middle, new Vector2(0f, -60f), new Vector2(940f, 52f), 44f, Color.White);
         banner.SetActive(false);
 
         call.rounds = rounds;
