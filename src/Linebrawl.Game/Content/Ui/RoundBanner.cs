@@ -22,10 +22,10 @@ public static class RoundBanner
         var call = root.AddComponent<RoundCall>();
 
         // Between the round markers and the fighters' heads, so it hides neither.
-        var banner = UiKit.Panel(root, "Banner", UiKit.Middle, new Vector2(0f, 235f), new Vector2(980f, 175f), Band, 36f,
+        var banner = UiKit.Panel(root, "Banner", UiKit.Middle, new Vector2(0f, 252f), new Vector2(980f, 165f), Band, 36f,
             catchesPointer: false).GameObject;
-        var title = UiKit.Label(banner, "Title", "", UiKit.Middle, new Vector2(0f, 14f), new Vector2(940f, 130f), 118f, Color.White);
-        var subtitle = UiKit.Label(banner, "Subtitle", "", UiKit.Middle, new Vector2(0f, -60f), new Vector2(940f, 52f), 44f, Color.White);
+        var title = UiKit.Label(banner, "Title", "", UiKit.Middle, new Vector2(0f, 12f), new Vector2(940f, 120f), 112f, Color.White);
+        var subtitle = UiKit.Label(banner, "Subtitle", "", UiKit.Middle, new Vector2(0f, -56f), new Vector2(940f, 50f), 44f, Color.White);
         banner.SetActive(false);
 
         call.rounds = rounds;
@@ -37,8 +37,8 @@ public static class RoundBanner
         call.titleColour = Color.White;
         call.fightColour = Palette.Gold;
         // Lightened so the side's colour reads on the dark band.
-        call.playerColour = Color.Lerp(playerColour, Color.White, 0.45f) with { A = 1f };
-        call.computerColour = Color.Lerp(computerColour, Color.White, 0.4f) with { A = 1f };
+        call.playerColour = Color.Lerp(playerColour, Color.White, 0.62f) with { A = 1f };
+        call.computerColour = Color.Lerp(computerColour, Color.White, 0.55f) with { A = 1f };
         return call;
     }
 }
