@@ -88,6 +88,7 @@ public static class GameLauncher
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
+            Msaa = options.Msaa,
         });
         StartBot(engine, options);
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
