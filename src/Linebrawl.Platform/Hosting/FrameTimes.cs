@@ -59,19 +59,35 @@ public sealed class FrameTimes
     /// <summary>The time of one part of frame <paramref name="frame"/>.</summary>
     public double Get(int frame, Part part) => _ms[frame * Parts + (int)part];
 
-    /// <summary>The <paramref name="q"/> quantile (0..1) of a part over the recorded frames, or of the whole frame without the wait when <paramref name="part"/> is null.</summary>
-    public double Quantile(Part? part, double q)
+    /// <summary>The <paramref name="q"/> quantile (0..1) of a part over <paramref name="count"/> frames from
+    /// <paramref name="from"/> (all recorded by default), or of the whole frame without the wait when <paramref name="part"/> is null.</summary>
+    public double Quantile(Part? part, double q, int from = 0, int count = -1)
     {
-        if (Count == 0) return double.NaN;
-        var values = new double[Count];
-        for (var f = 0; f < Count; f++)
-        {
-            if (part is { } p) values[f] = Get(f, p);
-            else
-                for (var k = 0; k < (int)Part.Wait; k++) values[f] += Get(f, (Part)k);
-        }
+        var values = Values(part, from, count);
+        if (values.Length == 0) return double.NaN;
         Array.Sort(values);
-        return values[Math.Clamp((int)Math.Ceiling(q * Count) - 1, 0, Count - 1)];
+        return values[Math.Clamp((int)Math.Ceiling(q * values.Length) - 1, 0, values.Length - 1)];
+    }
+
+    /// <summary>The mean of a part (or of the whole frame without the wait) over frames as in <see cref="Quantile"/>.</summary>
+    public double Mean(Part? part, int from = 0, int count = -1)
+    {
+        var values = Values(part, from, count);
+        return values.Length == 0 ? double.NaN : values.Average();
+    }
+
+    double[] Values(Part? part, int from, int count)
+    {
+        from = Math.Clamp(from, 0, Count);
+        var n = count < 0 ? Count - from : Math.Min(count, Count - from);
+        var values = new double[n];
+        for (var f = 0; f < n; f++)
+        {
+            if (part is { } p) values[f] = Get(from + f, p);
+            else
+                for (var k = 0; k < (int)Part.Wait; k++) values[f] += Get(from + f, (Part)k);
+        }
+        return values;
     }
 
     internal static double SinceProcessStart()

@@ -35,15 +35,17 @@ public sealed class GameHost
     /// <summary>The OpenGL renderer's name, once the window is open (null if the driver would not say).</summary>
     public string? GlRenderer { get; private set; }
 
-    /// <summary>Software rasterisers draw with this many threads unless LP_NUM_THREADS says otherwise: the game's
-    /// picture needs no more at 60 frames a second, and more threads only spin against each other.</summary>
-    public const int SoftwareDrawThreads = 2;
+    /// <summary>Threads a software rasteriser draws with, unless LP_NUM_THREADS says otherwise: two hold 60 frames a
+    /// second up to 1280x720, one more per 1280x720 of pixels beyond. Mesa's default, a thread per core, spends most of
+    /// them waiting on each other.</summary>
+    public static int SoftwareDrawThreads(int width, int height) =>
+        Math.Clamp(1 + (int)Math.Ceiling(width * (double)height / (1280 * 720)), 2, 6);
 
     /// <summary>Opens the window, runs frames to the limits (or until closed), and closes it.</summary>
     public long Run(RunLimits limits, Func<bool>? stop = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GraphicsDriver.LimitSoftwareThreads(SoftwareDrawThreads);
+        GraphicsDriver.LimitSoftwareThreads(SoftwareDrawThreads(_window.Width, _window.Height));
         var msaa = _window.Msaa switch
         {
             MsaaMode.On => true,
