@@ -121,7 +121,12 @@ public sealed class GameHost
         var t3 = _frameClock.Elapsed.TotalSeconds;
         _frames++;
         var times = _window.FrameTimes;
-        if (times != null && times.FirstFrameSeconds == null) times.FirstFrameSeconds = FrameTimes.SinceProcessStart();
+        if (_frames == 1)
+        {
+            var first = FrameTimes.SinceProcessStart();
+            if (times != null) times.FirstFrameSeconds = first;
+            Engine.Log.Info($"First frame drawn {first:0.000} s after launch.");
+        }
         if (!last) Wait(t3);
         var t4 = _frameClock.Elapsed.TotalSeconds;
         if (times == null) return;
