@@ -20,7 +20,7 @@ public sealed class RoundsBench : ISimulationBench
     const float GameClockStep = 0.02f;
     const int PullSteps = 100_000;
     /// <summary>Whole plays of the level between the first play and the measured warm one.</summary>
-    const int WarmUpPlays = 5;
+    const int WarmUpPlays = 150;
 
     public string Name => "rounds";
 

@@ -45,7 +45,8 @@ public sealed class GameHost
     public long Run(RunLimits limits, Func<bool>? stop = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GraphicsDriver.LimitSoftwareThreads(SoftwareDrawThreads(_window.Width, _window.Height));
+        // Forced multisampling on a software driver wants every core it can get; otherwise a few threads do.
+        if (_window.Msaa != MsaaMode.On) GraphicsDriver.LimitSoftwareThreads(SoftwareDrawThreads(_window.Width, _window.Height));
         var msaa = _window.Msaa switch
         {
             MsaaMode.On => true,
