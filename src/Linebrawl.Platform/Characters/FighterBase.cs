@@ -307,6 +307,34 @@ public abstract class FighterBase : Behaviour
         return null;
     }
 
+    /// <summary>Side-mates closer than this are on top of one another.</summary>
+    public const float MateCrowd = 0.45f;
+
+    /// <summary>True when a living side-mate stands ahead within <see cref="MateCrowd"/>, or on the very spot and earlier
+    /// in the fight's list (so of two on one spot exactly one gives way).</summary>
+    public bool MateOnTop()
+    {
+        var melee = _melee ?? Engine.GetSystem<MeleeSystem>();
+        var x = Transform.Position.X;
+        var facing = FacingX;
+        var fighters = melee.Fighters;
+        var passedSelf = false;
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (f == this)
+            {
+                passedSelf = true;
+                continue;
+            }
+            if (f.IsPlayerSide != IsPlayerSide || f.IsDead) continue;
+            var ahead = (f.Transform.Position.X - x) * facing;
+            if (ahead > 0.001f && ahead < MateCrowd) return true;
+            if (MathF.Abs(ahead) <= 0.001f && !passedSelf) return true;
+        }
+        return false;
+    }
+
     internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
 
     internal void StrikeLanded() => HoldAnimation(HitStopSeconds);

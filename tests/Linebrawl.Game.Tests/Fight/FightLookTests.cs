@@ -126,4 +126,23 @@ public sealed class FightLookTests
         Assert.True(backBody.Color.R + backBody.Color.G + backBody.Color.B > frontBody.Color.R + frontBody.Color.G + frontBody.Color.B);
         Assert.NotNull(front.Transform.Find(ObjectNames.PlayerMark));
     }
+
+    [Fact]
+    public void TwoSideMatesStoppedOnOneSpotStepApart()
+    {
+        using var game = new GameTestHost(Frame).Open("3");
+        var computers = new List<OpponentController>();
+        game.Scenes.FindObjectsOfType(computers);
+        foreach (var c in computers) c.Thinking = false;
+        var players = new List<FighterController>();
+        game.Scenes.FindObjectsOfType(players);
+        // Both come to a stop in front of the other side, then one is put on the other's spot, as the pull to the marks can.
+        game.Host.RunSeconds(3f);
+        var front = players[0].Transform.Position.X > players[1].Transform.Position.X ? players[0] : players[1];
+        var back = front == players[0] ? players[1] : players[0];
+        back.Transform.Position = front.Transform.Position;
+        game.Host.RunSeconds(1.5f);
+        Assert.True(MathF.Abs(players[0].Transform.Position.X - players[1].Transform.Position.X) >= FighterBase.MateCrowd - 0.02f,
+            $"still on one spot: {players[0].Transform.Position.X:0.00}, {players[1].Transform.Position.X:0.00}");
+    }
 }
