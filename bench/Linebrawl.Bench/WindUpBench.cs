@@ -5,6 +5,7 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Bench;
@@ -50,6 +51,9 @@ public sealed class WindUpBench : ISimulationBench
         output.WriteLine($"{(LevelTable.Find(27) != null ? "level 27" : "Blend(1)")} shortest {last:0.00} s (wanted >= {LastLevelFloor:0.00}): " +
                          $"{(last >= LastLevelFloor - 1e-6 ? "ok" : "TOO SHORT")}");
         output.WriteLine($"{seeds} seeds a level; ({clock.Elapsed.TotalSeconds:0} s wall)");
+        foreach (var (level, min) in mins) BenchCheck.Require(!double.IsNaN(min), $"the computer reached a strike on level {level}");
+        BenchCheck.Require(first >= FirstLevelFloor - 1e-6, $"level 1's wind-ups last at least {FirstLevelFloor} s");
+        BenchCheck.Require(last >= LastLevelFloor - 1e-6, $"the last level's wind-ups last at least {LastLevelFloor} s");
     }
 
     static double Line(TextWriter output, string level, float profileWindUp, List<double> times)
@@ -72,15 +76,10 @@ public sealed class WindUpBench : ISimulationBench
         var profileWindUp = float.NaN;
         for (var seed = 1; seed <= seeds; seed++)
         {
-            GameStatics.Reset();
-            var host = new HeadlessHost(new EngineOptions
-            {
-                Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = new ScriptedInput(),
-                Settings = new MemorySettings(), Seed = seed,
-            }, StepTime);
+            var log = new MemoryLog();
+            var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), log, input: new ScriptedInput(), seed: seed), StepTime);
             var engine = host.Engine;
-            engine.Build(() => StartScene.BuildSurvivors(engine));
-            engine.Scenes.LoadSceneNow(level);
+            BenchCheck.Require(GameBoot.Start(engine, level), $"level {level} starts");
             var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
             var computers = new List<OpponentController>();
             engine.Scenes.FindObjectsOfType(computers);
@@ -108,6 +107,7 @@ public sealed class WindUpBench : ISimulationBench
                     }
                 }
             }
+            BenchCheck.NoFaults(log);
         }
         return (profileWindUp, times);
     }
