@@ -1,11 +1,9 @@
 using System.Numerics;
-using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Flow;
 
@@ -16,19 +14,15 @@ public sealed class FightReadingTests : IDisposable
 {
     const float Frame = 1f / 60f;
 
-    public void Dispose() => GameStatics.Reset();
+    GameTestHost? _game;
 
-    static (HeadlessHost Host, ScriptedInput Input, RoundsFightSystem Referee) Level(string level, int seed)
+    public void Dispose() => _game?.Dispose();
+
+    (HeadlessHost Host, ScriptedInput Input, RoundsFightSystem Referee) Level(string level, int seed)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = seed,
-        }, Frame);
-        host.Engine.Build(() => StartScene.BuildSurvivors(host.Engine));
-        host.Engine.Scenes.LoadSceneNow(level);
-        return (host, input, host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!);
+        _game?.Dispose();
+        _game = new GameTestHost(Frame, seed).Open(level);
+        return (_game.Host, _game.Input, _game.Find<RoundsFightSystem>());
     }
 
     [Theory]
