@@ -5,8 +5,10 @@ using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Fight;
 
-// Calls the rounds on screen: "Round N" and "Fight!" as each round begins, while the computer holds its attacks, and "KO"
-// with the side that took it as a round is scored. It only reads the referee's counters and pull window.
+// Calls the rounds on screen: "Round N" and "Fight!" as each round begins, and "KO" with the side that took it as a round
+// is scored. The computer starts no attack while "Round N" shows: at the level's start for the level's pull window's
+// length, after a reset for as long as the referee pulls the sides back to their marks (the window's own end, so the
+// fight stays the same at any frame rate). It only reads the referee's counters and pull window.
 public sealed class RoundCall : Behaviour
 {
     public const string FightText = "Fight!";
@@ -15,7 +17,7 @@ public sealed class RoundCall : Behaviour
     /// <summary>Share of the pull window that "Round N" is shown before "Fight!" takes its place.</summary>
     public const float RoundShare = 0.6f;
 
-    /// <summary>Seconds "Fight!" stays up after the pull window has closed; the computer holds its attacks until it goes.</summary>
+    /// <summary>Seconds "Fight!" stays up after the pull window has closed.</summary>
     public const float FightAfter = 0.35f;
 
     /// <summary>Seconds "KO" stays up (the reset follows 2 s after the scoring).</summary>
@@ -40,7 +42,6 @@ public sealed class RoundCall : Behaviour
     int _playerWins;
     double _fightFrom, _until = double.NegativeInfinity;
     int _round;
-    double _fellAt = double.NaN;
     Color _titleNow;
 
     /// <summary>The call on screen now ("" when none).</summary>
@@ -91,20 +92,13 @@ public sealed class RoundCall : Behaviour
         if (subtitle != null) subtitle.Color = subtitle.Color.WithAlpha(alpha);
     }
 
-    /// <summary>Bound to every fighter's death: the physics step it fell in, which the next round's call is timed from.</summary>
-    public void Fallen() => _fellAt = Time.Time;
-
     /// <summary>Bound to the referee's reset: calls the next round over its pull window.</summary>
     public void NextRound()
     {
-        if (rounds == null) return;
-        // Timed from the fall (a physics step), not from the frame the reset ran in, so the computer's first attack of
-        // the round comes in the same step at any frame rate.
-        var from = double.IsNaN(_fellAt) ? Time.Time : Math.Min(Time.Time, _fellAt + RoundsFightSystem.ResetDelay);
-        Call(rounds.playerwins + rounds.enemywins + 1, rounds.delay, from);
+        if (rounds != null) Call(rounds.playerwins + rounds.enemywins + 1, rounds.delay, Time.Time);
     }
 
-    // "Round N" over most of the pull window, then "Fight!"; the computer starts no attack until the call is over.
+    // "Round N" over most of the pull window, then "Fight!" as the sides are let go.
     void Call(int round, float window, double now)
     {
         _round = round;

@@ -95,7 +95,7 @@ public static class LevelScene
         rounds.OnFail.AddListener(hud.Result.ShowLose);
 
         scene.CreateObject("SideDepth").AddComponent<SideDepth>();
-        RoundBanner.Build(scene, rounds, players.Concat(computers), row.Players[0].BodyColor, row.Computers[0].BodyColor);
+        RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;

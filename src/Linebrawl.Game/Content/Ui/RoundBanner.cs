@@ -1,7 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
-using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -15,7 +14,7 @@ public static class RoundBanner
     static readonly Color Band = Palette.Bar.WithAlpha(0.72f);
 
     /// <summary>Builds the banner and its caller for <paramref name="rounds"/>; the sides' colours tint the "KO" calls.</summary>
-    public static RoundCall Build(Scene scene, RoundsFightSystem rounds, IEnumerable<GameObject> fighters, Color playerColour, Color computerColour)
+    public static RoundCall Build(Scene scene, RoundsFightSystem rounds, Color playerColour, Color computerColour)
     {
         var root = scene.CreateObject(ObjectNames.RoundCall);
         UiKit.Canvas(root, sortOrder: -1);
@@ -30,7 +29,6 @@ public static class RoundBanner
 
         call.rounds = rounds;
         rounds.OnReset.AddListener(call.NextRound);
-        foreach (var f in fighters) f.GetComponent<FighterBase>()?.OnDeath.AddListener(call.Fallen);
         call.banner = banner;
         call.title = title;
         call.subtitle = subtitle;
