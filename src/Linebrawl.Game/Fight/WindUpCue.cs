@@ -1,12 +1,13 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Fight;
 
-// The computer's tell made plain: as an attack starts, a flash blooms on the limb that will strike and fades while the
-// wind-up is held, so the eye finds the coming blow at once.
+// The computer's tell made plain: as an attack starts, a short chirp sounds and a flash blooms on the limb that will
+// strike, fading while the wind-up is held, so the eye and the ear find the coming blow at once.
 public sealed class WindUpCue : Behaviour
 {
     /// <summary>Seconds the flash takes to bloom and fade.</summary>
@@ -16,6 +17,9 @@ public sealed class WindUpCue : Behaviour
     public const float StartSize = 0.22f, EndSize = 0.62f;
 
     public const int FlashOrder = 40;
+
+    /// <summary>Loudness of the tell's chirp against a blow's.</summary>
+    public const float TellVolume = 0.45f;
 
     static readonly Color Flash = Color.FromHtml("#FFE27A");
 
@@ -58,6 +62,7 @@ public sealed class WindUpCue : Behaviour
             var rig = _fighter.Rig;
             _limb = strike != null && strike.JointIndex >= 0 ? rig?.Joint(strike.JointIndex) : rig?.HandR;
             _startedAt = now;
+            Engine.GetSystem<AudioSystem>().Play(SoundKind.Tell, TellVolume);
         }
         _was = attacking;
         var t = (float)(now - _startedAt) / FlashSeconds;

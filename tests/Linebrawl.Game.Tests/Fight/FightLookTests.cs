@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Input;
@@ -32,7 +33,7 @@ public sealed class FightLookTests
     }
 
     [Fact]
-    public void AnAttackStartFlashesTheStrikingLimbAndTheFlashIsGoneBeforeTheStrike()
+    public void AnAttackStartChirpsAndFlashesTheStrikingLimbAndTheFlashIsGoneBeforeTheStrike()
     {
         using var game = new GameTestHost(Frame).Open("1");
         var enemy = game.Find<RoundsFightSystem>().e!;
@@ -40,9 +41,12 @@ public sealed class FightLookTests
         enemy.Thinking = false;
         game.Host.RunSeconds(0.3f);
         Assert.False(cue.Flashing);
+        var audio = game.Engine.GetSystem<AudioSystem>();
+        var tells = audio.PlayedCountOf(SoundKind.Tell);
         enemy.PlayState("punch");
         game.Host.RunFrames(2);
         Assert.True(cue.Flashing);
+        Assert.Equal(tells + 1, audio.PlayedCountOf(SoundKind.Tell));
         game.Host.RunUntil(() => enemy.Window.IsOpen, 120);
         Assert.False(cue.Flashing);
     }
