@@ -1,0 +1,34 @@
+using Linebrawl.Game.Ads;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Progress;
+
+// The privacy panel: accepting stores the flag and reports it; exit quits; the policy button opens the policy page.
+public sealed class PriviacyPoicyPanel : Behaviour
+{
+    public GameObject? _ppPanel;
+    public GameObject? _splashPanel;
+    public GameObject? adpanel;
+    public OutboundLinks links = OutboundLinks.Placeholders;
+
+    protected override void Awake()
+    {
+        Settings.SetInt(StoredKeys.PolicyPanel, 1);
+        _ppPanel?.SetActive(false);
+        _splashPanel?.SetActive(true);
+        adpanel?.SetActive(true);
+    }
+
+    public void acceptBtn()
+    {
+        _ppPanel?.SetActive(false);
+        _splashPanel?.SetActive(true);
+        adpanel?.SetActive(true);
+        Settings.SetInt(StoredKeys.PolicyPanel, 1);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvents.FirstTimeEvent, FirstTimeEvents.AcceptPolicy);
+    }
+
+    public void exitBtn() => Device.Quit();
+
+    public void priviacyPolicy() => Device.OpenUrl(links.PrivacyPolicy);
+}
