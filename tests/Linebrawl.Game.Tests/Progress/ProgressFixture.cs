@@ -14,7 +14,8 @@ namespace Linebrawl.Game.Tests.Progress;
 /// (unless asked otherwise) the analytics reporter as a survivor, as the start scene leaves it.</summary>
 internal sealed class ProgressFixture : IDisposable
 {
-    public const float Frame = 0.01f;
+    /// <summary>A frame length exact in binary, so game time adds up without drift and waits end on the frame they name.</summary>
+    public const float Frame = 1f / 64f;
 
     readonly SceneList _scenes = new();
 
