@@ -18,7 +18,7 @@ public sealed class CompleteController : Behaviour
         var template = completePopup;
         if (template == null)
         {
-            Log.Error($"CompleteController on '{Name}': no popup template to create.");
+            Engine.Faults.Report(this, "first frame", "there is no popup template to create");
             return;
         }
         // Built as one piece, so the popup wakes with its final name and its result report sees "win" or "lose".

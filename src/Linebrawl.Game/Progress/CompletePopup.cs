@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tweening;
@@ -66,12 +67,12 @@ public sealed class CompletePopup : Behaviour
     {
         if (Name == WinName)
         {
-            Report(FirstTimeEvents.LevelWin);
+            Report(AnalyticsEvents.LevelWin);
             levelock();
         }
         else if (Name == LoseName)
         {
-            Report(FirstTimeEvents.LevelFailed);
+            Report(AnalyticsEvents.LevelFailed);
         }
     }
 
@@ -82,7 +83,7 @@ public sealed class CompletePopup : Behaviour
     public void SkipLevel()
     {
         if (!Unlock()) return;
-        Report(FirstTimeEvents.SkipLevel);
+        Report(AnalyticsEvents.SkipLevel);
     }
 
     public void ClosePanel() => Close(null);
@@ -142,7 +143,7 @@ public sealed class CompletePopup : Behaviour
         var template = Engine.Resources.Load(LevelUpTemplate);
         if (template == null)
         {
-            Log.Error($"CompletePopup.LevelUp: there is no template resource named '{LevelUpTemplate}'.");
+            Engine.Faults.Report(this, nameof(LevelUp), $"there is no template resource named '{LevelUpTemplate}'");
             return;
         }
         var panel = Scenes.Instantiate(template, LevelUpPosition, Quaternion.Identity, Transform);
@@ -167,7 +168,7 @@ public sealed class CompletePopup : Behaviour
         var scene = Scenes.ActiveScene.Name;
         if (!int.TryParse(scene, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var current))
         {
-            Log.Error($"CompletePopup.levelock: the active scene '{scene}' is not a level number; nothing is unlocked.");
+            Engine.Faults.Report(this, nameof(levelock), $"the active scene '{scene}' is not a level number; nothing is unlocked");
             return false;
         }
         var selected = LevelSelectionScript.LevelSelectionNo;
@@ -197,8 +198,7 @@ public sealed class CompletePopup : Behaviour
     {
         if (sceneName != null)
         {
-            if (Scenes.List.Find(sceneName) == null) Log.Error($"CompletePopup.ClosePanel: there is no scene named '{sceneName}' in the scene list.");
-            else if (PlayManager.Instance is { } manager) manager.SceneLoad(sceneName);
+            if (PlayManager.Instance is { } manager) manager.SceneLoad(sceneName);
             // Without the loader the player must still get where the button said.
             else Scenes.LoadSceneInBackground(sceneName);
         }

@@ -15,7 +15,7 @@ public sealed class LevelLockSystem : Behaviour
         var button = GetComponent<Button>();
         if (button == null || Transform.ChildCount <= OverlayChild)
         {
-            Log.Error($"LevelLockSystem on '{Name}': the level button needs a button and a lock overlay as its second child.");
+            Engine.Faults.Report(this, "lock display", "the level button needs a button and a lock overlay as its second child");
             return;
         }
         var unlocked = Settings.GetInt(StoredKeys.Level(key)) != 0;

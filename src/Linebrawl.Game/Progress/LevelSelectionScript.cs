@@ -1,5 +1,6 @@
 using System.Globalization;
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Progress;
@@ -15,7 +16,7 @@ public sealed class LevelSelectionScript : Behaviour
     protected override void Awake()
     {
         if (Settings.GetInt(StoredKeys.LevelSelection) != 0) return;
-        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvents.FirstTimeEvent, FirstTimeEvents.LevelSelection);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.LevelSelectionDetail);
         Settings.SetInt(StoredKeys.LevelSelection, 1);
     }
 
@@ -25,7 +26,7 @@ public sealed class LevelSelectionScript : Behaviour
         // A button for a level the game does not have leaves the player here, free to pick another.
         if (Scenes.List.Find(scene) == null)
         {
-            Log.Error($"LevelSelectionScript: there is no scene named '{scene}' for level {scene}; the player stays on the selection screen.");
+            Engine.Faults.Report(this, $"{nameof(SelLevels)}({scene})", $"there is no scene named '{scene}'; the player stays on the selection screen");
             return;
         }
         loadingScreen?.SetActive(true);

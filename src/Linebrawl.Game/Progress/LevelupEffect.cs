@@ -21,7 +21,7 @@ public sealed class LevelupEffect : Behaviour
     LevelUpPanel? Panel(string operation)
     {
         if (Alive(panel)) return panel;
-        Log.Error($"LevelupEffect.{operation} on '{Name}': there is no level-up panel to drive.");
+        Engine.Faults.Report(this, operation, "there is no level-up panel to drive");
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 
@@ -11,13 +12,13 @@ public sealed class LoadScene : Behaviour
 
     public void LoadAScene(int sceneIndexo)
     {
-        var target = sceneIndexo == FlowScenes.TitleIndex ? FlowScenes.StartIndex : sceneIndexo;
+        var target = sceneIndexo == SceneNames.TitleIndex ? SceneNames.StartIndex : sceneIndexo;
         var leaving = Scenes.ActiveScene.Name;
-        if (retry) Load(leaving);
-        else if (!next) Load(target);
+        if (retry) Scenes.LoadScene(leaving);
+        else if (!next) Scenes.LoadScene(target);
         if (next) LevelProgress.Of(Engine).LoadNextLevel();
         // The load takes effect after this frame, so the active scene is still the one being left.
-        if (Settings.GetInt(StoredKeys.AdsStop) == 0 && !leaving.Contains(FlowScenes.TutorialName, StringComparison.Ordinal))
+        if (Settings.GetInt(StoredKeys.AdsStop) == 0 && !leaving.Contains(SceneNames.Tutorial, StringComparison.Ordinal))
             Scenes.FindObjectOfType<IInterstitialPlacement>()?.callads();
         Time.TimeScale = 1f;
     }
@@ -25,19 +26,6 @@ public sealed class LoadScene : Behaviour
     public void skipBtnfun()
     {
         LevelSelectionScript.LevelSelectionNo = 1;
-        Load(FlowScenes.FirstLevelIndex);
-    }
-
-    // A scene the list does not have is a logged failure; the loader's other steps still run.
-    void Load(int index)
-    {
-        if (Scenes.List.Find(index) == null) Log.Error($"LoadScene: there is no scene with build index {index} in the scene list.");
-        else Scenes.LoadScene(index);
-    }
-
-    void Load(string name)
-    {
-        if (Scenes.List.Find(name) == null) Log.Error($"LoadScene: there is no scene named '{name}' in the scene list.");
-        else Scenes.LoadScene(name);
+        Scenes.LoadScene(SceneNames.FirstLevelIndex);
     }
 }

@@ -75,7 +75,7 @@ public sealed class PausePopup : Behaviour
         _screen = ComponentScreen.Find(Scenes);
         if (_screen == null)
         {
-            Log.Error($"PausePopup on '{Name}': no object carries the component screen's tag '{ComponentScreen.ScreenTag}'.");
+            Engine.Faults.Report(this, "first frame", $"no object carries the component screen's tag '{ComponentScreen.ScreenTag}'");
             return;
         }
         OpenAnimation();
@@ -149,7 +149,7 @@ public sealed class PausePopup : Behaviour
         if (goTitle)
         {
             if (Alive(_screen)) _screen!.Back();
-            else Log.Error($"PausePopup on '{Name}': the component screen is gone; there is no way to the title.");
+            else Engine.Faults.Report(this, nameof(CloseAnimation), "the component screen is gone; there is no way to the title");
             return;
         }
         OnClosed.Raise();

@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Progress;
@@ -25,7 +26,7 @@ public sealed class PriviacyPoicyPanel : Behaviour
         _splashPanel?.SetActive(true);
         adpanel?.SetActive(true);
         Settings.SetInt(StoredKeys.PolicyPanel, 1);
-        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvents.FirstTimeEvent, FirstTimeEvents.AcceptPolicy);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.AcceptPolicyDetail);
     }
 
     public void exitBtn() => Device.Quit();

@@ -17,7 +17,7 @@ public sealed class ScriptForBossTitle : Behaviour
         var animator = GetComponent<Animator>();
         if (animator == null)
         {
-            Log.Error($"ScriptForBossTitle on '{Name}': the banner has no animator to start.");
+            Engine.Faults.Report(this, "banner sequence", "the banner has no animator to start");
             yield break;
         }
         animator.Enabled = true;

@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Progress;
@@ -14,7 +15,7 @@ public sealed class SplashScreenScript : Behaviour
     {
         instance = this;
         if (Settings.GetInt(StoredKeys.SplashScreen) != 0) return;
-        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvents.FirstTimeEvent, FirstTimeEvents.SplashScene);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.SplashSceneDetail);
         Settings.SetInt(StoredKeys.SplashScreen, 1);
     }
 
@@ -29,6 +30,6 @@ public sealed class SplashScreenScript : Behaviour
         splashScreen?.SetActive(false);
         if (Settings.GetInt(StoredKeys.FIRSTTut) != 0) return;
         Settings.SetInt(StoredKeys.FIRSTTut, 1);
-        Scenes.LoadScene(FlowScenes.TutorialIndex);
+        Scenes.LoadScene(SceneNames.TutorialIndex);
     }
 }

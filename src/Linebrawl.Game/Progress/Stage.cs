@@ -27,7 +27,7 @@ public sealed class Stage : Behaviour, IPointerDownHandler, IPointerExitHandler,
         myImage = GetComponent<Image>();
         _list = StageList.Find(Scenes);
         if (starImage != null) myStarDefultColor = starImage.Color;
-        if (_list == null) Log.Error($"Stage '{Name}': no object carries the stage list's tag '{StageList.ListTag}'.");
+        if (_list == null) Engine.Faults.Report(this, "creation", $"no object carries the stage list's tag '{StageList.ListTag}'");
     }
 
     public void OnPointerDown(PointerEventData eventData) => _isOn = true;
@@ -43,7 +43,7 @@ public sealed class Stage : Behaviour, IPointerDownHandler, IPointerExitHandler,
     {
         if (_list == null || !Alive(_list))
         {
-            Log.Error($"Stage '{Name}': there is no stage list to highlight this tile in.");
+            Engine.Faults.Report(this, nameof(ActiveSetting), "there is no stage list to highlight this tile in");
             return;
         }
         _list.Collect(_tiles);

@@ -137,6 +137,7 @@ public sealed class CompletePopupTests : IDisposable
     [Fact]
     public void InASceneThatIsNoLevelTheUnlockFailsAndTheSkipIsNotReported()
     {
+        _f.AllowFaults();
         var p = Open("tutorial", "lose");
         var before = Stored();
 
@@ -145,7 +146,7 @@ public sealed class CompletePopupTests : IDisposable
         Assert.Equal(before, Stored());
         Assert.Equal(1, LevelSelectionScript.LevelSelectionNo);
         Assert.Equal(["LevelFailed:tutorial"], _f.SentEvents());
-        Assert.Contains(_f.Log.Lines, l => l.Contains("'tutorial' is not a level number", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("'tutorial' is not a level number", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -209,6 +210,7 @@ public sealed class CompletePopupTests : IDisposable
     [Fact]
     public void ASceneNotInTheListIsLoggedAndThePopupStillGoes()
     {
+        _f.AllowFaults();
         var p = Open("1", "lose");
 
         p.ClosePanel("Nowhere");
@@ -216,7 +218,7 @@ public sealed class CompletePopupTests : IDisposable
 
         Assert.True(p.IsDestroyed);
         Assert.Equal("1", _f.Active.Name);
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no scene named 'Nowhere'", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no scene named 'Nowhere'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -356,13 +358,14 @@ public sealed class CompletePopupTests : IDisposable
     [Fact]
     public void LevelUpWithoutItsTemplateIsLoggedAndMakesNothing()
     {
+        _f.AllowFaults();
         var p = Open("1", "win");
         var children = p.Transform.ChildCount;
 
         p.LevelUp();
 
         Assert.Equal(children, p.Transform.ChildCount);
-        Assert.Contains(_f.Log.Lines, l => l.Contains("'5_Panel_07_Levelup'", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("'5_Panel_07_Levelup'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -370,14 +373,14 @@ public sealed class CompletePopupTests : IDisposable
     {
         _f.Settings.SetInt("Level1", 1);
         LevelSelectionScript.LevelSelectionNo = 1;
-        _f.Scene(40, "Controller", s =>
+        _f.Scene(28, "26", s =>
         {
             var canvas = ProgressFixture.Canvas(s);
             var controller = canvas.CreateChild("WinController");
             controller.AddComponent<RectTransform>();
             controller.AddComponent<CompleteController>().completePopup = new Template("win", root => BuildPopup(root));
         });
-        _f.Open("Controller");
+        _f.Open("26");
         _f.Frames(1);
 
         var controller = _f.Engine.Scenes.FindObjectOfType<CompleteController>()!;
@@ -385,6 +388,6 @@ public sealed class CompletePopupTests : IDisposable
         Assert.Equal("win", popup.Name);
         Assert.Same(popup, controller.Popup);
         Assert.Equal(new Vector3(0f, 60f, 0f), popup.Transform.LocalPosition);
-        Assert.Equal(["LevelWin:Controller"], _f.SentEvents());
+        Assert.Equal(["LevelWin:26"], _f.SentEvents());
     }
 }

@@ -80,6 +80,7 @@ public sealed class LevelSelectionTests : IDisposable
     [Fact]
     public void ALevelWhoseSceneIsMissingIsLoggedAndThePlayerStaysOnTheScreen()
     {
+        _f.AllowFaults();
         Selection();
         var selection = _f.Engine.Scenes.FindObjectOfType<LevelSelectionScript>()!;
         LevelSelectionScript.LevelSelectionNo = 1;
@@ -90,7 +91,7 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal("03_Stage", _f.Active.Name);
         Assert.False(_loading.ActiveSelf);
         Assert.Equal(1, LevelSelectionScript.LevelSelectionNo);
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no scene named '5'", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no scene named '5'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -148,6 +149,7 @@ public sealed class LevelSelectionTests : IDisposable
     [Fact]
     public void AButtonWithoutItsLockOverlayIsLoggedAndLeftAlone()
     {
+        _f.AllowFaults();
         _f.Scene(0, "Start", s =>
         {
             var b = s.CreateObject("Bare");
@@ -155,7 +157,7 @@ public sealed class LevelSelectionTests : IDisposable
             b.AddComponent<LevelLockSystem>().key = 1;
         }).Open("Start");
 
-        Assert.Contains(_f.Log.Lines, l => l.Contains("lock overlay as its second child", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("lock overlay as its second child", StringComparison.Ordinal));
     }
 }
 
@@ -239,13 +241,14 @@ public sealed class StageTileTests : IDisposable
     [Fact]
     public void WithoutTheTaggedListATileLogsWhenMadeAndAgainWhenTapped()
     {
+        _f.AllowFaults();
         Build(tagged: false);
-        Assert.Equal(3, _f.Log.Lines.Count(l => l.Contains("stage list's tag", StringComparison.Ordinal)));
+        Assert.Equal(3, _f.Faults.Count(l => l.Contains("stage list's tag", StringComparison.Ordinal)));
 
         _f.Input.Tap(TileCentre(0));
         _f.Frames(3);
 
         Assert.False(Highlighted(0));
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no stage list to highlight", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no stage list to highlight", StringComparison.Ordinal));
     }
 }

@@ -119,6 +119,7 @@ public sealed class LoadSceneTests : IDisposable
     [Fact]
     public void AnIndexNotInTheListIsLoggedAndTheOtherStepsStillRun()
     {
+        _f.AllowFaults();
         var loader = Open("1");
         _f.Engine.Clock.TimeScale = 0f;
 
@@ -128,7 +129,7 @@ public sealed class LoadSceneTests : IDisposable
         Assert.Equal("1", _f.Active.Name);
         Assert.Equal(1, _ads.Asked);
         Assert.Equal(1f, _f.Engine.Clock.TimeScale);
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no scene with build index 17", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no scene with build index 17", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -185,13 +185,14 @@ public sealed class PausePopupTests : IDisposable
     [Fact]
     public void WithoutAComponentScreenThePopupStaysInItsInitialStateAndSaysWhy()
     {
+        _f.AllowFaults();
         var p = Open(screen: false);
 
         _f.UntilRealTime(1);
 
         Assert.Equal(0f, p.fadeImage!.Alpha);
         Assert.Equal(0f, ScaleY(p.buttonResum));
-        Assert.Contains(_f.Log.Lines, l => l.Contains("component screen's tag", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("component screen's tag", StringComparison.Ordinal));
     }
 }
 
@@ -261,12 +262,13 @@ public sealed class BossTitleTests : IDisposable
     [Fact]
     public void ABannerWithoutAnAnimatorSaysSoAndStaysShown()
     {
+        _f.AllowFaults();
         var banner = Banner(animator: false);
 
         _f.UntilGameTime(2);
 
         Assert.True(banner.ActiveSelf);
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no animator", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no animator", StringComparison.Ordinal));
     }
 }
 
@@ -306,11 +308,12 @@ public sealed class LevelupEffectTests : IDisposable
     [Fact]
     public void WithoutAPanelTheEffectSaysSo()
     {
+        _f.AllowFaults();
         LevelupEffect effect = null!;
         _f.Scene(0, "Start", s => effect = s.CreateObject("Effect").AddComponent<LevelupEffect>()).Open("Start");
 
         effect.MedalActive();
 
-        Assert.Contains(_f.Log.Lines, l => l.Contains("no level-up panel", StringComparison.Ordinal));
+        Assert.Contains(_f.Faults, l => l.Contains("no level-up panel", StringComparison.Ordinal));
     }
 }

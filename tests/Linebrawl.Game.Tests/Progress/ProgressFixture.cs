@@ -21,19 +21,23 @@ internal sealed class ProgressFixture : IDisposable
 
     public ProgressFixture(MemorySettings? settings = null)
     {
-        GameStatics.Reset();
-        AnalyticsService.Shared = Analytics;
         Settings = settings ?? new MemorySettings();
+        Game = new GameTestHost(Frame, scenes: _scenes, settings: Settings, device: Device);
     }
 
+    /// <summary>The game's test host this fixture runs on.</summary>
+    public GameTestHost Game { get; }
     public MemorySettings Settings { get; }
-    public MemoryLog Log { get; } = new();
-    public ScriptedInput Input { get; } = new();
+    public MemoryLog Log => Game.Log;
+    public ScriptedInput Input => Game.Input;
     public HeadlessDevice Device { get; } = new() { ScreenWidth = 1920, ScreenHeight = 1080 };
-    public AnalyticsService Analytics { get; } = AnalyticsService.InMemory();
-    public HeadlessHost Host { get; private set; } = null!;
+    public AnalyticsService Analytics => Game.Analytics;
+    public HeadlessHost Host => Game.Host;
     public Engine Engine => Host.Engine;
     public Scene Active => Engine.Scenes.ActiveScene;
+
+    /// <summary>Faults the engine caught or the game reported, in order.</summary>
+    public IReadOnlyList<string> Faults => Engine.Faults.Lines;
 
     public ProgressFixture Scene(int index, string name, Action<Scene> build)
     {
@@ -44,20 +48,19 @@ internal sealed class ProgressFixture : IDisposable
     /// <summary>A scene that holds only a marker object named after it.</summary>
     public ProgressFixture Plain(int index, string name) => Scene(index, name, s => s.CreateObject("Mark " + name));
 
+    /// <summary>Lets a test provoke faults on purpose and look at them afterwards.</summary>
+    public ProgressFixture AllowFaults()
+    {
+        Host.FailOnFault = false;
+        return this;
+    }
+
     public ProgressFixture Open(string name, bool reporter = true, IReadOnlyList<Template>? resources = null)
     {
-        Host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = _scenes,
-            Settings = Settings,
-            Log = Log,
-            Input = Input,
-            Device = Device,
-            Resources = resources ?? [],
-        }, Frame);
+        var engine = Host.Engine;
+        foreach (var t in resources ?? []) engine.Resources.Register(t);
         if (reporter)
         {
-            var engine = Host.Engine;
             engine.Build(() =>
             {
                 var o = engine.CreateObject("TallyAnalytics");
@@ -65,7 +68,7 @@ internal sealed class ProgressFixture : IDisposable
                 engine.Scenes.DontDestroyOnLoad(o);
             });
         }
-        Host.Open(name);
+        Game.Open(name);
         return this;
     }
 
@@ -92,12 +95,7 @@ internal sealed class ProgressFixture : IDisposable
         return result;
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = null;
-        Analytics.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     public static GameObject Canvas(Scene scene)
     {
