@@ -1,4 +1,5 @@
 using Linebrawl.Game;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
@@ -23,7 +24,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter console) => Run(options, console, null);
 
     /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
-    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
+    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare, TextWriter? output = null)
     {
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
@@ -39,7 +40,10 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
+            var links = OutboundLinks.Load(options.LinksPath, log);
+            return options.Headless
+                ? RunHeadless(options, settings, log, console, prepare, links, output ?? Console.Out)
+                : RunWindow(options, settings, log, links);
         }
         finally
         {
@@ -51,14 +55,15 @@ public static class GameLauncher
     /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
     public const double AutoplaySafetySeconds = 3600;
 
-    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
+    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare,
+        OutboundLinks links, TextWriter output)
     {
         var device = new HeadlessDevice
         {
             SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
+        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput(), links))
         {
             // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
             FailOnFault = options.Autoplay,
@@ -68,7 +73,7 @@ public static class GameLauncher
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.
-            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare)) return Failed;
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare, options.Levels, output.WriteLine)) return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -80,7 +85,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, OutboundLinks links)
     {
         if (!DisplayAvailable())
         {
@@ -92,7 +97,7 @@ public static class GameLauncher
         {
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput(), links));
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -105,7 +110,7 @@ public static class GameLauncher
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false))
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false, levels: options.Levels))
         {
             audio.CloseDevice();
             return Failed;
@@ -133,7 +138,7 @@ public static class GameLauncher
 
     // The game's scenes and resources over this run's stores, device and input.
     static EngineOptions EngineOptionsFor(LaunchOptions options, IStoredSettings settings, ILog log, IDevice device,
-        IInputSource input) => GameBoot.Options(settings, log, device, input, options.Seed);
+        IInputSource input, OutboundLinks links) => GameBoot.Options(settings, log, device, input, options.Seed, links: links);
 
     static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()

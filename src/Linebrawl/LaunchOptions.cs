@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public int? MemoryMB { get; init; }
     public bool Offline { get; init; }
 
+    /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
+    public int Levels { get; init; }
+
+    /// <summary>The links file inside the data folder.</summary>
+    public string LinksPath => Path.Combine(DataDir, Linebrawl.Game.Progress.OutboundLinks.FileName);
+
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);
 

@@ -36,18 +36,15 @@ public sealed record OutboundLinks
         return StoreDetailsPrefix + Uri.EscapeDataString(id ?? "");
     }
 
-    /// <summary>Reads the links file at <paramref name="path"/>. A missing file is written with the placeholders and
-    /// what each setting means; a bad line is named in the log and its setting keeps its default.</summary>
+    /// <summary>Reads the links file at <paramref name="path"/>. A missing file means the placeholders (nothing is written
+    /// to the data folder); a bad line is named in the log and its setting keeps its default. <see cref="Template"/> is
+    /// what such a file looks like, with what each setting means.</summary>
     public static OutboundLinks Load(string path, ILog log)
     {
         string[] lines;
         try
         {
-            if (!File.Exists(path))
-            {
-                WriteTemplate(path, log);
-                return Placeholders;
-            }
+            if (!File.Exists(path)) return Placeholders;
             lines = File.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -109,10 +106,11 @@ public sealed record OutboundLinks
         return true;
     }
 
-    static void WriteTemplate(string path, ILog log)
+    /// <summary>A links file with the placeholders and a comment on each setting.</summary>
+    public static string Template()
     {
         var p = Placeholders;
-        var text = new StringBuilder()
+        return new StringBuilder()
             .AppendLine("# Linebrawl: the pages the settings and privacy panels open.")
             .AppendLine("# One 'name = value' a line; lines starting with # are comments. Pages must be http or https addresses.")
             .AppendLine("# The values below are placeholders: replace them with the real pages.")
@@ -128,14 +126,5 @@ public sealed record OutboundLinks
             .AppendLine("# The application identifier in the store; empty uses the game's own.")
             .AppendLine($"{ApplicationIdKey} =")
             .ToString();
-        try
-        {
-            File.WriteAllText(path, text);
-            log.Info($"Wrote the links file {path} with placeholder pages.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"The links file {path} cannot be written ({e.Message}); the placeholder pages are used.");
-        }
     }
 }

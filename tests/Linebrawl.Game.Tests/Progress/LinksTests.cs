@@ -92,18 +92,18 @@ public sealed class LinksTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsWrittenWithThePlaceholdersAndReadsBackAsThem()
+    public void AMissingFileMeansThePlaceholdersAndTheTemplateReadsBackAsThem()
     {
         using var dir = new TempDir();
         var path = Path.Combine(dir.Path, OutboundLinks.FileName);
         var log = new MemoryLog();
 
         Assert.Equal(OutboundLinks.Placeholders, OutboundLinks.Load(path, log));
-        Assert.True(File.Exists(path));
-        Assert.Contains("placeholder", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+        File.WriteAllText(path, OutboundLinks.Template());
 
         Assert.Equal(OutboundLinks.Placeholders, OutboundLinks.Load(path, log));
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
