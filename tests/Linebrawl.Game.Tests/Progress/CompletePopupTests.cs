@@ -358,14 +358,24 @@ public sealed class CompletePopupTests : IDisposable
     [Fact]
     public void LevelUpWithoutItsTemplateIsLoggedAndMakesNothing()
     {
-        _f.AllowFaults();
-        var p = Open("1", "win");
+        // An engine with none of the game's templates.
+        CompletePopup p = null!;
+        var scenes = new SceneList().Add(0, "Bare", s => p = BuildLosePopup(s));
+        var host = new Linebrawl.Platform.Hosting.HeadlessHost(new Linebrawl.Platform.Hosting.EngineOptions { Scenes = scenes }) { FailOnFault = false };
+        host.Open("Bare");
         var children = p.Transform.ChildCount;
 
         p.LevelUp();
 
         Assert.Equal(children, p.Transform.ChildCount);
-        Assert.Contains(_f.Faults, l => l.Contains("'5_Panel_07_Levelup'", StringComparison.Ordinal));
+        Assert.Contains(host.Engine.Faults.Lines, l => l.Contains("'5_Panel_07_Levelup'", StringComparison.Ordinal));
+    }
+
+    static CompletePopup BuildLosePopup(Scene s)
+    {
+        var root = ProgressFixture.Canvas(s).CreateChild("lose");
+        BuildPopup(root);
+        return root.GetComponent<CompletePopup>()!;
     }
 
     [Fact]

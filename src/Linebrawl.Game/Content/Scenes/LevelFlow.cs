@@ -97,7 +97,7 @@ public static class LevelFlow
         // The controller puts a popup 60 units up; the card sits back in the middle.
         var popup = root.AddComponent<CompletePopup>();
         var figures = root.AddComponent<ResultFigures>();
-        (figures.record, figures.popup, figures.levelUp) = (record, popup, won && boss);
+        (figures.record, figures.popup, figures.levelUp, figures.level) = (record, popup, won && boss, level);
         var fade = UiKit.Cover(root, "BackFade", Color.Black);
         RectTransform.Of(fade.GameObject).Stretch(0f, -60f, 0f, 60f);
         popup.backFade = fade;
@@ -145,7 +145,7 @@ public static class LevelFlow
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
     {
         UiKit.Label(card, name + "Caption", caption, Middle, new Vector2(-150f, y), new Vector2(300f, 60f), 40f, Palette.Muted, TextAlignment.Left);
-        if (icon != ImageIcon.None) UiKit.Icon(card, name + "Icon", icon, Middle, new Vector2(40f, y), 44f, Palette.Gold);
+        if (icon != ImageIcon.None) UiKit.Icon(card, name + "Icon", icon, Middle, new Vector2(-330f, y), 44f, Palette.Gold);
         var value = UiKit.Label(card, name, "", Middle, new Vector2(170f, y), new Vector2(240f, 60f), 44f, Palette.Ink, TextAlignment.Right);
         y -= 62f;
         return value;

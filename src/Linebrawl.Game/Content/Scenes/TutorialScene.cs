@@ -43,6 +43,9 @@ public static class TutorialScene
         keys.taps = taps;
 
         var canvas = hud.Root;
+        // No rounds are counted in practice: the round markers' empty places go.
+        foreach (var child in canvas.Transform.Children)
+            if (child.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal)) child.GameObject.SetActive(false);
         var guideObject = scene.CreateObject("TutorialGuide");
         var guide = guideObject.AddComponent<TutorialGuide>();
         var loader = guideObject.AddComponent<LoadScene>();

@@ -22,6 +22,9 @@ public sealed class ResultFigures : Behaviour
     public Label? time;
     public bool levelUp;
 
+    /// <summary>The level this result is of (its boss medal on the level-up panel).</summary>
+    public int level;
+
     protected override void Awake()
     {
         if (record == null || popup == null) return;
@@ -38,7 +41,14 @@ public sealed class ResultFigures : Behaviour
         if (levelUp) Invoke(nameof(ShowLevelUp), LevelUpAt);
     }
 
-    public void ShowLevelUp() => popup?.LevelUp();
+    public void ShowLevelUp()
+    {
+        if (popup == null) return;
+        popup.LevelUp();
+        var made = popup.Transform.Find(CompletePopup.LevelUpTemplate);
+        var panel = made?.GameObject.GetComponentInChildren<Platform.InterfaceKit.LevelUpPanel>(true);
+        if (panel != null) panel.medalIndex = LevelUpPanelTemplate.MedalFor(level);
+    }
 
     /// <summary>Seconds as m:ss.</summary>
     public static string Clock(float seconds)
