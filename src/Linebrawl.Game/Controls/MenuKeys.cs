@@ -31,12 +31,16 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Escape or the pad's B: the scene binds what "back" means on this screen.</summary>
     public readonly SceneEvent OnBack = new();
 
+    /// <summary>The name of the ring drawn around the focused button.</summary>
+    public const string RingName = "FocusRing";
+
+    /// <summary>How far the ring stands off the button's edge, in reference units.</summary>
+    const float RingGap = 10f;
+
     readonly List<Button> _all = [];
     readonly List<Button> _reachable = [];
     Button? _focused;
-    Image? _ringOn;
-    float _savedOutline;
-    Color _savedOutlineColour;
+    GameObject? _ring;
 
     /// <summary>The button that has the focus, or null.</summary>
     public Button? Focused => Alive(_focused) ? _focused : null;
@@ -96,21 +100,19 @@ public sealed class MenuKeys : Behaviour
     /// <summary>Gives the focus to <paramref name="button"/> (null: to none) and shows the ring on it.</summary>
     public void Focus(Button? button)
     {
-        if (_ringOn != null && Alive(_ringOn))
-        {
-            _ringOn.Outline = _savedOutline;
-            _ringOn.OutlineColor = _savedOutlineColour;
-        }
-        _ringOn = null;
+        // The ring stands just outside the button, so it shows on a face of any colour.
+        if (_ring != null) Destroy(_ring);
+        _ring = null;
         _focused = button;
-        if (button?.TargetGraphic is Image image)
-        {
-            _ringOn = image;
-            _savedOutline = image.Outline;
-            _savedOutlineColour = image.OutlineColor;
-            image.Outline = RingWidth;
-            image.OutlineColor = RingColour;
-        }
+        if (button == null || !Alive(button)) return;
+        _ring = button.GameObject.CreateChild(RingName);
+        RectTransform.Of(_ring).Stretch(-RingGap, -RingGap, -RingGap, -RingGap);
+        var ring = _ring.AddComponent<Image>();
+        ring.Color = RingColour.WithAlpha(0f);
+        ring.Outline = RingWidth;
+        ring.OutlineColor = RingColour;
+        ring.CornerRadius = (button.TargetGraphic as Image)?.CornerRadius + RingGap ?? RingGap;
+        ring.RaycastTarget = false;
     }
 
     static void Press(Button button) => button.OnPointerClick(new PointerEventData());

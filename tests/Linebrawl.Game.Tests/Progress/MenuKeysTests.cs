@@ -59,7 +59,7 @@ public sealed class MenuKeysTests : IDisposable
 
         Key(Platform.Input.Key.Down);
         Assert.Equal("Play", Focused);
-        Assert.Equal(MenuKeys.RingWidth, ((Image)_keys.Focused!.TargetGraphic!).Outline);
+        Assert.NotNull(_keys.Focused!.Transform.Find(MenuKeys.RingName));
         Key(Platform.Input.Key.Right);
         Assert.Equal("Shop", Focused);
         Key(Platform.Input.Key.Down);
@@ -68,7 +68,8 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal("Quit", Focused);
         Key(Platform.Input.Key.Right);
         Assert.Equal("Quit", Focused);
-        Assert.Equal(0f, ((Image)_buttons["Play"].TargetGraphic!).Outline);
+        _f.Frames(1);
+        Assert.Null(_buttons["Play"].Transform.Find(MenuKeys.RingName));
     }
 
     [Fact]

@@ -78,8 +78,10 @@ public static class StageScene
         var button = UiKit.Button(grid, ObjectNames.LevelButtonPrefix + n.ToString(CultureInfo.InvariantCulture),
             n.ToString(CultureInfo.InvariantCulture), UiKit.Middle, at, new Vector2(ButtonSize, ButtonSize),
             boss ? new ButtonStyle(Palette.ComputerRed, Color.White) : ButtonStyle.Blue, 64f);
-        var lockCover = UiKit.Panel(button.GameObject, "Lock", UiKit.Middle, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), Palette.Night.WithAlpha(0.82f), ButtonSize * 0.3f, catchesPointer: false);
-        UiKit.Icon(lockCover.GameObject, "Icon", ImageIcon.Lock, UiKit.Middle, Vector2.Zero, 70f, Palette.NightText);
+        // The lock dims the face and sits in its corner, so the level's number still reads.
+        var lockCover = UiKit.Panel(button.GameObject, "Lock", UiKit.Middle, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), Palette.Night.WithAlpha(0.62f), ButtonSize * 0.3f, catchesPointer: false);
+        var badge = UiKit.Panel(lockCover.GameObject, "Badge", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(58f, 58f), Palette.Night, 29f, catchesPointer: false);
+        UiKit.Icon(badge.GameObject, "Icon", ImageIcon.Lock, UiKit.Middle, Vector2.Zero, 38f, Palette.NightText);
         for (var i = 0; i < 3; i++)
             UiKit.Icon(button.GameObject, "Star" + (i + 1), ImageIcon.Star, new Vector2(0.5f, 0f), new Vector2((i - 1) * 44f, -26f), 40f,
                 i < stars ? Palette.Gold : Palette.StarPlace.WithAlpha(0.6f));
@@ -87,7 +89,7 @@ public static class StageScene
         else
         {
             button.Enabled = false;
-            UiKit.Label(lockCover.GameObject, "Soon", "soon", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(140f, 36f), 26f, Palette.NightText);
+            UiKit.Label(lockCover.GameObject, "Soon", "soon", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(140f, 34f), 26f, Palette.BarText);
         }
         return button;
     }

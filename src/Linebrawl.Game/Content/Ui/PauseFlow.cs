@@ -56,6 +56,8 @@ public sealed class PauseFlow : Behaviour
     void Closed()
     {
         pauser?.Play();
+        // The pause does not know the button in the tutorial; the flow that hid it shows it again.
+        pauseOn?.SetActive(true);
         if (_restart) retry?.LoadAScene(0);
     }
 }
