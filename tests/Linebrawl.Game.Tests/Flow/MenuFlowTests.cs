@@ -133,3 +133,45 @@ public sealed class MenuFlowTests : IDisposable
         }
     }
 }
+
+[Collection("Statics")]
+public sealed class BossLevelTests : IDisposable
+{
+    GameTestHost? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    [Fact]
+    public void ABossLevelOpensWithItsBannerAndAWinThereBringsTheLevelUpPanelWithItsMedal()
+    {
+        // Level 9 as the level table will have it: any row numbered 9 is a boss level.
+        var row = Linebrawl.Game.Content.Scenes.LevelTable.Rows[0] with { Number = 9 };
+        var scenes = new SceneList()
+            .Add(SceneNames.StartIndex, SceneNames.Start, _ => { })
+            .Add(SceneNames.StageIndex, SceneNames.Stage, _ => { })
+            .Add(SceneNames.LevelIndex(9), "9", s => Linebrawl.Game.Content.Scenes.LevelScene.Build(s, row));
+        var settings = new MemorySettings();
+        var game = _game = new GameTestHost(scenes: scenes, settings: settings);
+        GameObject? banner = null;
+        Platform.InterfaceKit.LevelUpPanel? panel = null;
+
+        game.AddStep("start level 9", () => game.Start("9"))
+            .AddAssert("the boss banner is up", () => (banner = game.Scenes.Find(ObjectNames.BossTitle)) != null)
+            .AddWaitStep("a second", 1.05f)
+            .AddAssert("and gone", () => !banner!.ActiveSelf)
+            .AddStep("the boss falls four times", () =>
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    game.Engine.Scenes.FindObjectOfType<OpponentController>()!.SetHealth(0);
+                    game.Host.RunSeconds(i < 3 ? 2.2f : 0.05f);
+                }
+            })
+            .AddUntilStep("the level-up panel comes after the stars", () =>
+                (panel = game.Engine.Scenes.FindObjectOfType<Platform.InterfaceKit.LevelUpPanel>()) != null, 4f)
+            .AddAssert("under the win popup", () => panel!.GetComponentInParent<CompletePopup>()?.Name == CompletePopup.WinName)
+            .AddUntilStep("its first medal lights", () => panel!.medals[0].ActiveSelf, 1f)
+            .AddAssert("and only that one", () => !panel!.medals[1].ActiveSelf && !panel.medals[2].ActiveSelf)
+            .RunSteps();
+    }
+}
