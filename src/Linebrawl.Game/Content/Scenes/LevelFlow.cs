@@ -133,11 +133,19 @@ public static class LevelFlow
         row.Add((ObjectNames.AgainButton, "Again", won ? ButtonStyle.Quiet : ButtonStyle.Primary, () => again.LoadAScene(0)));
         row.Add((ObjectNames.LevelsButton, "Levels", ButtonStyle.Quiet, popup.GoStage));
         var x = -(row.Count - 1) * 135f;
+        Button? first = null;
         foreach (var (name, caption, style, click) in row)
         {
-            UiKit.Button(card, name, caption, new Vector2(0.5f, 0f), new Vector2(x, 85f), size, style, 44f).OnClick.AddListener(click);
+            var b = UiKit.Button(card, name, caption, new Vector2(0.5f, 0f), new Vector2(x, 85f), size, style, 44f);
+            b.OnClick.AddListener(click);
+            first ??= b;
             x += 270f;
         }
+        // Keys and pad over the popup's buttons: Enter goes on, Esc goes back to the levels.
+        var keys = root.AddComponent<Controls.MenuKeys>();
+        keys.root = root;
+        keys.defaultButton = first;
+        keys.OnBack.AddListener(popup.GoStage);
         // The rewarded "skip level" button of a lost level goes here (the ads bring it).
         if (!won) UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
     }

@@ -78,6 +78,11 @@ public static class StartScene
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
         UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
+        // The menu canvas's own links, bottom right.
+        var linkSize = new Vector2(190f, 56f);
+        UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.Rateus);
+        UiKit.Button(menu, "MenuMoreGames", "More games", new Vector2(1f, 0f), new Vector2(-325f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.MoreGames);
+        UiKit.Button(menu, "MenuPrivacy", "Privacy policy", new Vector2(1f, 0f), new Vector2(-120f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.PrivacyPolicy);
         // The place of the advertising banner (the ads bring it); shown and hidden with the splash.
         var adPanel = UiKit.Element(canvas, ObjectNames.AdBanner, Bottom, new Vector2(0f, 0f), new Vector2(728f, 10f));
 
