@@ -146,8 +146,12 @@ public static class LevelFlow
         keys.root = root;
         keys.defaultButton = first;
         keys.OnBack.AddListener(popup.GoStage);
-        // The rewarded "skip level" button of a lost level goes here (the ads bring it).
-        if (!won) UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
+        if (!won)
+        {
+            UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
+            // The rewarded "skip level" button of a lost level goes here (the ads bring it).
+            UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
+        }
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)

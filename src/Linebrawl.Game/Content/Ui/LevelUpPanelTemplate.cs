@@ -22,18 +22,20 @@ public static class LevelUpPanelTemplate
     {
         RectTransform.Of(root).Stretch();
         var effect = root.AddComponent<LevelupEffect>();
-        var panelObject = UiKit.Element(root, "Panel", new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 250f));
+        // Beside the result card, on its left, so the result and its buttons stay in view.
+        var panelObject = UiKit.Element(root, "Panel", new Vector2(0f, 0.5f), new Vector2(260f, -60f), new Vector2(440f, 300f));
         var panel = panelObject.AddComponent<LevelUpPanel>();
         effect.panel = panel;
-        var body = UiKit.Panel(panelObject, "Body", UiKit.Middle, Vector2.Zero, new Vector2(700f, 250f), Palette.Bar, 36f, 10f, catchesPointer: false);
+        var body = UiKit.Panel(panelObject, "Body", UiKit.Middle, Vector2.Zero, new Vector2(440f, 300f), Palette.Bar, 36f, 10f, catchesPointer: false);
         panel.body = body.Transform;
-        UiKit.Label(body.GameObject, "Title", "Boss beaten!", new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(640f, 80f), 60f, Palette.Gold);
-        var glow = UiKit.Panel(body.GameObject, "Glow", UiKit.Middle, new Vector2(0f, -40f), new Vector2(520f, 110f), Palette.Gold.WithAlpha(0.25f), 55f, catchesPointer: false);
+        UiKit.Label(body.GameObject, "Title", "Boss beaten!", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(400f, 80f), 54f, Palette.Gold);
+        UiKit.Label(body.GameObject, "Medals", "Boss medals", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(400f, 44f), 28f, Palette.NightText);
+        var glow = UiKit.Panel(body.GameObject, "Glow", UiKit.Middle, new Vector2(0f, -15f), new Vector2(400f, 110f), Palette.Gold.WithAlpha(0.25f), 55f, catchesPointer: false);
         glow.GameObject.SetActive(false);
         panel.glow = glow;
         for (var i = 0; i < BossLevels.Length; i++)
         {
-            var at = new Vector2((i - 1) * 160f, -40f);
+            var at = new Vector2((i - 1) * 125f, -15f);
             UiKit.Icon(body.GameObject, "MedalPlace" + (i + 1), ImageIcon.Star, UiKit.Middle, at, 90f, Palette.Night);
             var medal = UiKit.Icon(body.GameObject, "Medal" + (i + 1), ImageIcon.Star, UiKit.Middle, at, 90f, Palette.Gold).GameObject;
             medal.SetActive(false);
