@@ -19,9 +19,9 @@ public static class GameBoot
 {
     /// <summary>The engine options of a game run: the game's scene list (or <paramref name="scenes"/>) and templates over the run's services.</summary>
     public static EngineOptions Options(IStoredSettings? settings = null, ILog? log = null, IDevice? device = null,
-        IInputSource? input = null, int seed = 1, SceneList? scenes = null, OutboundLinks? links = null) => new()
+        IInputSource? input = null, int seed = 1, SceneList? scenes = null) => new()
     {
-        Scenes = scenes ?? GameScenes.Build(links),
+        Scenes = scenes ?? GameScenes.Build(),
         Resources = GameResources.All(),
         Settings = settings,
         Log = log,

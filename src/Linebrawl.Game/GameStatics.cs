@@ -23,5 +23,6 @@ public static class GameStatics
         Singleton<PlayManager>.ResetStatics();
         SplashScreenScript.instance = null;
         LevelSelectionScript.LevelSelectionNo = 0;
+        GameConfig.Current = GameConfig.Defaults;
     }
 }

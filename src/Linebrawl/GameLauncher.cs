@@ -1,5 +1,4 @@
 using Linebrawl.Game;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
@@ -40,10 +39,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            var links = OutboundLinks.Load(options.LinksPath, log);
-            return options.Headless
-                ? RunHeadless(options, settings, log, console, prepare, links, output ?? Console.Out)
-                : RunWindow(options, settings, log, links);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log);
         }
         finally
         {
@@ -56,24 +52,26 @@ public static class GameLauncher
     public const double AutoplaySafetySeconds = 3600;
 
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare,
-        OutboundLinks links, TextWriter output)
+        TextWriter output)
     {
-        var device = new HeadlessDevice
-        {
-            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
-        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput(), links))
+        var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
+        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
         {
             // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
             FailOnFault = options.Autoplay,
         };
+        var config = GameConfig.Load(options.DataDir, log);
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.
-            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare, options.Levels, output.WriteLine)) return Failed;
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: true);
+                    prepare?.Invoke(e);
+                }, options.Levels, output.WriteLine))
+                return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -85,7 +83,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, OutboundLinks links)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
     {
         if (!DisplayAvailable())
         {
@@ -93,24 +91,25 @@ public static class GameLauncher
             Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
             return Failed;
         }
-        var device = new WindowDevice(log, options.MemoryMB)
-        {
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
-        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput(), links));
+        var device = new WindowDevice(log, options.MemoryMB, options.Offline);
+        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var config = GameConfig.Load(options.DataDir, log);
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
+            Msaa = options.Msaa,
         });
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false, levels: options.Levels))
+        // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
         {
             audio.CloseDevice();
             return Failed;
@@ -138,7 +137,7 @@ public static class GameLauncher
 
     // The game's scenes and resources over this run's stores, device and input.
     static EngineOptions EngineOptionsFor(LaunchOptions options, IStoredSettings settings, ILog log, IDevice device,
-        IInputSource input, OutboundLinks links) => GameBoot.Options(settings, log, device, input, options.Seed, links: links);
+        IInputSource input) => GameBoot.Options(settings, log, device, input, options.Seed);
 
     static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()

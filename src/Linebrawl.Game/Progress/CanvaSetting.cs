@@ -10,7 +10,8 @@ public sealed class CanvaSetting : Behaviour
     public const float NarrowMatch = 0f;
 
     public CanvasScaler? canvas;
-    public OutboundLinks links = OutboundLinks.Placeholders;
+    /// <summary>The pages this run opens (the settings file beside the saves; placeholders by default).</summary>
+    public GameConfig config = GameConfig.Current;
 
     protected override void Awake()
     {
@@ -21,9 +22,9 @@ public sealed class CanvaSetting : Behaviour
         canvas.MatchWidthOrHeight = ScreenShape.IsWide(w, h) ? WideMatch : NarrowMatch;
     }
 
-    public void Rateus() => Device.OpenUrl(links.StorePage);
+    public void Rateus() => Device.OpenUrl(config.StorePage);
 
-    public void MoreGames() => Device.OpenUrl(links.MoreGames);
+    public void MoreGames() => Device.OpenUrl(config.MoreGames);
 
-    public void PrivacyPolicy() => Device.OpenUrl(links.PrivacyPolicy);
+    public void PrivacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

@@ -10,7 +10,8 @@ public sealed class PriviacyPoicyPanel : Behaviour
     public GameObject? _ppPanel;
     public GameObject? _splashPanel;
     public GameObject? adpanel;
-    public OutboundLinks links = OutboundLinks.Placeholders;
+    /// <summary>The pages this run opens (the settings file beside the saves; placeholders by default).</summary>
+    public GameConfig config = GameConfig.Current;
 
     protected override void Awake()
     {
@@ -31,5 +32,5 @@ public sealed class PriviacyPoicyPanel : Behaviour
 
     public void exitBtn() => Device.Quit();
 
-    public void priviacyPolicy() => Device.OpenUrl(links.PrivacyPolicy);
+    public void priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

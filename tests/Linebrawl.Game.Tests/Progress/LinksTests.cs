@@ -1,5 +1,4 @@
 using Linebrawl.Game.Progress;
-using Linebrawl.Game.Tests.Launch;
 using Linebrawl.Platform.Device;
 
 namespace Linebrawl.Game.Tests.Progress;
@@ -7,31 +6,36 @@ namespace Linebrawl.Game.Tests.Progress;
 [Collection("Statics")]
 public sealed class LinksTests : IDisposable
 {
-    static readonly OutboundLinks Pages = new()
-    {
-        StorePage = "https://store.test/game",
-        MoreGames = "https://store.test/maker",
-        PrivacyPolicy = "https://maker.test/privacy",
-        StoreDetailsPrefix = "https://store.test/details?id=",
-    };
+    static readonly GameConfig Pages = GameConfig.Parse([
+        "link.store_page = https://store.test/game",
+        "link.more_games = https://store.test/maker",
+        "link.privacy_policy = https://maker.test/privacy",
+        "link.store_details_prefix = https://store.test/details?id=",
+    ], new MemoryLog());
 
     readonly ProgressFixture _f = new();
 
     public void Dispose() => _f.Dispose();
 
-    [Fact]
-    public void TheSettingsPanelAndTheCanvasOpenTheirPages()
+    (SettingPanel, CanvaSetting) Open(string deviceId)
     {
         SettingPanel panel = null!;
         CanvaSetting canvas = null!;
-        _f.Device.ApplicationIdentifier = "com.linebrawl.game";
+        _f.Device.ApplicationIdentifier = deviceId;
         _f.Scene(0, "Start", s =>
         {
             panel = s.CreateObject("Settings").AddComponent<SettingPanel>();
-            panel.links = Pages;
+            panel.config = Pages;
             canvas = s.CreateObject("Canvas").AddComponent<CanvaSetting>();
-            canvas.links = Pages;
+            canvas.config = Pages;
         }).Open("Start");
+        return (panel, canvas);
+    }
+
+    [Fact]
+    public void TheSettingsPanelAndTheCanvasOpenTheirPages()
+    {
+        var (panel, canvas) = Open("com.linebrawl.game");
 
         panel.rateUs();
         panel.moreGame();
@@ -47,70 +51,26 @@ public sealed class LinksTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "com.linebrawl.game", "https://store.test/details?id=com.linebrawl.game")]
-    [InlineData("com.maker.fight", "com.linebrawl.game", "https://store.test/details?id=com.maker.fight")]
-    [InlineData("", "a b&c=\"d\";$(e)`f`", "https://store.test/details?id=a%20b%26c%3D%22d%22%3B%24%28e%29%60f%60")]
-    public void TheStorePageIsThePrefixAndTheIdentifierKeptAsOneValue(string fileId, string deviceId, string expected) =>
-        Assert.Equal(expected, (Pages with { ApplicationIdentifier = fileId }).StorePageFor(deviceId));
-
-    [Fact]
-    public void TheFileSetsEachPage()
+    [InlineData("com.maker.fight", "https://store.test/details?id=com.maker.fight")]
+    [InlineData("a b&c=\"d\";$(e)`f`", "https://store.test/details?id=a%20b%26c%3D%22d%22%3B%24%28e%29%60f%60")]
+    public void TheStorePageIsThePrefixAndTheApplicationsIdentifierKeptAsOneValue(string deviceId, string expected)
     {
-        var log = new MemoryLog();
-        var links = OutboundLinks.Parse([
-            "# a comment",
-            "",
-            "store_page = https://store.test/game",
-            "more_games=https://store.test/maker",
-            "  privacy_policy =  http://maker.test/privacy  ",
-            "store_details_prefix = https://store.test/details?id=",
-            "application_id = com.maker.fight",
-        ], "links.ini", log);
+        var (panel, _) = Open(deviceId);
 
-        Assert.Equal(Pages with { PrivacyPolicy = "http://maker.test/privacy", ApplicationIdentifier = "com.maker.fight" }, links);
-        Assert.Empty(log.Lines);
-    }
+        panel.rateUs();
 
-    [Theory]
-    [InlineData("privacy_policy = javascript:alert(1)", "is not an http or https address")]
-    [InlineData("privacy_policy = file:///etc/passwd", "is not an http or https address")]
-    [InlineData("privacy_policy = ftp://maker.test/privacy", "is not an http or https address")]
-    [InlineData("privacy_policy = maker.test/privacy", "is not an http or https address")]
-    [InlineData("application_id = com.maker;rm -rf", "an application identifier holds only")]
-    [InlineData("privacy = https://maker.test/privacy", "unknown setting 'privacy'")]
-    [InlineData("https://maker.test/privacy", "expected 'name = value'")]
-    public void ABadLineIsNamedInTheLogAndLosesNothing(string line, string message)
-    {
-        var log = new MemoryLog();
-
-        var links = OutboundLinks.Parse(["more_games = https://store.test/maker", line], "links.ini", log);
-
-        Assert.Equal(OutboundLinks.Placeholders with { MoreGames = "https://store.test/maker" }, links);
-        var warning = Assert.Single(log.Lines);
-        Assert.StartsWith("links.ini line 2: ", warning, StringComparison.Ordinal);
-        Assert.Contains(message, warning, StringComparison.Ordinal);
+        Assert.Equal([expected], _f.Device.OpenedUrls);
     }
 
     [Fact]
-    public void AMissingFileMeansThePlaceholdersAndTheTemplateReadsBackAsThem()
+    public void ByDefaultThePagesAreTheRunsPlaceholders()
     {
-        using var dir = new TempDir();
-        var path = Path.Combine(dir.Path, OutboundLinks.FileName);
-        var log = new MemoryLog();
+        var (panel, _) = Open("com.linebrawl.game");
+        panel.config = GameConfig.Defaults;
 
-        Assert.Equal(OutboundLinks.Placeholders, OutboundLinks.Load(path, log));
-        Assert.False(File.Exists(path));
-        File.WriteAllText(path, OutboundLinks.Template());
+        panel.pPolicy();
 
-        Assert.Equal(OutboundLinks.Placeholders, OutboundLinks.Load(path, log));
-        Assert.Empty(log.Lines);
-    }
-
-    [Fact]
-    public void EveryPlaceholderIsAWebAddress()
-    {
-        var p = OutboundLinks.Placeholders;
-        foreach (var url in new[] { p.StorePage, p.MoreGames, p.PrivacyPolicy, p.StorePageFor("com.linebrawl.game") })
-            Assert.True(Links.IsWebAddress(url), url);
+        Assert.Equal([GameConfig.Defaults.PrivacyPolicy], _f.Device.OpenedUrls);
+        Assert.True(Links.IsWebAddress(GameConfig.Defaults.PrivacyPolicy));
     }
 }

@@ -132,7 +132,7 @@ public sealed class ShellTests : IDisposable
         var panel = f.Engine.Scenes.FindObjectOfType<PriviacyPoicyPanel>()!;
 
         panel.priviacyPolicy();
-        Assert.Equal([OutboundLinks.Placeholders.PrivacyPolicy], f.Device.OpenedUrls);
+        Assert.Equal([GameConfig.Current.PrivacyPolicy], f.Device.OpenedUrls);
         Assert.False(f.Device.QuitRequested);
         panel.exitBtn();
 

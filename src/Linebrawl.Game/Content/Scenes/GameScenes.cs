@@ -1,5 +1,4 @@
 using Linebrawl.Game.Names;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;
@@ -7,14 +6,13 @@ namespace Linebrawl.Game.Content.Scenes;
 /// <summary>The game's scene list: build indexes and names as the menus and levels address them.</summary>
 public static class GameScenes
 {
-    /// <summary>Builds the list of every scene the game has; the menus' links open <paramref name="links"/> (placeholders when not given).</summary>
-    public static SceneList Build(OutboundLinks? links = null)
+    /// <summary>Builds the list of every scene the game has.</summary>
+    public static SceneList Build()
     {
-        var pages = links ?? OutboundLinks.Placeholders;
         var list = new SceneList()
-            .Add(SceneNames.StartIndex, SceneNames.Start, scene => StartScene.Build(scene, pages))
+            .Add(SceneNames.StartIndex, SceneNames.Start, StartScene.Build)
             .Add(SceneNames.StageIndex, SceneNames.Stage, StageScene.Build)
-            .Add(SceneNames.TitleIndex, SceneNames.Title, scene => StartScene.BuildTitle(scene, pages));
+            .Add(SceneNames.TitleIndex, SceneNames.Title, StartScene.BuildTitle);
         LevelScene.AddTo(list);
         list.Add(SceneNames.ShopIndex, SceneNames.Shop, PlaceholderScene.For("Shop", "The shop opens soon: helmets, shields and throws for your coins."))
             .Add(SceneNames.BonusIndex, SceneNames.Bonus, PlaceholderScene.For("Bonus level", "The bonus level opens soon: collect coins against the clock."))

@@ -22,15 +22,14 @@ public static class StartScene
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>The start scene; the menu's links open <paramref name="links"/> (read from the links file beside the saves).</summary>
-    public static void Build(Scene scene, OutboundLinks links)
+    public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
-        BuildMenu(scene, links, splash: true);
+        BuildMenu(scene, splash: true);
     }
 
     /// <summary>"01_Title": the main menu without the splash, where a fight's exit leads.</summary>
-    public static void BuildTitle(Scene scene, OutboundLinks links) => BuildMenu(scene, links, splash: false);
+    public static void BuildTitle(Scene scene) => BuildMenu(scene, splash: false);
 
     /// <summary>
     /// The start scene's objects that survive scene loads. A run that opens another scene first builds these, as if
@@ -43,14 +42,13 @@ public static class StartScene
         engine.Scenes.DontDestroyOnLoad(analytics);
     }
 
-    static void BuildMenu(Scene scene, OutboundLinks links, bool splash)
+    static void BuildMenu(Scene scene, bool splash)
     {
         StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
         scene.Engine.Scenes.Find(ObjectNames.MainCamera)?.AddComponent<CameraSetting>();
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
         var fit = canvas.AddComponent<CanvaSetting>();
-        fit.links = links;
         var loader = scene.CreateObject("Loader").AddComponent<LoadScene>();
 
         var menu = UiKit.Stretch(canvas, ObjectNames.MainMenu);
@@ -65,7 +63,7 @@ public static class StartScene
         UiKit.Button(menu, ObjectNames.BonusButton, "Bonus", UiKit.Middle, new Vector2(135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
-        var settings = SettingsPanel(canvas, scene, links);
+        var settings = SettingsPanel(canvas, scene);
         var quit = QuitConfirm(canvas, scene.Engine);
         UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(settings.OpenAnimation);
@@ -90,7 +88,7 @@ public static class StartScene
         var privacy = PrivacyPanel(canvas, policy);
         var splashPanel = splash ? Splash(canvas) : null;
         // Accepting returns to the menu under the panel; the splash, once over, stays over.
-        (policy._ppPanel, policy._splashPanel, policy.adpanel, policy.links) = (privacy.GameObject, menu, adPanel, links);
+        (policy._ppPanel, policy._splashPanel, policy.adpanel) = (privacy.GameObject, menu, adPanel);
         settings.privacy = privacy;
 
         if (splashPanel != null)
@@ -122,7 +120,7 @@ public static class StartScene
         return cover.GameObject;
     }
 
-    static SettingsScreen SettingsPanel(GameObject canvas, Scene scene, OutboundLinks pages)
+    static SettingsScreen SettingsPanel(GameObject canvas, Scene scene)
     {
         var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 820f));
         var card = popup.popupPanel!;
@@ -166,7 +164,6 @@ public static class StartScene
 
         // The three links and the privacy panel.
         var links = card.AddComponent<SettingPanel>();
-        links.links = pages;
         var size = new Vector2(210f, 76f);
         UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.rateUs);
         UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.moreGame);
