@@ -112,6 +112,25 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(saves["Money"] > 0);
     }
 
+    [Fact]
+    public void FromAFreshStartTheBotGoesThroughTheTutorialAndOnASecondStartThroughTheMenus()
+    {
+        using var dir = new TempDir();
+        var first = new StringWriter();
+        var second = new StringWriter();
+        var options = new LaunchOptions { DataDir = dir.Path, Headless = true, Autoplay = true, Levels = 1 };
+
+        Assert.Equal(0, GameLauncher.Run(options, new StringWriter(), null, first));
+        Assert.Equal(0, GameLauncher.Run(options, new StringWriter(), null, second));
+
+        // The first play is level 1, after the tutorial; the second start picks the newest open level on the selection screen.
+        Assert.StartsWith("play 1: level 1 ", first.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("play 1: level 2 ", second.ToString(), StringComparison.Ordinal);
+        var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(1, saves["FIRSTTut"]);
+        Assert.Equal(1, saves["LevelSelection"]);
+    }
+
     bool Open(int level) => Shown("Level" + level)?.GetComponent<Button>() is { Enabled: true } && Shown("Level" + level)!.Transform.GetChild(1).GameObject.ActiveSelf == false;
 
     int StarsShown(int level)
