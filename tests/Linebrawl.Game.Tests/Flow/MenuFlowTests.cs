@@ -75,6 +75,35 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsSwitchSoundControlsAndAttacksAndShowWhatIsChosen()
+    {
+        var game = Game();
+        _settings.SetInt("FIRSTTut", 1);
+        string Caption(string button) => Shown(button)!.GetComponentInChildren<Label>()!.Text;
+
+        game.AddStep("launch", () => game.Start())
+            .AddWaitStep("past the splash", 3.2f)
+            .AddStep("open the settings", () => Tap(ObjectNames.SettingsButton))
+            .AddWaitStep("the panel opens", 0.5f)
+            .AddAssert("sound on, tap controls, standard attacks", () => Caption("SoundToggle") == "On" && Shown("Tick") == null
+                && Shown("StandardAttacks") != null && Shown("RandomAttacks") == null)
+            .AddStep("switch the sound off", () => Tap("SoundToggle"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddAssert("it says Off and the fight will be silent", () => Caption("SoundToggle") == "Off" && Linebrawl.Game.Fight.RoundsFightSystem.ishechkaudio
+                && game.Engine.GetSystem<Platform.Audio.AudioSystem>().Mixer.MasterGain == 0f)
+            .AddStep("choose on-screen buttons", () => Tap("ControlScheme"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddAssert("stored, with the check mark", () => _settings.GetInt("CT") == 1 && Shown("Tick") != null)
+            .AddStep("mix the double attacks", () => Tap("StandardAttacks"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddAssert("stored, and the button says so", () => _settings.GetInt("Rand") == 1 && Shown("RandomAttacks") != null && Shown("StandardAttacks") == null)
+            .AddStep("Esc", () => game.Input.PressKey(Platform.Input.Key.Escape))
+            .AddWaitStep("the panel folds", 0.5f)
+            .AddAssert("the menu again", () => Shown(ObjectNames.SettingsPanel) == null && Shown(ObjectNames.PlayButton) != null)
+            .RunSteps();
+    }
+
+    [Fact]
     public void EscInAFightOpensThePausePopupAndItsExitLeadsToTheTitle()
     {
         var game = Game();
