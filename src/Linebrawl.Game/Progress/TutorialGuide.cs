@@ -113,7 +113,10 @@ public sealed class TutorialGuide : Behaviour
         if (caption != null) caption.Text = text;
     }
 
-    // The pointer sits in the middle of its target and bobs there, so the eye finds it.
+    /// <summary>A target smaller than this (a button, not a screen half) gets the pointer above it, not over it.</summary>
+    public const float SmallTarget = 500f;
+
+    // The pointer sits in the middle of a screen half, or just above a button (so its caption still reads), and bobs there.
     void ShowPointer(GameObject? target)
     {
         if (pointer == null) return;
@@ -124,8 +127,9 @@ public sealed class TutorialGuide : Behaviour
             return;
         }
         pointer.Transform.SetParent(target.Transform, false);
-        pointer.SetAnchor(new Vector2(0.5f, 0.5f));
-        pointer.AnchoredPosition = Vector2.Zero;
+        var above = RectTransform.Of(target).Size.Y < SmallTarget;
+        pointer.SetAnchor(above ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f));
+        pointer.AnchoredPosition = above ? new Vector2(0f, pointer.Size.Y * 0.5f + 20f) : Vector2.Zero;
         pointer.Transform.LocalPosition = Vector3.Zero;
         pointer.GameObject.SetActive(true);
         _bob = Tween.MoveLocal(pointer.Transform, new Vector3(0f, BobHeight, 0f), BobSeconds)
