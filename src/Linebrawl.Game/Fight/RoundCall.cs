@@ -1,3 +1,5 @@
+using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
@@ -40,7 +42,7 @@ public sealed class RoundCall : Behaviour
     readonly List<OpponentController> _computers = [];
     int _scored;
     int _playerWins;
-    double _fightFrom, _until = double.NegativeInfinity;
+    double _from, _fightFrom, _until = double.NegativeInfinity;
     int _round;
     Color _titleNow;
 
@@ -54,7 +56,10 @@ public sealed class RoundCall : Behaviour
     {
         if (rounds == null) return;
         Scenes.FindObjectsOfType(_computers);
-        Call(1, rounds.delay, Time.Time);
+        // A boss level opens with its title: the first round is called once the title has folded away.
+        var boss = Scenes.Find(ObjectNames.BossTitle);
+        var lead = boss != null && boss.ActiveInHierarchy ? ScriptForBossTitle.BeforeAnimation + ScriptForBossTitle.AnimationShown : 0f;
+        Call(1, rounds.delay, Time.Time + lead);
     }
 
     protected override void Update()
@@ -75,11 +80,12 @@ public sealed class RoundCall : Behaviour
         if (rounds.res)
             for (var i = 0; i < _computers.Count; i++)
                 if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Time.DeltaTime);
-        if (now >= _until)
+        if (now >= _until || now < _from)
         {
             if (banner.ActiveSelf) banner.SetActive(false);
             return;
         }
+        if (!banner.ActiveSelf) banner.SetActive(true);
         if (!double.IsNaN(_fightFrom) && now >= _fightFrom && title.Text != FightText)
         {
             title.Text = FightText;
@@ -102,6 +108,7 @@ public sealed class RoundCall : Behaviour
     void Call(int round, float window, double now)
     {
         _round = round;
+        _from = now;
         _fightFrom = now + Math.Max(0f, window) * RoundShare;
         _until = now + Math.Max(0f, window) + FightAfter;
         // At the level's start the computer waits out the call; after a reset the referee's pull window holds it (below).
@@ -109,11 +116,13 @@ public sealed class RoundCall : Behaviour
             for (var i = 0; i < _computers.Count; i++)
                 if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Math.Max(0f, window));
         Show($"Round {round}", titleColour, "");
+        if (Time.Time < _from) banner!.SetActive(false);
     }
 
     void KnockOut(bool playerTook, int round)
     {
         _fightFrom = double.NaN;
+        _from = Time.Time;
         _until = Time.Time + KnockOutSeconds;
         var colour = playerTook ? playerColour : computerColour;
         Show(KnockOutText, titleColour, $"{(playerTook ? playerName : computerName)} won round {round}");
