@@ -72,8 +72,8 @@ public sealed class RoundCall : Behaviour
             var playerTook = rounds.playerwins > _playerWins;
             _scored = total;
             _playerWins = rounds.playerwins;
-            // The deciding round's call shows under the result popup that follows it.
-            KnockOut(playerTook, total);
+            // The deciding round is told by the result popup, which a band behind it would only clutter.
+            if (!rounds.done) KnockOut(playerTook, total);
         }
 
         // While the sides are pulled back to their marks the computer starts no attack; the window's end lets it go.
