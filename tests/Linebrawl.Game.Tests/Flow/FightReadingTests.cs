@@ -131,10 +131,14 @@ public sealed class FightReadingTests : IDisposable
         var before = Angles(rig);
         var worst = 0f;
         var worstAt = "";
+        var lowest = float.MaxValue;
+        var lowestAt = 0;
         for (var i = 0; i < 80; i++)
         {
             host.RunFrame();
             var now = Angles(rig);
+            var foot = MathF.Min(rig.FootL!.Position.Y, rig.FootR!.Position.Y);
+            if (foot < lowest) (lowest, lowestAt) = (foot, i);
             for (var k = 0; k < now.Length; k++)
             {
                 var turn = MathF.Abs(Wrap(now[k] - before[k]));
@@ -143,6 +147,7 @@ public sealed class FightReadingTests : IDisposable
             before = now;
         }
         Assert.True(worst <= MaxTurnPerFrame, $"a limb turned {worst:0} degrees in one frame ({worstAt})");
+        Assert.True(lowest >= FighterBase.FloorY - 0.06f, $"a foot went {FighterBase.FloorY - lowest:0.00} below the floor (frame {lowestAt})");
         Assert.True(fighter.IsFree, $"still {fighter.StateName} 1.3 s after the reset");
     }
 

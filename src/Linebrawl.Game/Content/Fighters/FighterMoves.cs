@@ -147,12 +147,12 @@ public static class FighterMoves
         (0.15f, FighterPose.Lying with { ThighL = 78f, KneeL = -118f, ThighR = 66f, KneeR = -108f }),
         (0.4f, new FighterPose
         {
-            HipX = -0.25f, HipY = -0.7f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = 110f, ElbowL = 40f, ShoulderR = 90f, ElbowR = 70f,
+            HipX = -0.25f, HipY = -0.52f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = 110f, ElbowL = 40f, ShoulderR = 90f, ElbowR = 70f,
             ThighL = 100f, KneeL = -140f, ThighR = 88f, KneeR = -130f,
         }),
         (0.65f, new FighterPose
         {
-            HipX = -0.1f, HipY = -0.42f, Lean = 32f, Nod = 10f, ShoulderL = 60f, ElbowL = 30f, ShoulderR = 45f, ElbowR = 80f,
+            HipX = -0.1f, HipY = -0.3f, Lean = 32f, Nod = 10f, ShoulderL = 60f, ElbowL = 30f, ShoulderR = 45f, ElbowR = 80f,
             ThighL = 80f, KneeL = -128f, ThighR = 55f, KneeR = -105f,
         }),
         (1.0f, G));
