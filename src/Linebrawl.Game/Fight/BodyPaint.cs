@@ -26,8 +26,18 @@ public sealed class BodyPaint(Color color)
 
     public void Add(ShapeDisplay shape, float shade = 1f) => AddPart((null, shape, shade));
 
-    /// <summary>The tone a part of <paramref name="shade"/> is drawn in.</summary>
-    public Color Tone(float shade) => Color.Lerp(Color.Black, _color, shade) with { A = _color.A };
+    /// <summary>The tone a part of <paramref name="shade"/> is drawn in: below 1 toward black, above 1 toward white.</summary>
+    public Color Tone(float shade) => Shade(_color, shade);
+
+    /// <summary><paramref name="color"/> darkened (shade below 1) or lightened (above 1, up to 2 for white).</summary>
+    public static Color Shade(Color color, float shade) =>
+        (shade <= 1f ? Color.Lerp(Color.Black, color, Math.Max(0f, shade)) : Color.Lerp(color, Color.White, Math.Min(1f, shade - 1f))) with { A = color.A };
+
+    /// <summary>Adds every part a fighter listed as taking its side's colour.</summary>
+    public void Add(PaintParts parts)
+    {
+        foreach (var (line, shape, shade) in parts.Parts) AddPart((line, shape, shade));
+    }
 
     void AddPart((LineDisplay? Line, ShapeDisplay? Shape, float Shade) part)
     {

@@ -73,7 +73,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var wins = 0;
         var losses = 0;
-        foreach (var level in new[] { "1", "3" })
+        foreach (var level in new[] { "1", "27" })
             for (var seed = 1; seed <= 6; seed++)
             {
                 var o = Play(level, seed);
@@ -123,7 +123,7 @@ public sealed class AutoplayTests : IDisposable
         var botObject = host.Engine.CreateObject("AutoplayBot");
         botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
         host.Engine.Scenes.DontDestroyOnLoad(botObject);
-        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "3");
+        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "4");
         host.RunFrames(2);
         FighterBase Get(string name) => host.Engine.Scenes.Find(name)!.GetComponent<FighterBase>()!;
         var (player, ally, enemy, henchman) = (Get("Player"), Get("Ally"), (OpponentController)Get("Enemy"), (OpponentController)Get("Henchman"));

@@ -36,11 +36,20 @@ public sealed class FighterBlueprint
     public bool Jet { get; set; }
     public bool Shoes { get; set; }
 
+    /// <summary>Worn for looks only: a headband, dark gloves, a sash at the hips, a boss's crown.</summary>
+    public bool Headband { get; set; }
+    public bool Gloves { get; set; }
+    public bool Sash { get; set; }
+    public bool Crown { get; set; }
+
     /// <summary>How a computer-side fighter fights (ignored on the player's side).</summary>
     public FighterProfile Profile { get; set; } = FighterProfile.Normal();
 
     /// <summary>The colour the body is drawn in.</summary>
     public Color BodyColor => Color ?? (PlayerSide ? PlayerBlue : ComputerRed);
+
+    /// <summary>A copy to change without touching the original (a level's row keeps its own).</summary>
+    public FighterBlueprint Copy() => (FighterBlueprint)MemberwiseClone();
 
     public static FighterBlueprint Player(string name = "Player") => new() { Name = name, PlayerSide = true };
 
@@ -48,5 +57,5 @@ public sealed class FighterBlueprint
         new() { Name = name, PlayerSide = false, Profile = profile ?? FighterProfile.Normal() };
 
     public static FighterBlueprint Boss(string name, FighterProfile? profile = null) =>
-        new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Profile = profile ?? FighterProfile.Hard() };
+        new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Crown = true, Profile = profile ?? FighterProfile.Hard() };
 }
