@@ -14,14 +14,14 @@ public static class Cosmetics
     const int Order = 8;
 
     /// <summary>Shades of the side's colour (see <see cref="BodyPaint.Shade"/>).</summary>
-    public const float HeadbandShade = 1.55f, GloveShade = 0.45f, SashShade = 1.4f;
+    public const float HeadbandShade = 1.55f, GloveShade = 0.45f, SashShade = 1.4f, BootShade = 0.4f, PadShade = 1.3f;
 
     static readonly Color Gold = Color.FromHtml("#F2C230");
     static readonly Color GoldDark = Color.FromHtml("#B07F12");
 
     public static void Attach(GameObject root, FighterBlueprint fighter)
     {
-        if (!(fighter.Headband || fighter.Gloves || fighter.Sash || fighter.Crown)) return;
+        if (!(fighter.Headband || fighter.Gloves || fighter.Sash || fighter.Boots || fighter.KneePads || fighter.Crown)) return;
         var paint = root.GetComponent<PaintParts>();
         var colour = fighter.BodyColor;
         var t = root.Transform;
@@ -47,6 +47,17 @@ public static class Cosmetics
             Painted(sash, ShapeKind.RoundedBox, new Vector2(0.3f, 0.08f), colour, SashShade, paint).CornerRadius = 0.03f;
             var end = sash.CreateChild("End", new Vector3(-0.12f, -0.1f, 0f));
             Painted(end, ShapeKind.RoundedBox, new Vector2(0.06f, 0.16f), colour, SashShade, paint).CornerRadius = 0.025f;
+        }
+        if (fighter.Boots)
+        {
+            foreach (var foot in new[] { FighterRig.FootLName, FighterRig.FootRName })
+                Painted(Joint(foot).CreateChild("Boot", new Vector3(0.05f, 0.02f, 0f)), ShapeKind.RoundedBox, new Vector2(0.24f, 0.12f), colour, BootShade, paint)
+                    .CornerRadius = 0.05f;
+        }
+        if (fighter.KneePads)
+        {
+            foreach (var knee in new[] { FighterRig.KneeLName, FighterRig.KneeRName })
+                Painted(Joint(knee).CreateChild("KneePad"), ShapeKind.Circle, new Vector2(0.14f, 0.14f), colour, PadShade, paint);
         }
         if (fighter.Crown)
         {

@@ -36,10 +36,12 @@ public sealed class FighterBlueprint
     public bool Jet { get; set; }
     public bool Shoes { get; set; }
 
-    /// <summary>Worn for looks only: a headband, dark gloves, a sash at the hips, a boss's crown.</summary>
+    /// <summary>Worn for looks only: a headband, dark gloves, a sash at the hips, boots, knee pads, a boss's crown.</summary>
     public bool Headband { get; set; }
     public bool Gloves { get; set; }
     public bool Sash { get; set; }
+    public bool Boots { get; set; }
+    public bool KneePads { get; set; }
     public bool Crown { get; set; }
 
     /// <summary>How a computer-side fighter fights (ignored on the player's side).</summary>

@@ -13,17 +13,19 @@ public sealed record ShopItem(int Number, string Name, int Price, string Blurb)
 /// <summary>The seven things the shop sells; bought ones are worn by every fighter of the player's side.</summary>
 public static class ShopItems
 {
-    public const int Helmet = 1, Shield = 2, Shoes = 3, Jet = 4, Headband = 5, Gloves = 6, Sash = 7;
+    public const int Helmet = 1, Shield = 2, Headband = 3, Gloves = 4, Sash = 5, Boots = 6, KneePads = 7;
 
+    // The helmet is the one that changes a fight: two hits instead of one. The throwing shoes and the jet are not sold:
+    // a throw replaces the quick double attack at close range, which costs a fighter more than it brings.
     public static IReadOnlyList<ShopItem> All { get; } =
     [
         new(Helmet, "Steel helmet", 1500, "Takes the first hit of every round."),
         new(Shield, "Oak shield", 900, "Stops one thrown shoe or jet."),
-        new(Shoes, "Throwing shoes", 1200, "A shoe to throw once a round."),
-        new(Jet, "Pocket jet", 2000, "A jet to launch once a round."),
-        new(Headband, "Headband", 300, "Pure style."),
+        new(Headband, "Headband", 300, "A band in your colour."),
         new(Gloves, "Gloves", 500, "Dark fists, sharp look."),
-        new(Sash, "Sash", 700, "A fighter's colours."),
+        new(Sash, "Sash", 700, "Your colours at the hips."),
+        new(Boots, "Boots", 600, "Light on the feet."),
+        new(KneePads, "Knee pads", 400, "For the rolls."),
     ];
 
     /// <summary>True when item <paramref name="number"/> has been bought on this install.</summary>
@@ -35,11 +37,11 @@ public static class ShopItems
         var worn = fighter.Copy();
         worn.Helmet |= Bought(settings, Helmet);
         worn.Shield |= Bought(settings, Shield);
-        worn.Shoes |= Bought(settings, Shoes);
-        worn.Jet |= Bought(settings, Jet);
         worn.Headband |= Bought(settings, Headband);
         worn.Gloves |= Bought(settings, Gloves);
         worn.Sash |= Bought(settings, Sash);
+        worn.Boots |= Bought(settings, Boots);
+        worn.KneePads |= Bought(settings, KneePads);
         return worn;
     }
 }

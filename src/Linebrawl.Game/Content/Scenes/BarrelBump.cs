@@ -7,7 +7,8 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;
 
-/// <summary>On a rolling barrel: the first fighter it meets on each roll is knocked back, unhurt.</summary>
+/// <summary>On a rolling barrel: the first fighter it meets on each roll is knocked back toward its own side, unhurt.</summary>
+/// <remarks>Toward its own side whichever way the barrel rolls: a fighter knocked past the other side would stand there looking away.</remarks>
 public sealed class BarrelBump : Behaviour
 {
     /// <summary>Slower than this the barrel only nudges past.</summary>
@@ -27,10 +28,9 @@ public sealed class BarrelBump : Behaviour
         var fighter = other.GameObject.GetComponent<FighterBase>();
         var body = GetComponentInParent<Rigidbody>();
         if (fighter == null || body == null || !fighter.IsHittable) return;
-        var vx = body.Velocity.X;
-        if (MathF.Abs(vx) < MinSpeed) return;
+        if (MathF.Abs(body.Velocity.X) < MinSpeed) return;
         _armed = false;
-        fighter.ReceiveHit(0, new Vector3(MathF.Sign(vx) * KnockSpeed, KnockUp, 0f));
+        fighter.ReceiveHit(0, new Vector3((fighter.IsPlayerSide ? -1f : 1f) * KnockSpeed, KnockUp, 0f));
         Engine.GetSystem<AudioSystem>().Play(SoundKind.HeavyHit);
         Particles.Burst(Engine, ParticleKind.Sparks, Transform.Position, 10, Dust);
     }

@@ -4,10 +4,11 @@ using Linebrawl.Platform.Characters;
 namespace Linebrawl.Game.Content.Scenes;
 
 // The fight levels: who fights whom, where, with what, and how the rounds are counted.
-// The computer's strength comes from one knob per level (Skill, 0 gentle to 1 hard, a little above for bosses); its
-// side-mates fight a step below it. Tuned with the bot of the balance measurement (bench: balance), which stands for an
-// average player: it takes level 1 nine times in ten or more and level 27 between three and five times in ten. To retune,
-// change the Skill column and run the bench again; the shapes of the levels (items, groups, pads) stay.
+// The computer's strength comes from one knob per level (Skill, see Opponent); its side-mates fight a step below it.
+// Tuned with the bot of the balance measurement (bench: balance, docs/balance.md), which stands for an average player:
+// it takes level 1 nine times in ten or more and level 27 between three and five times in ten, and no level is more than
+// ten points easier than the one before, but for the level after a boss. To retune, run the bench's balance-tune, paste
+// its Skill column here and check it with balance; the shapes of the levels (items, sides, pads, barrel) stay.
 public static class LevelTable
 {
     /// <summary>The build index of level 1; level n sits at this plus n - 1.</summary>
@@ -22,9 +23,9 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.00f, 0.05f, 0.08f, 0.10f, 0.14f, 0.18f, 0.22f, 0.26f, 0.35f,
-        0.30f, 0.33f, 0.36f, 0.40f, 0.43f, 0.46f, 0.50f, 0.53f, 0.62f,
-        0.58f, 0.62f, 0.66f, 0.70f, 0.74f, 0.78f, 0.82f, 0.86f, 0.95f,
+        0.17f, 0.15f, 0.76f, 0.32f, 0.20f, 0.13f, 0.48f, 0.57f, 1.42f,
+        0.40f, 1.00f, 0.08f, 0.94f, 1.20f, 0.43f, 1.47f, 0.48f, 1.88f,
+        0.64f, 0.58f, 1.42f, 0.18f, 1.13f, 1.15f, 1.58f, 0.30f, 1.99f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
@@ -33,8 +34,34 @@ public static class LevelTable
     /// <summary>The row of level <paramref name="number"/>, or null when it has none.</summary>
     public static LevelRow? Find(int number) => number >= 1 && number <= Rows.Count ? Rows[number - 1] : null;
 
-    /// <summary>The profile of a computer fighter at <paramref name="skill"/>.</summary>
-    public static FighterProfile Opponent(float skill) => FighterProfile.Blend(skill);
+    /// <summary>The lowest and highest skill a level may use.</summary>
+    public const float MinSkill = -1f, MaxSkill = 2f;
+
+    /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
+    /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer (up to 2: quicker on every count).</summary>
+    public static FighterProfile Opponent(float skill)
+    {
+        var p = FighterProfile.Blend(skill);
+        if (skill < 0f)
+        {
+            var x = Math.Min(1f, -skill);
+            p.AttackRate *= 1f - 0.6f * x;
+            p.Aggression *= 1f - 0.4f * x;
+            p.DodgeChance *= 1f - x;
+            p.Breather *= 1f + 0.6f * x;
+            p.ReactionTime *= 1f + 0.5f * x;
+        }
+        else if (skill > 1f)
+        {
+            var x = Math.Min(1f, skill - 1f);
+            p.AttackRate *= 1f + 0.5f * x;
+            p.Aggression = Math.Min(0.95f, p.Aggression + 0.1f * x);
+            p.DodgeChance = Math.Min(0.85f, p.DodgeChance + 0.3f * x);
+            p.ReactionTime = Math.Max(0.12f, p.ReactionTime * (1f - 0.35f * x));
+            p.Breather = Math.Max(0.3f, p.Breather * (1f - 0.35f * x));
+        }
+        return p;
+    }
 
     static List<LevelRow> Build()
     {
@@ -54,30 +81,31 @@ public static class LevelTable
             // Two against two: a round is scored by the second death on a side. The jet rides with the second fighter:
             // a right attack plays the first one's double attack on the whole side, which would replace a throw made before it.
             Group(4, night, [Me(helmet: true), Ally(jet: true)], [Foe(4, helmet: true), Mate(4)]),
-            Duel(5, day, Me(helmet: true, jet: true), Foe(5, helmet: true, shield: true)),
+            // From here a bare duel is where the shop's helmet tells.
+            Duel(5, day, Me(), Foe(5)),
             // One against two: the player's helmet against two bare fighters.
-            Group(6, forest, [Me(helmet: true, shoes: true)], [Foe(6), Mate(6)]),
+            Group(6, forest, [Me(helmet: true)], [Foe(6), Mate(6)]),
             Duel(7, dusk, Me(helmet: true), Foe(7, helmet: true)),
             Group(8, night, [Me(helmet: true), Ally(helmet: true)], [Foe(8, helmet: true), Mate(8, helmet: true)]),
-            Duel(9, arena, Me(helmet: true, shoes: true), Boss(9, "Brute", helmet: true), boss: true),
-            Duel(10, day, Me(helmet: true), Foe(10, helmet: true), pads: TwoPads),
+            Duel(9, arena, Me(helmet: true), Boss(9, "Brute", helmet: true), boss: true),
+            Duel(10, day, Me(), Foe(10), pads: TwoPads),
             Group(11, forest, [Me(helmet: true), Ally(), Ally("Ally2", shoes: true)], [Foe(11, helmet: true), Mate(11), Mate(11, "Henchman2")]),
-            Group(12, dusk, [Me(helmet: true, jet: true)], [Foe(12, helmet: true), Mate(12)], barrel: true),
-            Duel(13, night, Me(helmet: true, shoes: true), Foe(13, helmet: true, shield: true), pads: TwoPads),
+            Group(12, dusk, [Me(helmet: true)], [Foe(12, helmet: true), Mate(12)], barrel: true),
+            Duel(13, night, Me(helmet: true), Foe(13, helmet: true, shield: true), pads: TwoPads),
             Group(14, day, [Me(helmet: true), Ally(helmet: true)], [Foe(14, helmet: true), Mate(14)], pads: TwoPads),
-            Duel(15, forest, Me(helmet: true), Foe(15, helmet: true), barrel: true),
+            Duel(15, forest, Me(), Foe(15), barrel: true),
             Group(16, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", jet: true)], [Foe(16, helmet: true), Mate(16, helmet: true), Mate(16, "Henchman2")]),
-            Group(17, night, [Me(helmet: true, shoes: true)], [Foe(17, helmet: true), Mate(17)], pads: TwoPads),
-            Duel(18, arena, Me(helmet: true, jet: true), Boss(18, "Warden", helmet: true, shield: true), boss: true, barrel: true),
+            Group(17, night, [Me(helmet: true)], [Foe(17, helmet: true), Mate(17)], pads: TwoPads),
+            Duel(18, arena, Me(helmet: true), Boss(18, "Warden", helmet: true, shield: true), boss: true, barrel: true),
             Group(19, day, [Me(helmet: true), Ally(helmet: true, shoes: true)], [Foe(19, helmet: true), Mate(19, helmet: true)], barrel: true),
-            Duel(20, forest, Me(helmet: true), Foe(20, helmet: true), pads: TwoPads),
+            Duel(20, forest, Me(), Foe(20), pads: TwoPads),
             Group(21, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", helmet: true)], [Foe(21, helmet: true), Mate(21, helmet: true), Mate(21, "Henchman2", helmet: true)], pads: TwoPads),
-            Group(22, night, [Me(helmet: true, jet: true)], [Foe(22, helmet: true), Mate(22, helmet: true)], barrel: true),
-            Duel(23, day, Me(helmet: true, shoes: true), Foe(23, helmet: true, shield: true)),
+            Group(22, night, [Me(helmet: true)], [Foe(22, helmet: true), Mate(22, helmet: true)], barrel: true),
+            Duel(23, day, Me(helmet: true), Foe(23, helmet: true, shield: true)),
             Group(24, forest, [Me(helmet: true), Ally(helmet: true, jet: true)], [Foe(24, helmet: true), Mate(24, helmet: true)], pads: TwoPads, barrel: true),
             Group(25, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", helmet: true, shoes: true)], [Foe(25, helmet: true), Mate(25, helmet: true), Mate(25, "Henchman2", helmet: true)]),
-            Group(26, night, [Me(helmet: true, shoes: true)], [Foe(26, helmet: true), Mate(26, helmet: true)], pads: TwoPads),
-            Duel(27, arena, Me(helmet: true, shoes: true), Boss(27, "Overlord", helmet: true, shield: true), boss: true, pads: TwoPads, barrel: true),
+            Group(26, night, [Me(helmet: true)], [Foe(26, helmet: true), Mate(26, helmet: true)], pads: TwoPads),
+            Duel(27, arena, Me(helmet: true), Boss(27, "Overlord", helmet: true, shield: true), boss: true, pads: TwoPads, barrel: true),
         ];
     }
 

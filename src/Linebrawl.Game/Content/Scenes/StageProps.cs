@@ -13,8 +13,8 @@ namespace Linebrawl.Game.Content.Scenes;
 // What some stages add to a fight: jump pads, a rolling barrel, and a spotlight that follows a boss.
 public static class StageProps
 {
-    /// <summary>A pad throws whoever stands on it up and a little forward.</summary>
-    public const float PadLift = 6.5f, PadForward = 1.2f;
+    /// <summary>A pad throws whoever stands on it straight up: out of a swing's way, never over the other side.</summary>
+    public const float PadLift = 6.5f;
 
     /// <summary>Half the width over which a fighter counts as standing on a pad.</summary>
     public const float PadHalfWidth = 0.35f;
@@ -57,7 +57,7 @@ public static class StageProps
             {
                 var at = f.Transform.Position;
                 if (f.IsDead || f.IsAirborne || MathF.Abs(at.X - x) > PadHalfWidth) continue;
-                f.Jump(new Vector3(f.FacingX * PadForward, PadLift, 0f));
+                f.Jump(new Vector3(0f, PadLift, 0f));
             }
         });
         jumper.OnOff.AddListener(() =>
