@@ -17,31 +17,35 @@ namespace Linebrawl;
 /// <summary>Opens the saves, builds the engine with the game's scenes and runs it headless or in the window.</summary>
 public static class GameLauncher
 {
-    /// <summary>Exit code when the game could not run (no display for the window, a screenshot that failed).</summary>
+    /// <summary>Exit code when the game could not run (another game on the saves, no display for the window, a screenshot that failed).</summary>
     public const int Failed = 1;
+
+    /// <summary>Exit code of a headless bot run in which game code faulted (the fault's line is on the error output).</summary>
+    public const int GameFaulted = 3;
 
     public static int Run(LaunchOptions options) => Run(options, Console.Error);
 
-    public static int Run(LaunchOptions options, TextWriter console)
+    public static int Run(LaunchOptions options, TextWriter console) => Run(options, console, null);
+
+    /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
+    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
     {
         var log = new MemoryLog(console);
-        try
+        // One game per data folder, held until the process ends (a kill lets go of it too).
+        using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
+        if (folderLock == null)
         {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The stores below then run in memory and say so; the game still starts.
-            log.Warning($"The data folder {options.DataDir} cannot be created ({e.Message}).");
+            console.WriteLine($"linebrawl: {lockProblem}; close it first, or give another --data-dir.");
+            return Failed;
         }
 
-        using var settings = StoredSettings.Open(options.SettingsPath, log);
-        using var analytics = AnalyticsService.Open(options.EventsPath, log);
+        using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
+        using var analytics = AnalyticsService.Over(settings);
         AnalyticsService.Shared = analytics;
         GameStatics.Reset();
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log) : RunWindow(options, settings, log);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
         }
         finally
         {
@@ -53,19 +57,33 @@ public static class GameLauncher
     /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
     public const double AutoplaySafetySeconds = 3600;
 
-    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log)
+    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
     {
         var device = new HeadlessDevice
         {
             SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
             Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()));
-        StartBot(host.Engine, options);
-        OpenFirstScene(host.Engine, options.Scene);
+        var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
+        {
+            // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
+            FailOnFault = options.Autoplay,
+        };
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
-        host.Run(limits);
+        try
+        {
+            StartBot(host.Engine, options);
+            prepare?.Invoke(host.Engine);
+            OpenFirstScene(host.Engine, options.Scene);
+            host.Engine.Faults.ThrowIfFailed();
+            host.Run(limits);
+        }
+        catch (GameFaultException e)
+        {
+            console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line);
+            return GameFaulted;
+        }
         return 0;
     }
 
@@ -100,7 +118,7 @@ public static class GameLauncher
         {
             host.Run(Limits(options));
         }
-        catch (InvalidOperationException e)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine("linebrawl: " + e.Message + " Use --headless to run without a window.");
             return Failed;

@@ -17,6 +17,8 @@ public sealed class Range : Behaviour
     /// <summary>The animator parameter this writes each step.</summary>
     public const string CloseParameter = "Close";
 
+    static readonly int CloseId = Animator.ParameterId(CloseParameter);
+
     public Transform? bound;
     public Transform? p;
     public float dist;
@@ -43,11 +45,11 @@ public sealed class Range : Behaviour
             dist = Vector3.Distance(target, own.Position);
             if (dist > Reach)
             {
-                anim?.SetBool(CloseParameter, false);
+                anim?.SetBool(CloseId, false);
             }
             else
             {
-                anim?.SetBool(CloseParameter, true);
+                anim?.SetBool(CloseId, true);
                 var pos = own.Position;
                 if (pos.X > target.X && player && thisSide)
                     own.Position = pos with { X = pos.X - PushBack };

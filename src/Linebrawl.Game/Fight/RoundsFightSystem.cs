@@ -129,6 +129,9 @@ public sealed class RoundsFightSystem : Behaviour
 
         done = true;
         p4?.SetActive(true);
+        // The win is one step in the store: the popup's report and unlock, the stars, the coins and the next level
+        // are stored together or not at all.
+        using var step = Settings.Begin();
         OnWin.Raise();
 
         // The markers are shown cumulatively, so the highest one showing tells the computer's round wins.
@@ -146,6 +149,7 @@ public sealed class RoundsFightSystem : Behaviour
             LevelProgress.Of(Engine).SetLocked((n + 1).ToString(CultureInfo.InvariantCulture), false);
         else
             Log.Warning($"The scene '{scene}' is not a level number; no level unlocked.");
+        step.Commit();
 
         if (!ishechkaudio) Confetti()?.winsou?.SetActive(true);
         if (winParticles is { IsDestroyed: false } canvas && canvas.Transform.ChildCount > 0)

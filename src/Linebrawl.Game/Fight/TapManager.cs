@@ -13,8 +13,8 @@ public sealed class TapManager : Behaviour
     public const float RightAttackSpecialCooldown = 1f;
     public const float LeftAttackCooldown = 1.3f;
 
-    const string CloseParameter = "Close";
-    const string DeadParameter = "isDead";
+    static readonly int CloseParameter = Animator.ParameterId("Close");
+    static readonly int DeadParameter = Animator.ParameterId("isDead");
     const string FirstFightScene = "1";
     const string FirstTimeEvent = "First_Time_Event";
     const string GamePlayDetail = "GamePlay";
@@ -39,8 +39,11 @@ public sealed class TapManager : Behaviour
     protected override void Awake()
     {
         if (Scenes.ActiveScene.Name != FirstFightScene || Settings.GetInt(StoredKeys.GamePlay) != 0) return;
+        // The flag and its event are stored together, so the milestone is neither lost nor reported twice.
+        using var step = Settings.Begin();
         if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvent, GamePlayDetail);
         Settings.SetInt(StoredKeys.GamePlay, 1);
+        step.Commit();
     }
 
     protected override void Start()

@@ -21,6 +21,10 @@ public class FighterController : FighterBase
 
     public override bool IsPlayerSide => true;
 
+    /// <summary>The attacks' wind-up event, which both sides' clips carry: the player's fighter strikes at once, so it
+    /// does not hold the pose (the computer's does).</summary>
+    public void WindUp() { }
+
     protected override float DesiredWalkSpeed()
     {
         if (!AutoApproach) return 0f;

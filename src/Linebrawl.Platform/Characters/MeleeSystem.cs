@@ -48,16 +48,6 @@ public sealed class MeleeSystem : EngineSystem
     /// <summary>After each landed strike: striker, target, point of contact, damage.</summary>
     public event Action<FighterBase, FighterBase, Vector3, int>? HitLanded;
 
-    protected internal override int Order => 10;
-
-    // Made now, not at the first strike: a system made while the engine walks its systems would upset that walk.
-    protected internal override void Attached()
-    {
-        _audio = Engine.GetSystem<AudioSystem>();
-        _render = Engine.GetSystem<RenderSystem>();
-        Engine.GetSystem<ParticleSystem>();
-    }
-
     internal void Add(FighterBase f)
     {
         if (!_fighters.Contains(f)) _fighters.Add(f);

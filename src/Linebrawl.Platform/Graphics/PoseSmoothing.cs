@@ -3,8 +3,9 @@ using Linebrawl.Platform.Timing;
 
 namespace Linebrawl.Platform.Graphics;
 
-/// <summary>Runs every <see cref="SmoothedPose"/>: keeps the last two physics-step poses and shows the one between them
-/// that the frame's time falls on, then puts the exact pose back before the next frame's game code runs.</summary>
+/// <summary>Runs every <see cref="SmoothedPose"/>: keeps the last two physics-step poses and, only while the finished
+/// frame is drawn, shows the one between them that the frame's time falls on; the exact pose is back before any game
+/// code runs again, so game code (LateUpdate included) always sees the step pose.</summary>
 public sealed class PoseSmoothing : EngineSystem
 {
     readonly List<SmoothedPose> _poses = [];
@@ -16,14 +17,11 @@ public sealed class PoseSmoothing : EngineSystem
     /// <summary>The poses being smoothed.</summary>
     public int Count => _poses.Count;
 
-    // Last in every phase: after animation, physics and the strikes of a step; after every tween of a frame.
-    protected internal override int Order => int.MaxValue;
-
     internal void Add(SmoothedPose pose) => _poses.Add(pose);
 
     internal void Remove(SmoothedPose pose) => _poses.Remove(pose);
 
-    protected internal override void OnInput()
+    protected internal override void OnAfterDraw()
     {
         for (var i = 0; i < _poses.Count; i++) _poses[i].Restore();
     }
@@ -34,7 +32,7 @@ public sealed class PoseSmoothing : EngineSystem
         for (var i = 0; i < _poses.Count; i++) _poses[i].Capture();
     }
 
-    protected internal override void OnTween(float dt, float unscaledDt)
+    protected internal override void OnBeforeDraw()
     {
         if (!Enabled || !_stepped) return;
         var clock = Engine.Clock;

@@ -49,9 +49,6 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>True while a shake runs.</summary>
     public bool IsShaking => _shakeLeft > 0f;
 
-    /// <summary>Draws this system after the other systems (its hook only moves the shake).</summary>
-    protected internal override int Order => 1000;
-
     protected internal override void Attached()
     {
         _random = new((uint)Engine.Seed * 747796405u + 2891336453u);

@@ -13,13 +13,20 @@ namespace Linebrawl.Platform.Hosting;
 public sealed class Engine
 {
     readonly List<EngineSystem> _systems = [];
+    readonly List<int> _systemRanks = [];
+    readonly List<EngineSystem> _joining = [];
     readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+    readonly Dictionary<Type, int> _ranks;
     readonly List<GameObject> _destroyQueue = [];
     readonly List<(GameObject Target, double Due)> _timedDestroys = [];
     readonly List<Component> _componentDestroyQueue = [];
     long _nextId;
     long _nextSeq;
     bool _destroyedThisFrame;
+    bool _inFrame;
+    bool _walkingSystems;
+
+    [ThreadStatic] static Engine? t_running;
 
     public Engine(EngineOptions options)
     {
@@ -30,11 +37,13 @@ public sealed class Engine
         Device = options.Device ?? new HeadlessDevice();
         Random = new GameRandom(options.Seed);
         Seed = options.Seed;
+        Faults = new FaultLog(Log);
+        _ranks = SystemOrder.Ranks(options.Systems);
         Registry = new Registry();
-        Sequences = new Sequences(Clock);
-        Lifecycle = new Lifecycle(Sequences);
-        Delayed = new DelayedCalls(Clock);
-        Operations = new Operations();
+        Sequences = new Sequences(Clock, Faults);
+        Lifecycle = new Lifecycle(Sequences, Faults);
+        Delayed = new DelayedCalls(Clock, Faults);
+        Operations = new Operations(Faults);
         Resources = new Resources();
         foreach (var t in options.Resources) Resources.Register(t);
         Scenes = new SceneManager(this, options.Scenes);
@@ -43,10 +52,26 @@ public sealed class Engine
     /// <summary>The engine of the running game, for code that has no component to ask.</summary>
     public static Engine? Current { get; set; }
 
+    /// <summary>The engine whose frame or build this thread is in, else <see cref="Current"/>: where a fault of code
+    /// that belongs to no component (a scene event's listener) is logged.</summary>
+    internal static Engine? Running => t_running ?? Current;
+
+    internal static Engine? EnterRunning(Engine engine)
+    {
+        var outer = t_running;
+        t_running = engine;
+        return outer;
+    }
+
+    internal static void LeaveRunning(Engine? outer) => t_running = outer;
+
     public GameClock Clock { get; }
     public SceneManager Scenes { get; }
     public IStoredSettings Settings { get; }
     public ILog Log { get; }
+
+    /// <summary>The faults of game code this engine caught.</summary>
+    public FaultLog Faults { get; }
     public IInputSource Input { get; set; }
     public IDevice Device { get; }
     public GameRandom Random { get; }
@@ -71,18 +96,33 @@ public sealed class Engine
     /// <summary>True when the game should end after this frame.</summary>
     public bool QuitRequested => Device.QuitRequested;
 
-    /// <summary>The facility of type <typeparamref name="T"/>, made on first use.</summary>
+    /// <summary>The facility of type <typeparamref name="T"/>, made on first use; it runs in its declared place of
+    /// <see cref="SystemOrder"/>, and one made during a frame joins the frame's phases only from the next frame.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (!_ranks.ContainsKey(typeof(T)))
+            throw new InvalidOperationException($"{typeof(T).Name} is not in the order of systems: declare it in EngineOptions.Systems.");
         var made = new T { Engine = this };
         _systemsByType[typeof(T)] = made;
-        var i = _systems.Count;
-        while (i > 0 && _systems[i - 1].Order > made.Order) i--;
-        _systems.Insert(i, made);
+        // Joining the list a phase is walking would run a system twice or skip one.
+        if (_inFrame || _walkingSystems) _joining.Add(made);
+        else Join(made);
         made.Attached();
         return made;
     }
+
+    void Join(EngineSystem system)
+    {
+        var rank = _ranks[system.GetType()];
+        var i = _systems.Count;
+        while (i > 0 && _systemRanks[i - 1] > rank) i--;
+        _systems.Insert(i, system);
+        _systemRanks.Insert(i, rank);
+    }
+
+    /// <summary>The systems in the order they run, those made during this frame not yet among them.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>The facility of type <typeparamref name="T"/> if it was made, else null.</summary>
     public T? FindSystem<T>() where T : EngineSystem =>
@@ -102,9 +142,15 @@ public sealed class Engine
     /// <summary>Runs a builder with waking held back until it has finished, so fields are set before creation handlers run.</summary>
     public void Build(Action build)
     {
+        var outer = t_running;
+        t_running = this;
         Lifecycle.BeginBuild();
         try { build(); }
-        finally { Lifecycle.EndBuild(); }
+        finally
+        {
+            Lifecycle.EndBuild();
+            t_running = outer;
+        }
     }
 
     internal GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
@@ -152,11 +198,36 @@ public sealed class Engine
     }
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    /// <exception cref="GameFaultException">Game code faulted during the frame and <see cref="FaultLog.FailRun"/> is on.</exception>
     public void RunFrame(float realDelta)
+    {
+        var outer = t_running;
+        t_running = this;
+        _inFrame = true;
+        try
+        {
+            RunPhases(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+            t_running = outer;
+            JoinWaiting();
+        }
+        Faults.ThrowIfFailed();
+    }
+
+    void JoinWaiting()
+    {
+        for (var i = 0; i < _joining.Count; i++) Join(_joining[i]);
+        _joining.Clear();
+    }
+
+    void RunPhases(float realDelta)
     {
         var steps = Clock.BeginFrame(realDelta);
         Input.BeginFrame();
-        for (var si = 0; si < _systems.Count; si++) _systems[si].OnInput();
+        RunSystems(Phase.Input, 0f, 0f);
 
         for (var i = 0; i < steps; i++)
         {
@@ -167,7 +238,7 @@ public sealed class Engine
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
-                for (var si = 0; si < _systems.Count; si++) _systems[si].OnPhysicsStep(GameClock.FixedStep);
+                RunSystems(Phase.PhysicsStep, GameClock.FixedStep, 0f);
             }
             finally
             {
@@ -180,16 +251,88 @@ public sealed class Engine
         Delayed.Run();
         Sequences.Run();
         var dt = Clock.DeltaTime;
-        for (var si = 0; si < _systems.Count; si++) _systems[si].OnAnimate(dt);
-        for (var si = 0; si < _systems.Count; si++) _systems[si].OnTween(dt, Clock.UnscaledDeltaTime);
+        RunSystems(Phase.Animate, dt, 0f);
+        RunSystems(Phase.Tween, dt, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdate();
 
         RunTimedDestroys();
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactAfterDestroy();
-        for (var si = 0; si < _systems.Count; si++) _systems[si].OnFrameEnd();
+        RunSystems(Phase.FrameEnd, 0f, 0f);
     }
+
+    /// <summary>Draws the finished frame through <paramref name="draw"/>: the systems first set up what only the
+    /// picture shows (the smoothed poses) and take it back afterwards, so game code never sees it.</summary>
+    public void Draw(Action draw)
+    {
+        RunSystems(Phase.BeforeDraw, 0f, 0f);
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            RunSystems(Phase.AfterDraw, 0f, 0f);
+        }
+    }
+
+    enum Phase : byte { Input, PhysicsStep, Animate, Tween, FrameEnd, SceneUnloading, BeforeDraw, AfterDraw }
+
+    // A system calls game code (state behaviours, hit events); what escapes it is logged and the next system runs.
+    void RunSystems(Phase phase, float dt, float unscaledDt)
+    {
+        var outerWalk = _walkingSystems;
+        _walkingSystems = true;
+        try
+        {
+            WalkSystems(phase, dt, unscaledDt);
+        }
+        finally
+        {
+            _walkingSystems = outerWalk;
+            // Outside a frame (a scene loaded before the first one, a drawing) a system made in a walk joins after it.
+            if (!outerWalk && !_inFrame) JoinWaiting();
+        }
+    }
+
+    void WalkSystems(Phase phase, float dt, float unscaledDt)
+    {
+        for (var si = 0; si < _systems.Count; si++)
+        {
+            var system = _systems[si];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Input: system.OnInput(); break;
+                    case Phase.PhysicsStep: system.OnPhysicsStep(dt); break;
+                    case Phase.Animate: system.OnAnimate(dt); break;
+                    case Phase.Tween: system.OnTween(dt, unscaledDt); break;
+                    case Phase.FrameEnd: system.OnFrameEnd(); break;
+                    case Phase.BeforeDraw: system.OnBeforeDraw(); break;
+                    case Phase.AfterDraw: system.OnAfterDraw(); break;
+                    default: system.OnSceneUnloading(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Faults.Report("-", system.GetType().Name, PhaseName(phase), FaultLog.Describe(e));
+            }
+        }
+    }
+
+    static string PhaseName(Phase phase) => phase switch
+    {
+        Phase.Input => nameof(EngineSystem.OnInput),
+        Phase.PhysicsStep => nameof(EngineSystem.OnPhysicsStep),
+        Phase.Animate => nameof(EngineSystem.OnAnimate),
+        Phase.Tween => nameof(EngineSystem.OnTween),
+        Phase.FrameEnd => nameof(EngineSystem.OnFrameEnd),
+        Phase.BeforeDraw => nameof(EngineSystem.OnBeforeDraw),
+        Phase.AfterDraw => nameof(EngineSystem.OnAfterDraw),
+        _ => nameof(EngineSystem.OnSceneUnloading),
+    };
 
     /// <summary>Calls the operation named <paramref name="operation"/> on <paramref name="target"/>; false when it has none.</summary>
     public static bool CallOperation(object target, string operation) => Linebrawl.Platform.Scenes.Operations.Call(target, operation);
@@ -200,10 +343,7 @@ public sealed class Engine
     /// <summary>Tells the behaviours of <paramref name="target"/> that a trigger contact with <paramref name="other"/> began.</summary>
     public void DispatchTriggerEnter(GameObject target, Physics.Collider other) => Lifecycle.DispatchTrigger(target, other);
 
-    internal void SceneUnloading()
-    {
-        for (var si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloading();
-    }
+    internal void SceneUnloading() => RunSystems(Phase.SceneUnloading, 0f, 0f);
 
     void RunTimedDestroys()
     {

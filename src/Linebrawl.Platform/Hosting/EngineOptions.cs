@@ -15,6 +15,9 @@ public sealed class EngineOptions
     public IDevice? Device { get; init; }
     public int Seed { get; init; } = 1;
 
+    /// <summary>The host's own systems, in the order they run, after the platform's simulation and before its drawing.</summary>
+    public IReadOnlyList<Type> Systems { get; init; } = [];
+
     /// <summary>Named templates that scenes load as resources.</summary>
     public IReadOnlyList<Template> Resources { get; init; } = [];
 }

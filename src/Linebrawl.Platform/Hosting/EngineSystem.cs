@@ -1,14 +1,12 @@
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>A facility that takes part in the frame (physics, animation, tweens, interface, drawing).</summary>
-/// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine.</remarks>
+/// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine,
+/// and within a phase in the order <see cref="SystemOrder"/> declares. One made during a frame joins at the frame's end.</remarks>
 public abstract class EngineSystem
 {
     /// <summary>The engine this system serves.</summary>
     public Engine Engine { get; internal set; } = null!;
-
-    /// <summary>Systems with a lower order run first within a phase.</summary>
-    protected internal virtual int Order => 0;
 
     /// <summary>Once, right after the system was made.</summary>
     protected internal virtual void Attached() { }
@@ -27,6 +25,12 @@ public abstract class EngineSystem
 
     /// <summary>At the very end of the frame, after scene loads and destruction.</summary>
     protected internal virtual void OnFrameEnd() { }
+
+    /// <summary>Before a finished frame is drawn (the frame's game code has all run).</summary>
+    protected internal virtual void OnBeforeDraw() { }
+
+    /// <summary>After the frame was drawn: undo whatever was changed only for the picture.</summary>
+    protected internal virtual void OnAfterDraw() { }
 
     /// <summary>Before the objects of the old scene are destroyed by a scene load.</summary>
     protected internal virtual void OnSceneUnloading() { }

@@ -9,8 +9,21 @@ public static class FrameLoop
     /// <summary>
     /// Runs frames until <paramref name="nextFrame"/> returns null (the window closed), the game quits, or a limit is
     /// reached. <paramref name="present"/> draws a frame; its argument is true for the run's last frame.
+    /// At the end the log says how often each repeated fault happened.
     /// </summary>
     public static long Run(Engine engine, Func<float?> nextFrame, Action<bool>? present, RunLimits limits, Func<bool>? stop = null)
+    {
+        try
+        {
+            return RunFrames(engine, nextFrame, present, limits, stop);
+        }
+        finally
+        {
+            engine.Faults.LogRepeats();
+        }
+    }
+
+    static long RunFrames(Engine engine, Func<float?> nextFrame, Action<bool>? present, RunLimits limits, Func<bool>? stop)
     {
         long frames = 0;
         var warned = false;

@@ -29,6 +29,7 @@ public sealed class GameHost
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>Opens the window, runs frames to the limits (or until closed), and closes it.</summary>
+    /// <exception cref="WindowUnavailableException">The window could not be opened.</exception>
     public long Run(RunLimits limits, Func<bool>? stop = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,7 +38,7 @@ public sealed class GameHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, _window.Width), Math.Max(1, _window.Height), _window.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+            throw new WindowUnavailableException("The game window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(1, 1);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -49,6 +50,7 @@ public sealed class GameHost
         finally
         {
             _drawer.Unload();
+            Input.MouseButtonEvents.Forget();
             Raylib.CloseWindow();
         }
     }
@@ -65,7 +67,7 @@ public sealed class GameHost
         var h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // A minimised or zero-sized window still runs the game but draws nothing.
-        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) _drawer.Draw(Engine, w, h);
+        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) Engine.Draw(() => _drawer.Draw(Engine, w, h));
         if (last && _window.ScreenshotPath != null) SaveScreenshot(_window.ScreenshotPath);
         Raylib.EndDrawing();
     }
@@ -88,3 +90,6 @@ public sealed class GameHost
         }
     }
 }
+
+/// <summary>The game window could not be opened (no display, no graphics driver).</summary>
+public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);

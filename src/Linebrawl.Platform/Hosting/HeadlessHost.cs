@@ -1,6 +1,8 @@
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>Runs frames of a fixed length with no window, no drawing and no sound: tests and simulation.</summary>
+/// <remarks>A fault of game code fails the run by default (a <see cref="GameFaultException"/> at the end of the frame
+/// it happened in, or of <see cref="Open"/>): set <see cref="FailOnFault"/> to false where a fault is provoked on purpose.</remarks>
 public sealed class HeadlessHost
 {
     /// <summary>The default frame length: 60 frames a second.</summary>
@@ -11,7 +13,15 @@ public sealed class HeadlessHost
         if (!(frameTime > 0f)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame must last more than 0 s.");
         FrameTime = frameTime;
         Engine = new Engine(options);
+        Engine.Faults.FailRun = true;
         Engine.Current = Engine;
+    }
+
+    /// <summary>True (the default) when a logged fault of game code ends the run with a <see cref="GameFaultException"/>.</summary>
+    public bool FailOnFault
+    {
+        get => Engine.Faults.FailRun;
+        set => Engine.Faults.FailRun = value;
     }
 
     /// <summary>The engine this host runs.</summary>
@@ -24,6 +34,7 @@ public sealed class HeadlessHost
     public HeadlessHost Open(string sceneNameOrIndex)
     {
         Engine.Scenes.LoadSceneNow(sceneNameOrIndex);
+        Engine.Faults.ThrowIfFailed();
         return this;
     }
 

@@ -11,6 +11,9 @@ public interface IInputSource
     void BeginFrame();
 
     /// <summary>The primary pointer button went down this frame.</summary>
+    /// <remarks>It may go down and up within one frame: then <see cref="PointerReleased"/> is true too, and
+    /// <see cref="PointerHeld"/> tells the order (not held: pressed, then released, a click; held: a hold ended and a
+    /// new press began).</remarks>
     bool PointerPressed { get; }
 
     /// <summary>The primary pointer button went up this frame.</summary>

@@ -6,8 +6,9 @@ namespace Linebrawl.Platform.Input;
 
 /// <summary>The window's input read through raylib: the left mouse button or a touch as the pointer, keys, typed text, any gamepad.</summary>
 /// <remarks>Use only while the raylib window is open. Key and pad codes are raylib's, so the enums cast straight across.
-/// A mouse click pressed and let go between two frames is not seen (raylib keeps no queue of button presses);
-/// a key tapped that fast is, through raylib's queue of key presses.</remarks>
+/// raylib keeps no queue of button presses, so the presses and releases are also counted as they arrive
+/// (<see cref="MouseButtonEvents"/>): a click pressed and let go between two frames is a press and a release in one
+/// frame. A key tapped that fast is seen through raylib's queue of key presses.</remarks>
 public sealed class RaylibInput : IInputSource
 {
     const int MaxGamepads = 4;
@@ -31,9 +32,11 @@ public sealed class RaylibInput : IInputSource
         var touches = Raylib.GetTouchPointCount();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var held = mouseDown || touches > 0;
-        // Edges come from one held state so mouse and touch never report a press and a release together.
-        PointerPressed = held && !_wasHeld;
-        PointerReleased = !held && _wasHeld;
+        // Edges come from one held state so mouse and touch never report a press and a release together, unless the
+        // button really went both ways since the last frame.
+        var (presses, releases) = MouseButtonEvents.TryInstall() ? MouseButtonEvents.Take() : (0, 0);
+        PointerPressed = (held && !_wasHeld) || presses > 0;
+        PointerReleased = (!held && _wasHeld) || releases > 0;
         PointerHeld = held;
         _wasHeld = held;
         PointerPosition = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();

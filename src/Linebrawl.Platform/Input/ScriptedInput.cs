@@ -6,7 +6,8 @@ namespace Linebrawl.Platform.Input;
 /// <remarks>Queued actions take effect at the next <see cref="BeginFrame"/>, in order. An action that would make a
 /// second change to the same thing in one frame (a press and its release, a move after a press, the same key
 /// twice) waits for the next frame together with everything queued after it, so a press and its release never
-/// share a frame. Nothing is allocated per frame once the buffers have grown.</remarks>
+/// share a frame (except <see cref="ClickWithinFrame"/>, which asks for just that). Nothing is allocated per frame
+/// once the buffers have grown.</remarks>
 public sealed class ScriptedInput : IInputSource
 {
     const int KeySlots = 512;
@@ -65,6 +66,11 @@ public sealed class ScriptedInput : IInputSource
         PressPointer(screen);
         return ReleasePointer();
     }
+
+    /// <summary>Presses the pointer at <paramref name="screen"/> and lets it go within the same frame, as a quick
+    /// touchpad tap arrives: that frame has both a press and a release and the pointer is not held after it.</summary>
+    /// <remarks>It moves the pointer only when it happens, and waits while the pointer is held (queue the release first).</remarks>
+    public ScriptedInput ClickWithinFrame(Vector2 screen) => Add(new ScriptedStep(ScriptedStepKind.PointerClick, screen));
 
     /// <summary>Presses a key for one frame: down in one frame, up in the next.</summary>
     public ScriptedInput PressKey(Key key)
@@ -165,6 +171,13 @@ public sealed class ScriptedInput : IInputSource
                     PointerReleased = true;
                     _pointerChanged = true;
                 }
+                return true;
+            case ScriptedStepKind.PointerClick:
+                if (_pointerChanged || PointerHeld) return false;
+                PointerPosition = step.Position;
+                PointerPressed = true;
+                PointerReleased = true;
+                _pointerChanged = true;
                 return true;
             case ScriptedStepKind.KeyDown:
                 if (_keyPressed[step.Code] || _keyReleased[step.Code]) return false;

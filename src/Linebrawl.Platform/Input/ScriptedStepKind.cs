@@ -6,6 +6,7 @@ internal enum ScriptedStepKind
     Move,
     PointerDown,
     PointerUp,
+    PointerClick,
     KeyDown,
     KeyUp,
     Pad,

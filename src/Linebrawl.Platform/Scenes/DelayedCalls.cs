@@ -23,17 +23,28 @@ internal sealed class DelayedCalls
 
     readonly List<Entry> _entries = [];
     readonly List<Entry> _ready = [];
+    readonly HashSet<(Type, string)> _refused = [];
     readonly GameClock _clock;
+    readonly Hosting.FaultLog _faults;
     long _order;
 
-    public DelayedCalls(GameClock clock) => _clock = clock;
+    public DelayedCalls(GameClock clock, Hosting.FaultLog faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _entries.Count;
 
     public void Add(Behaviour target, string operation, float seconds, float repeat)
     {
-        if (!Operations.Has(target.GetType(), operation))
-            throw new InvalidOperationException($"'{target.Name}' has no operation '{operation}' on {target.GetType().Name} to call later.");
+        if (Operations.Mismatch(target.GetType(), operation, hasArgument: false) is { } why)
+        {
+            // Once per operation and type: a component that asks every frame would otherwise flood the log.
+            if (_refused.Add((target.GetType(), operation)))
+                _faults.Report(target, $"Invoke('{operation}')", why);
+            return;
+        }
         var follows = seconds > 0f;
         // Counted from where the steps stand (the step running, or the last one outside the steps), as it is run.
         var from = follows && !_clock.InFixedStep ? _clock.StepsReached : _clock.Time;
@@ -81,7 +92,8 @@ internal sealed class DelayedCalls
                 e.Order = _order++;
                 _entries.Add(e);
             }
-            Operations.Call(e.Target, e.Operation);
+            try { Operations.Call(e.Target, e.Operation); }
+            catch (Exception x) { _faults.Report(e.Target, e.Operation, x); }
         }
         _ready.Clear();
     }

@@ -9,10 +9,15 @@ internal sealed class Lifecycle
     readonly List<Behaviour> _pendingStart = [];
     readonly List<Component> _buildQueue = [];
     readonly Sequences _sequences;
+    readonly Hosting.FaultLog _faults;
     int _buildDepth;
     bool _listsDirty;
 
-    public Lifecycle(Sequences sequences) => _sequences = sequences;
+    public Lifecycle(Sequences sequences, Hosting.FaultLog faults)
+    {
+        _sequences = sequences;
+        _faults = faults;
+    }
 
     public bool Building => _buildDepth > 0;
 
@@ -45,7 +50,11 @@ internal sealed class Lifecycle
         if (b.Info.HasUpdate) _updates.Add(b);
         if (b.Info.HasFixedUpdate) _fixedUpdates.Add(b);
         if (b.Info.HasLateUpdate) _lateUpdates.Add(b);
-        if (b.Info.HasAwake) b.Awake();
+        if (b.Info.HasAwake)
+        {
+            try { b.Awake(); }
+            catch (Exception e) { _faults.Report(b, nameof(Behaviour.Awake), e); }
+        }
         if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) CallEnable(b);
     }
 
@@ -53,14 +62,18 @@ internal sealed class Lifecycle
     {
         b.EnabledCalled = true;
         if (!b.Started) _pendingStart.Add(b);
-        if (b.Info.HasOnEnable) b.OnEnable();
+        if (!b.Info.HasOnEnable) return;
+        try { b.OnEnable(); }
+        catch (Exception e) { _faults.Report(b, nameof(Behaviour.OnEnable), e); }
     }
 
     void CallDisable(Behaviour b)
     {
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
-        if (b.Info.HasOnDisable) b.OnDisable();
+        if (!b.Info.HasOnDisable) return;
+        try { b.OnDisable(); }
+        catch (Exception e) { _faults.Report(b, nameof(Behaviour.OnDisable), e); }
     }
 
     public void EnabledChanged(Behaviour b)
@@ -105,7 +118,9 @@ internal sealed class Lifecycle
             var b = _pendingStart[i];
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            if (b.Info.HasStart) b.Start();
+            if (!b.Info.HasStart) continue;
+            try { b.Start(); }
+            catch (Exception e) { _faults.Report(b, nameof(Behaviour.Start), e); }
         }
         _pendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
     }
@@ -116,18 +131,25 @@ internal sealed class Lifecycle
 
     public void RunLateUpdate() => Run(_lateUpdates, 2);
 
-    static void Run(List<Behaviour> list, int phase)
+    void Run(List<Behaviour> list, int phase)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            switch (phase)
+            try
             {
-                case 0: b.Update(); break;
-                case 1: b.FixedUpdate(); break;
-                default: b.LateUpdate(); break;
+                switch (phase)
+                {
+                    case 0: b.Update(); break;
+                    case 1: b.FixedUpdate(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _faults.Report(b, phase switch { 0 => nameof(Behaviour.Update), 1 => nameof(Behaviour.FixedUpdate), _ => nameof(Behaviour.LateUpdate) }, e);
             }
         }
     }
@@ -139,14 +161,22 @@ internal sealed class Lifecycle
         var comps = target.Components;
         var count = comps.Count;
         for (var i = 0; i < count && i < comps.Count; i++)
-            if (comps[i] is Behaviour { Info.HasTrigger: true } b && b.IsActiveAndEnabled) b.OnTriggerEnter(other);
+            if (comps[i] is Behaviour { Info.HasTrigger: true } b && b.IsActiveAndEnabled)
+            {
+                try { b.OnTriggerEnter(other); }
+                catch (Exception e) { _faults.Report(b, nameof(Behaviour.OnTriggerEnter), e); }
+            }
     }
 
     public void Destroying(Behaviour b)
     {
         if (b.Awoken && b.Enabled && b.GameObject.ActiveInHierarchy) CallDisable(b);
         _sequences.StopAll(b);
-        if (b.Awoken && b.Info.HasOnDestroy) b.OnDestroy();
+        if (b.Awoken && b.Info.HasOnDestroy)
+        {
+            try { b.OnDestroy(); }
+            catch (Exception e) { _faults.Report(b, nameof(Behaviour.OnDestroy), e); }
+        }
         _listsDirty = true;
     }
 

@@ -12,10 +12,14 @@ internal sealed class Operations
 
     static readonly ConcurrentDictionary<(Type, string), Entry?> Cache = new();
 
-    /// <summary>True when <paramref name="type"/> has an operation of that name.</summary>
+    /// <summary>True when <paramref name="type"/> has an operation of that name, in any form.</summary>
     public static bool Has(Type type, string operation) => Lookup(type, operation) != null;
 
-    /// <summary>Calls the operation on <paramref name="target"/>; false when it has none of that name.</summary>
+    /// <summary>True when <paramref name="type"/> has an operation of that name that takes no argument.</summary>
+    public static bool HasNoArgument(Type type, string operation) => Lookup(type, operation)?.NoArg != null;
+
+    /// <summary>Calls the operation on <paramref name="target"/>: with no argument only its form without one, with an
+    /// argument its one-argument form (or, lacking that, the form without). False when no form fits.</summary>
     public static bool Call(object target, string operation, object? argument = null, bool hasArgument = false)
     {
         var entry = Lookup(target.GetType(), operation);
@@ -25,26 +29,52 @@ internal sealed class Operations
             entry.OneArg(target, Convert(argument, entry.ArgType!));
             return true;
         }
-        if (entry.NoArg != null)
-        {
-            entry.NoArg(target);
-            return true;
-        }
-        if (entry.OneArg != null)
-        {
-            entry.OneArg(target, entry.ArgType!.IsValueType ? Activator.CreateInstance(entry.ArgType) : null);
-            return true;
-        }
-        return false;
+        if (entry.NoArg == null) return false;
+        entry.NoArg(target);
+        return true;
     }
 
-    public void SendMessage(GameObject o, string operation, object? argument, bool hasArgument)
+    /// <summary>Why <paramref name="type"/> cannot take a call of <paramref name="operation"/>, or null when it can.</summary>
+    public static string? Mismatch(Type type, string operation, bool hasArgument)
+    {
+        var entry = Lookup(type, operation);
+        if (entry == null) return $"there is no operation '{operation}'";
+        if (!hasArgument && entry.NoArg == null) return $"no operation '{operation}' takes no argument";
+        return null;
+    }
+
+    readonly Hosting.FaultLog _faults;
+
+    public Operations(Hosting.FaultLog faults) => _faults = faults;
+
+    /// <summary>Calls the operation on every live behaviour of <paramref name="o"/> that has a form of it that fits;
+    /// a behaviour that fails is logged and the others still get the call. When none fits, that is logged unless
+    /// <paramref name="requireReceiver"/> is false.</summary>
+    public void SendMessage(GameObject o, string operation, object? argument, bool hasArgument, bool requireReceiver = true)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
         var count = comps.Count;
+        var received = false;
         for (var i = 0; i < count && i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !b.IsDestroyed) Call(b, operation, argument, hasArgument);
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            try
+            {
+                received |= Call(b, operation, argument, hasArgument);
+            }
+            catch (Exception e)
+            {
+                received = true;
+                _faults.Report(b, operation, e);
+            }
+        }
+        if (received || !requireReceiver) return;
+        var named = false;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && Has(b.GetType(), operation)) named = true;
+        _faults.Report(o.Name, nameof(GameObject), $"SendMessage('{operation}')",
+            named ? $"no operation '{operation}' takes no argument" : $"no component has an operation '{operation}'");
     }
 
     static Entry? Lookup(Type type, string operation) => Cache.GetOrAdd((type, operation), Build);

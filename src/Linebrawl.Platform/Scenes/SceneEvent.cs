@@ -18,6 +18,11 @@ public sealed class SceneEvent
     public void Raise()
     {
         var count = _calls.Count;
-        for (var i = 0; i < count && i < _calls.Count; i++) _calls[i]();
+        for (var i = 0; i < count && i < _calls.Count; i++)
+        {
+            // One failing listener is logged; the ones after it still run.
+            try { _calls[i](); }
+            catch (Exception e) { Hosting.FaultLog.ListenerFailed(Hosting.Engine.Running, _calls[i], "a scene event", e); }
+        }
     }
 }

@@ -14,6 +14,10 @@ public sealed class SceneEvent<T>
     public void Raise(T value)
     {
         var count = _calls.Count;
-        for (var i = 0; i < count && i < _calls.Count; i++) _calls[i](value);
+        for (var i = 0; i < count && i < _calls.Count; i++)
+        {
+            try { _calls[i](value); }
+            catch (Exception e) { Hosting.FaultLog.ListenerFailed(Hosting.Engine.Running, _calls[i], "a scene event", e); }
+        }
     }
 }

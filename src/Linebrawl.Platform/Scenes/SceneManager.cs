@@ -37,21 +37,32 @@ public sealed class SceneManager
     public string? PendingSceneName => _pending?.Name;
 
     /// <summary>Loads the named scene after the current frame, replacing every object that does not survive loads.</summary>
-    public void LoadScene(string name) =>
-        _pending = List.Find(name) ?? throw new ArgumentException($"No scene named '{name}' in the scene list.", nameof(name));
+    /// <remarks>A name not in the list is a logged fault and changes nothing (a load already asked for still happens).</remarks>
+    public void LoadScene(string name) => Ask(List.Find(name), nameof(LoadScene), $"'{name}'", $"there is no scene named '{name}' in the scene list");
 
-    /// <summary>Loads the scene with that build index after the current frame.</summary>
+    /// <summary>Loads the scene with that build index after the current frame; an index not in the list is a logged fault.</summary>
     public void LoadScene(int buildIndex) =>
-        _pending = List.Find(buildIndex) ?? throw new ArgumentException($"No scene with build index {buildIndex} in the scene list.", nameof(buildIndex));
+        Ask(List.Find(buildIndex), nameof(LoadScene), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            $"there is no scene with build index {buildIndex} in the scene list");
 
     /// <summary>Starts loading the named scene in the background; it replaces all loaded scenes once ready.</summary>
-    public void LoadSceneInBackground(string name) => LoadScene(name);
+    public void LoadSceneInBackground(string name) =>
+        Ask(List.Find(name), nameof(LoadSceneInBackground), $"'{name}'", $"there is no scene named '{name}' in the scene list");
+
+    void Ask(SceneDefinition? scene, string operation, string argument, string missing)
+    {
+        if (scene == null) _engine.Faults.Report("-", nameof(SceneManager), $"{operation}({argument})", missing);
+        else _pending = scene;
+    }
 
     /// <summary>Loads a scene now (used by hosts before the first frame).</summary>
+    /// <exception cref="ArgumentException">The scene is not in the list (a host's mistake, not the game's).</exception>
     public void LoadSceneNow(string nameOrIndex)
     {
         _pending = List.Resolve(nameOrIndex) ?? throw new ArgumentException($"No scene '{nameOrIndex}' in the scene list.", nameof(nameOrIndex));
-        ProcessPendingLoad();
+        var outer = Engine.EnterRunning(_engine);
+        try { ProcessPendingLoad(); }
+        finally { Engine.LeaveRunning(outer); }
     }
 
     /// <summary>Keeps the object's root when other scenes load.</summary>
@@ -118,10 +129,20 @@ public sealed class SceneManager
         {
             def.Build(scene);
         }
+        catch (Exception e)
+        {
+            // What was built stays and wakes; the game goes on in a scene that is short of something.
+            _engine.Faults.Report("-", nameof(SceneManager), $"building scene '{def.Name}'", FaultLog.Describe(e));
+        }
         finally
         {
             _engine.Lifecycle.EndBuild();
         }
-        SceneLoaded?.Invoke(scene);
+        if (SceneLoaded is { } loaded)
+            foreach (var call in loaded.GetInvocationList())
+            {
+                try { ((Action<Scene>)call)(scene); }
+                catch (Exception e) { FaultLog.ListenerFailed(_engine, call, nameof(SceneLoaded), e); }
+            }
     }
 }

@@ -7,9 +7,14 @@ internal sealed class Sequences
 {
     readonly List<Sequence> _running = [];
     readonly GameClock _clock;
+    readonly Hosting.FaultLog _faults;
     bool _dirty;
 
-    public Sequences(GameClock clock) => _clock = clock;
+    public Sequences(GameClock clock, Hosting.FaultLog faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _running.Count;
 
@@ -70,6 +75,15 @@ internal sealed class Sequences
         }
     }
 
+    // An iterator's class is named after its method ("<Reset>d__4"), which is what a reader looks for.
+    static string StepName(IEnumerator<Wait> steps)
+    {
+        var name = steps.GetType().Name;
+        var end = name.IndexOf('>', StringComparison.Ordinal);
+        var method = name.StartsWith('<') && end > 1 ? name[1..end] : name;
+        return $"a step of sequence {method}";
+    }
+
     void Step(Sequence s)
     {
         bool more;
@@ -77,11 +91,13 @@ internal sealed class Sequences
         {
             more = !s.Owner.IsDestroyed && s.Owner.GameObject.ActiveInHierarchy && s.Steps.MoveNext();
         }
-        catch
+        catch (Exception e)
         {
+            // A faulty step ends its sequence; the object and the rest of the frame go on.
             s.Finished = true;
             _dirty = true;
-            throw;
+            _faults.Report(s.Owner, StepName(s.Steps), e);
+            return;
         }
         if (!more || s.Finished)
         {

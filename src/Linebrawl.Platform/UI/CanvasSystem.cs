@@ -132,6 +132,9 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
         }
         _event.PointerEnter = target;
 
+        // A press and a release in one frame: held now means the old hold ended first, else it was a whole click.
+        var releaseFirst = input.PointerPressed && input.PointerReleased && input.PointerHeld;
+        if (releaseFirst) Release(target);
         if (input.PointerPressed)
         {
             if (Focused != null && Focused.GameObject != target) Focused.EndEdit();
@@ -144,21 +147,23 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
         {
             if (IsLive(Pressed)) Send(Pressed, PointerEvent.Drag);
         }
-
-        if (input.PointerReleased && Pressed != null)
-        {
-            var pressed = Pressed;
-            Pressed = null;
-            if (IsLive(pressed))
-            {
-                Send(pressed, PointerEvent.Up);
-                if (pressed == target) Send(pressed, PointerEvent.Click);
-            }
-            _event.PointerPress = null;
-        }
+        if (input.PointerReleased && !releaseFirst) Release(target);
 
         _lastPointer = pos;
         _hadPointer = true;
+    }
+
+    void Release(GameObject? target)
+    {
+        if (Pressed == null) return;
+        var pressed = Pressed;
+        Pressed = null;
+        if (IsLive(pressed))
+        {
+            Send(pressed, PointerEvent.Up);
+            if (pressed == target) Send(pressed, PointerEvent.Click);
+        }
+        _event.PointerPress = null;
     }
 
     protected internal override void OnFrameEnd()
@@ -177,17 +182,35 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
-            switch (kind)
+            try
             {
-                case PointerEvent.Down when b is IPointerDownHandler h: h.OnPointerDown(_event); break;
-                case PointerEvent.Up when b is IPointerUpHandler h: h.OnPointerUp(_event); break;
-                case PointerEvent.Enter when b is IPointerEnterHandler h: h.OnPointerEnter(_event); break;
-                case PointerEvent.Exit when b is IPointerExitHandler h: h.OnPointerExit(_event); break;
-                case PointerEvent.Click when b is IPointerClickHandler h: h.OnPointerClick(_event); break;
-                case PointerEvent.Drag when b is IDragHandler h: h.OnDrag(_event); break;
+                switch (kind)
+                {
+                    case PointerEvent.Down when b is IPointerDownHandler h: h.OnPointerDown(_event); break;
+                    case PointerEvent.Up when b is IPointerUpHandler h: h.OnPointerUp(_event); break;
+                    case PointerEvent.Enter when b is IPointerEnterHandler h: h.OnPointerEnter(_event); break;
+                    case PointerEvent.Exit when b is IPointerExitHandler h: h.OnPointerExit(_event); break;
+                    case PointerEvent.Click when b is IPointerClickHandler h: h.OnPointerClick(_event); break;
+                    case PointerEvent.Drag when b is IDragHandler h: h.OnDrag(_event); break;
+                }
+            }
+            catch (Exception e)
+            {
+                // The other handlers of the object, and the rest of the pointer's frame, still run.
+                Engine.Faults.Report(b, HandlerName(kind), e);
             }
         }
     }
+
+    static string HandlerName(PointerEvent kind) => kind switch
+    {
+        PointerEvent.Down => nameof(IPointerDownHandler.OnPointerDown),
+        PointerEvent.Up => nameof(IPointerUpHandler.OnPointerUp),
+        PointerEvent.Enter => nameof(IPointerEnterHandler.OnPointerEnter),
+        PointerEvent.Exit => nameof(IPointerExitHandler.OnPointerExit),
+        PointerEvent.Click => nameof(IPointerClickHandler.OnPointerClick),
+        _ => nameof(IDragHandler.OnDrag),
+    };
 
     static GameObject? FindHandlerObject(GameObject from, GameObject canvas)
     {

@@ -76,6 +76,8 @@ public class FightTempoTests
         // Spacing out always, it would walk back from this distance; while the player swings it stands.
         var host = Duel(new FighterProfile { Aggression = 0f, AttackRate = 0.001f, DodgeChance = 0f }, 1.2f, approach: false,
             out var p, out var e);
+        // The longest swing there is; this bare fighter carries no knife, so its release reaches no receiver.
+        host.FailOnFault = false;
         host.RunFrame();
         var x = e.Transform.Position.X;
         p.PlayState("KnifeThrow");

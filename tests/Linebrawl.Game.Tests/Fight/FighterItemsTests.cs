@@ -76,6 +76,32 @@ public sealed class FighterItemsTests
     }
 
     [Fact]
+    public void AThrownShoeTooFastToBeSeenBesideAFighterInAnyStepStillStrikesIt()
+    {
+        var d = ItemsDuel.Make((false, false, false, true), Bare).Settled();
+        d.PlayerEq.ShoeThrow();
+        d.Host.RunFrame();
+        var shoe = d.DebrisNamed(FighterItems.ShoeAttackName + "(Clone)")!;
+        var body = shoe.GetComponent<Rigidbody>()!;
+        var enemyX = d.EnemyFighter.Transform.Position.X;
+        shoe.Transform.Position = new System.Numerics.Vector3(enemyX - 1f, 1f, 0f);
+        body.Velocity = System.Numerics.Vector3.Zero;
+        d.Host.RunFrame();
+
+        var before = d.EnemyFighter.Health;
+        Assert.True(before > 0f, $"health {before}");
+        Assert.Equal(enemyX - 1f, shoe.Transform.Position.X, 2);
+
+        // Two units in one step (as fast as the physics world moves anything): from one before the fighter to one past it.
+        body.UseGravity = false;
+        body.Velocity = new System.Numerics.Vector3(2f / 0.02f, 0f, 0f);
+        d.Host.RunFrame();
+
+        Assert.True(shoe.Transform.Position.X > enemyX + 0.9f, $"the shoe is at {shoe.Transform.Position.X}");
+        Assert.True(d.EnemyFighter.Health < before, "the shoe passed through the fighter");
+    }
+
+    [Fact]
     public void ShieldStopsAThrownShoe()
     {
         var d = ItemsDuel.Make((false, false, false, true), (false, true, false, false)).Settled();

@@ -177,6 +177,33 @@ public sealed class LevelSceneTests : IDisposable
         Assert.False(taps.punchy);
     }
 
+    // A quick touchpad tap: its press and release arrive within one frame.
+    [Theory]
+    [InlineData("right half")]
+    [InlineData("left half")]
+    [InlineData("pause button")]
+    public void AClickWithinOneFrameTapsAHalfOrPressesAButton(string where)
+    {
+        var engine = Open("1");
+        var taps = Find<TapManager>();
+        var at = where switch
+        {
+            "right half" => new Vector2(Width * 0.75f, Height * 0.5f),
+            "left half" => new Vector2(Width * 0.25f, Height * 0.5f),
+            _ => new Vector2(Width * 0.5f, 60f),
+        };
+
+        _input.ClickWithinFrame(at);
+        _host.RunFrames(2);
+
+        switch (where)
+        {
+            case "right half": Assert.True(taps.tickingr && taps.punchy); break;
+            case "left half": Assert.True(taps.tickingl); break;
+            default: Assert.Equal(0f, engine.Clock.TimeScale); break;
+        }
+    }
+
     [Fact]
     public void SingleTapOnTheLeftHalfOpensTheLeftWindow()
     {

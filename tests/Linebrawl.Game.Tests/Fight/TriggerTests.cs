@@ -277,8 +277,7 @@ public sealed class TriggerTests
         var host = FightFixture.Host(scene =>
         {
             animator = FightFixture.Fighter(scene, "f", true, 0f).GetComponent<Animator>()!;
-            var controller = new AnimatorController();
-            controller.AddParameter("DedState", AnimatorParameterType.Int);
+            var controller = FighterParameters.Declare(new AnimatorController());
             controller.AddState("Idle");
             controller.AddState("Hit");
             controller.AddState("StandUp").Behaviours.Add(new resetdamage());

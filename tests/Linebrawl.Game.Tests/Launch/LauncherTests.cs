@@ -27,17 +27,15 @@ public sealed class LauncherTests
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(dir.File(DataFolder.SettingsFile)));
-        Assert.True(File.Exists(dir.File(DataFolder.EventsFile)));
+        Assert.False(File.Exists(dir.File(DataFolder.OldEventsFile)));
         Assert.Equal("", console.ToString());
     }
 
-    [Theory]
-    [InlineData("random")]
-    [InlineData("empty")]
-    public void ABadSettingsFileIsMovedAsideWithOneLineAndTheGameRuns(string kind)
+    [Fact]
+    public void ABadSaveFileIsMovedAsideWithOneLineAndTheGameRuns()
     {
         using var dir = new TempDir();
-        var bytes = kind == "empty" ? [] : new byte[4096];
+        var bytes = new byte[4096];
         new Random(3).NextBytes(bytes);
         File.WriteAllBytes(dir.File(DataFolder.SettingsFile), bytes);
         var console = new StringWriter();
@@ -46,10 +44,24 @@ public sealed class LauncherTests
 
         Assert.Equal(0, code);
         var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("settings", line, StringComparison.OrdinalIgnoreCase);
-        var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + "*");
-        Assert.Contains(aside, f => f != dir.File(DataFolder.SettingsFile) && new FileInfo(f).Length == bytes.Length);
+        Assert.Contains("moved it to", line, StringComparison.Ordinal);
+        var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + ".damaged-*");
+        Assert.Contains(aside, f => File.ReadAllBytes(f).SequenceEqual(bytes));
         Assert.Empty(StoredSettings.Read(dir.File(DataFolder.SettingsFile)));
+    }
+
+    [Fact]
+    public void AnEmptySaveFileIsANewStoreAndIsNotMovedAside()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File(DataFolder.SettingsFile), []);
+        var console = new StringWriter();
+
+        Assert.Equal(0, GameLauncher.Run(Headless(dir.Path), console));
+
+        Assert.Equal("", console.ToString());
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.damaged-*"));
+        Assert.True(new FileInfo(dir.File(DataFolder.SettingsFile)).Length > 0);
     }
 
     [Fact]
@@ -110,7 +122,7 @@ public sealed class LauncherTests
             store.SetInt("Level2", 1);
             store.SetInt("2", 3);
         }
-        using (var log = AnalyticsService.Open(dir.File(DataFolder.EventsFile), new Platform.Device.MemoryLog()))
+        using (var log = AnalyticsService.Open(dir.File(DataFolder.SettingsFile), new Platform.Device.MemoryLog()))
         {
             log.ReportEvent("LevelStarted", new Dictionary<string, object?> { ["1"] = "TallyAnalytics" });
             log.ReportEvent("First_Time_Event", new Dictionary<string, object?> { ["Splash Scene"] = "a=b" });
@@ -156,13 +168,13 @@ public sealed class LauncherTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(DataFolder.SettingsFile), "this is not a database, just some text that is long enough to fail");
-        File.WriteAllText(dir.File(DataFolder.EventsFile), "this is not a database either, just some text that is long enough");
         var error = new StringWriter();
 
         Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["settings", "--data-dir", dir.Path], new StringWriter(), error));
         Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["events", "--data-dir", dir.Path], new StringWriter(), error));
-        Assert.Contains("cannot be read as a settings store", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("cannot be read as an analytics log", error.ToString(), StringComparison.Ordinal);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.Contains("cannot be read as a save", l, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -175,5 +187,38 @@ public sealed class LauncherTests
         Assert.Equal(0, GameCommandLine.Run(["events", "--data-dir", dir.Path], output, new StringWriter()));
         Assert.Equal("", output.ToString());
         Assert.False(File.Exists(dir.File(DataFolder.SettingsFile)));
+    }
+}
+
+[Collection("Statics")]
+public sealed class LauncherFaultTests
+{
+    sealed class FailsEachFrame : Linebrawl.Platform.Scenes.Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
+    static void AddFault(Engine engine)
+    {
+        var o = engine.CreateObject("Faulty");
+        engine.Scenes.DontDestroyOnLoad(o);
+        o.AddComponent<FailsEachFrame>();
+    }
+
+    [Theory]
+    [InlineData(true, GameLauncher.GameFaulted)]
+    [InlineData(false, 0)]
+    public void AFaultFailsAHeadlessBotRunWithExitCodeThreeAndOnlyLogsInAPlainOne(bool autoplay, int expected)
+    {
+        using var dir = new TempDir();
+        var console = new StringWriter();
+        var options = new LaunchOptions { DataDir = dir.Path, Headless = true, Autoplay = autoplay, Scene = "1", Frames = 20 };
+
+        var code = GameLauncher.Run(options, console, AddFault);
+
+        Assert.Equal(expected, code);
+        var text = console.ToString();
+        Assert.Contains("Fault in 'Faulty' (FailsEachFrame) during Update: broken on purpose", text);
+        Assert.Equal(autoplay, text.Contains("linebrawl: the run failed on a fault of the game", StringComparison.Ordinal));
     }
 }

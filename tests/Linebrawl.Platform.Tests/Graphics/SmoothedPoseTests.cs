@@ -11,12 +11,28 @@ public sealed class SmoothedPoseTests
     sealed class Stepper : Behaviour
     {
         public readonly List<float> SeenInUpdate = [];
+        public readonly List<float> SeenInLateUpdate = [];
         public readonly List<float> SeenWhenDrawn = [];
         public float Step = 0.1f;
 
         protected internal override void FixedUpdate() => Transform.LocalPosition += new Vector3(Step, 0f, 0f);
         protected internal override void Update() => SeenInUpdate.Add(Transform.LocalPosition.X);
-        protected internal override void LateUpdate() => SeenWhenDrawn.Add(Transform.LocalPosition.X);
+        protected internal override void LateUpdate() => SeenInLateUpdate.Add(Transform.LocalPosition.X);
+    }
+
+    // Runs frames and draws each one as the window does, noting where the drawing found the object.
+    static void RunDrawn(Linebrawl.Platform.Hosting.HeadlessHost host, Stepper stepper, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            host.Engine.Draw(() => stepper.SeenWhenDrawn.Add(stepper.Transform.LocalPosition.X));
+        }
+    }
+
+    static void AssertWholeSteps(IEnumerable<float> seen)
+    {
+        foreach (var x in seen) Assert.Equal(MathF.Round(x * 10f) / 10f, x, 4);
     }
 
     static (Stepper Stepper, Transform Child, Linebrawl.Platform.Hosting.HeadlessHost Host) Make(bool smoothing, float frameTime)
@@ -39,13 +55,15 @@ public sealed class SmoothedPoseTests
     {
         var (stepper, _, host) = Make(smoothing: true, frameTime: 1f / 144f);
 
-        host.RunFrames(144);
+        RunDrawn(host, stepper, 144);
 
         var drawn = stepper.SeenWhenDrawn;
         for (var i = 20; i < drawn.Count; i++) Assert.True(drawn[i] > drawn[i - 1], $"frame {i} drew no motion");
-        // Game code only ever sees whole steps of 0.1.
-        foreach (var x in stepper.SeenInUpdate)
-            Assert.Equal(MathF.Round(x * 10f) / 10f, x, 4);
+        Assert.Contains(drawn, x => MathF.Abs(MathF.Round(x * 10f) / 10f - x) > 0.01f);
+        // Game code, late in the frame too, and anything after the drawing only ever see whole steps of 0.1.
+        AssertWholeSteps(stepper.SeenInUpdate);
+        AssertWholeSteps(stepper.SeenInLateUpdate);
+        AssertWholeSteps([stepper.Transform.LocalPosition.X]);
     }
 
     [Theory]
@@ -57,40 +75,42 @@ public sealed class SmoothedPoseTests
         var (plain, _, plainHost) = Make(smoothing: false, frameTime);
         var (smooth, _, smoothHost) = Make(smoothing: true, frameTime);
 
-        plainHost.RunSeconds(2f);
-        smoothHost.RunSeconds(2f);
+        var frames = (int)MathF.Ceiling(2f / frameTime);
+        RunDrawn(plainHost, plain, frames);
+        RunDrawn(smoothHost, smooth, frames);
 
         Assert.Equal(plain.SeenInUpdate, smooth.SeenInUpdate);
+        Assert.Equal(plain.SeenInLateUpdate, smooth.SeenInLateUpdate);
     }
 
     [Fact]
     public void AJumpIsDrawnAtOnceAndAMoveMadeAfterTheStepsIsLeftAlone()
     {
         var (stepper, child, host) = Make(smoothing: true, frameTime: 1f / 144f);
-        host.RunFrames(10);
+        RunDrawn(host, stepper, 10);
 
         stepper.Step = 3f; // a reset-sized jump in one step
-        host.RunFrames(3);
+        RunDrawn(host, stepper, 3);
         var x = stepper.SeenWhenDrawn[^1];
         Assert.True(x > 3f, $"the jump was drawn part-way, at {x}");
 
         stepper.Step = 0f;
-        host.RunFrames(4);
+        RunDrawn(host, stepper, 4);
         child.LocalPosition = new Vector3(5f, 5f, 0f); // game code, between frames
-        host.RunFrames(1);
+        RunDrawn(host, stepper, 1);
         Assert.Equal(new Vector3(5f, 5f, 0f), child.LocalPosition);
     }
 
     [Fact]
     public void ANodeThatLeavesItsParentIsNeverTouchedAgain()
     {
-        var (_, child, host) = Make(smoothing: true, frameTime: 1f / 144f);
-        host.RunFrames(5);
+        var (stepper, child, host) = Make(smoothing: true, frameTime: 1f / 144f);
+        RunDrawn(host, stepper, 5);
         var away = host.Engine.CreateObject("Dirt");
 
         child.SetParent(away.Transform, keepWorld: false);
         child.LocalPosition = new Vector3(9f, 0f, 0f);
-        host.RunFrames(10);
+        RunDrawn(host, stepper, 10);
 
         Assert.Equal(new Vector3(9f, 0f, 0f), child.LocalPosition);
     }

@@ -83,13 +83,50 @@ public class DelayAndSequenceTests
         Assert.Equal(0, h.Engine.PendingDelayedCalls);
     }
 
-    [Fact]
-    public void InvokingAnUnknownOperationNamesTheObjectAndOperation()
+    [Theory]
+    [InlineData("nothing", "there is no operation 'nothing'")]
+    [InlineData("Say", "no operation 'Say' takes no argument")]
+    public void InvokingAnOperationWithoutAFormThatTakesNoArgumentIsLoggedOncePerNameAndType(string operation, string why)
     {
-        var (_, s) = Make();
-        var e = Assert.Throws<InvalidOperationException>(() => s.Invoke("nothing", 1f));
-        Assert.Contains("'s'", e.Message);
-        Assert.Contains("'nothing'", e.Message);
+        var log = new Linebrawl.Platform.Device.MemoryLog();
+        Recorder a = null!, b = null!;
+        var host = EngineFixture.Host(s =>
+        {
+            a = s.CreateObject("a").AddComponent<Recorder>();
+            b = s.CreateObject("b").AddComponent<Recorder>();
+        }, log: log);
+        host.FailOnFault = false;
+        a.Journal = b.Journal;
+
+        a.Invoke(operation, 0.01f);
+        a.Invoke(operation, 0.02f);
+        b.Invoke(operation, 0.01f);
+        host.RunFrames(3);
+
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("'a' (Recorder)", line);
+        Assert.Contains($"Invoke('{operation}')", line);
+        Assert.EndsWith(why, line);
+        Assert.DoesNotContain(a.Journal, j => j.Contains(operation, StringComparison.Ordinal));
+        Assert.Equal(0, host.Engine.PendingDelayedCalls);
+    }
+
+    [Fact]
+    public void SendMessageWithoutAnArgumentNeverCallsTheOneArgumentFormAndSaysSo()
+    {
+        var log = new Linebrawl.Platform.Device.MemoryLog();
+        Recorder r = null!;
+        var host = EngineFixture.Host(s => r = s.CreateObject("r").AddComponent<Recorder>(), log: log);
+        host.FailOnFault = false;
+
+        r.GameObject.SendMessage("Say");
+        r.GameObject.SendMessage("Missing");
+        r.GameObject.SendMessage("Say", "hi");
+
+        Assert.Equal(["Awake", "OnEnable", "Say:hi"], r.Journal.ConvertAll(j => j[(j.IndexOf('.') + 1)..]));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.EndsWith("no operation 'Say' takes no argument", log.Lines[0]);
+        Assert.EndsWith("no component has an operation 'Missing'", log.Lines[1]);
     }
 
     [Fact]

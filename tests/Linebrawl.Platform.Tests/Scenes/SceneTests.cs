@@ -51,13 +51,28 @@ public class SceneTests
         Assert.NotNull(host.Engine.Scenes.Find("keeperChild"));
     }
 
-    [Fact]
-    public void LoadingAnUnknownSceneSaysWhich()
+    [Theory]
+    [InlineData("name", "LoadScene('Nowhere')")]
+    [InlineData("index", "LoadScene(42)")]
+    [InlineData("background", "LoadSceneInBackground('Nowhere')")]
+    public void LoadingAnUnknownSceneLogsOneLineAndChangesNothing(string by, string operation)
     {
-        var host = EngineFixture.Host(_ => { });
-        var e = Assert.Throws<ArgumentException>(() => host.Engine.Scenes.LoadScene("Nowhere"));
-        Assert.Contains("Nowhere", e.Message);
-        Assert.Throws<ArgumentException>(() => host.Engine.Scenes.LoadScene(42));
+        var log = new Linebrawl.Platform.Device.MemoryLog();
+        var host = EngineFixture.Host(s => s.CreateObject("Stays"), log: log);
+        host.FailOnFault = false;
+        host.Engine.Scenes.LoadScene("Other");
+
+        if (by == "index") host.Engine.Scenes.LoadScene(42);
+        else if (by == "background") host.Engine.Scenes.LoadSceneInBackground("Nowhere");
+        else host.Engine.Scenes.LoadScene("Nowhere");
+
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(operation, line);
+        Assert.Contains("no scene", line);
+        Assert.Equal("Other", host.Engine.Scenes.PendingSceneName);
+        Assert.NotNull(host.Engine.Scenes.Find("Stays"));
+        host.RunFrame();
+        Assert.Equal("Other", host.Engine.Scenes.ActiveScene.Name);
     }
 
     [Fact]

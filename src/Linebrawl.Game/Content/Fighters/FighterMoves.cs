@@ -68,15 +68,15 @@ public static class FighterMoves
         Back(c.AddState(FighterBase.HitState, Hit()), idle, BackToIdle);
         Back(c.AddState(FighterBase.RollState, Roll()), idle, 0f);
         Back(standUp, idle, BackToIdle);
-        Back(c.AddState("punch", Punch()), idle, BackToIdle);
-        Back(c.AddState("punchy", Punchy()), idle, BackToIdle);
-        Back(c.AddState("DoubleR", DoubleR()), idle, BackToIdle);
-        Back(c.AddState("DoubleR1", DoubleR1()), idle, BackToIdle);
-        Back(c.AddState("DoubleR2", DoubleR2()), idle, BackToIdle);
-        Back(c.AddState("DoubleR3", DoubleR3()), idle, BackToIdle);
-        Back(c.AddState("DoubleRR", DoubleRR()), idle, BackToIdle);
-        Back(c.AddState("KnifeThrow", KnifeThrow()), idle, BackToIdle);
-        Back(c.AddState("ShoeThrow", ShoeThrow()), idle, BackToIdle);
+        Back(c.AddState("punch", Punch()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("punchy", Punchy()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR", DoubleR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR1", DoubleR1()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR2", DoubleR2()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleR3", DoubleR3()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("DoubleRR", DoubleRR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("KnifeThrow", KnifeThrow()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState("ShoeThrow", ShoeThrow()).MarkAttack(), idle, BackToIdle);
 
         c.AddAnyStateTransition(death).When(IsDead, AnimatorConditionMode.If).SetDuration(0.05f);
         death.AddTransition(standUp).When(IsDead, AnimatorConditionMode.IfNot);
@@ -175,7 +175,7 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.32f, 0f)), (0.34f, new Vector2(0.34f, 0f)),
             (0.55f, new Vector2(0.3f, 0f)))
         .Event(0.16f, "WindUp")
-        .Event(0.19f, "HitOpen", "handR:30")
+        .Event(0.19f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
         .Event(0.34f, "HitClose");
 
     static AnimationClip Punchy() => FighterPose.Clip("punchy", 0.45f, false,
@@ -186,7 +186,7 @@ public static class FighterMoves
             (0.45f, G))
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.19f, new Vector2(0.14f, 0f)), (0.45f, Vector2.Zero))
         .Event(0.12f, "WindUp")
-        .Event(0.15f, "HitOpen", "handR:25")
+        .Event(0.15f, "HitOpen", new Strike(StrikeLimb.HandR, 25))
         .Event(0.28f, "HitClose");
 
     // Jab with the lead hand, then the rear cross.
@@ -209,9 +209,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.18f, new Vector2(0.16f, 0f)), (0.3f, new Vector2(0.2f, 0f)),
             (0.42f, new Vector2(0.45f, 0f)), (0.52f, new Vector2(0.47f, 0f)), (0.8f, new Vector2(0.32f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "handL:20")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
         .Event(0.26f, "HitClose")
-        .Event(0.35f, "HitOpen", "handR:35")
+        .Event(0.35f, "HitOpen", new Strike(StrikeLimb.HandR, 35))
         .Event(0.52f, "HitClose");
 
     // Jab, then a front kick.
@@ -235,9 +235,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.18f, new Vector2(0.15f, 0f)), (0.32f, new Vector2(0.18f, 0f)), (0.44f, new Vector2(0.32f, 0f)),
             (0.85f, new Vector2(0.3f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "handL:20")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
         .Event(0.26f, "HitClose")
-        .Event(0.38f, "HitOpen", "footR:40")
+        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.FootR, 40))
         .Event(0.56f, "HitClose");
 
     // A rear hook, then a rising lead uppercut.
@@ -252,9 +252,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.22f, new Vector2(0.3f, 0f)), (0.32f, new Vector2(0.32f, 0f)),
             (0.46f, new Vector2(0.46f, 0f)), (0.85f, new Vector2(0.32f, 0f)))
         .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", "handR:30")
+        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
         .Event(0.28f, "HitClose")
-        .Event(0.38f, "HitOpen", "handL:35")
+        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.HandL, 35))
         .Event(0.56f, "HitClose");
 
     // A middle kick with the lead leg, then a high kick with the rear.
@@ -278,9 +278,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.22f, new Vector2(0.22f, 0f)), (0.32f, new Vector2(0.24f, 0f)), (0.46f, new Vector2(0.36f, 0f)),
             (0.9f, new Vector2(0.3f, 0f)))
         .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", "footL:25")
+        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.FootL, 25))
         .Event(0.28f, "HitClose")
-        .Event(0.34f, "HitOpen", "footR:45")
+        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.FootR, 45))
         .Event(0.58f, "HitClose");
 
     // Close range: a rising knee, then a downward elbow.
@@ -307,9 +307,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.2f, new Vector2(0.32f, 0f)), (0.3f, new Vector2(0.34f, 0f)),
             (0.42f, new Vector2(0.46f, 0f)), (0.8f, new Vector2(0.2f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "kneeR:35")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.KneeR, 35))
         .Event(0.26f, "HitClose")
-        .Event(0.34f, "HitOpen", "elbowR:45")
+        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.ElbowR, 45))
         .Event(0.52f, "HitClose");
 
     // The jet goes over the head and is let go as the arm whips forward.

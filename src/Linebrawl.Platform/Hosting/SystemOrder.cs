@@ -1,0 +1,52 @@
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Tweening;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Platform.Hosting;
+
+/// <summary>The one order in which the engine's systems run within every phase of a frame.</summary>
+/// <remarks>A system is made on first use, but takes its place here, never where it happened to be made. Systems a
+/// host adds (<see cref="EngineOptions.Systems"/>) run after <see cref="Simulation"/> and before <see cref="Drawing"/>.</remarks>
+public static class SystemOrder
+{
+    /// <summary>Physics first in a step, then the physics-step animators, then the strikes that read their poses;
+    /// particles, tweens, sound, the interface and the level records follow.</summary>
+    public static IReadOnlyList<Type> Simulation { get; } =
+    [
+        typeof(PhysicsSystem),
+        typeof(AnimationSystem),
+        typeof(MeleeSystem),
+        typeof(ParticleSystem),
+        typeof(TweenSystem),
+        typeof(AudioSystem),
+        typeof(CanvasSystem),
+        typeof(LevelProgress),
+    ];
+
+    /// <summary>Last in every phase: the shake after every tween, the smoothed poses after everything that moves.</summary>
+    public static IReadOnlyList<Type> Drawing { get; } =
+    [
+        typeof(RenderSystem),
+        typeof(PoseSmoothing),
+    ];
+
+    /// <summary>The whole order with the host's own systems in their place.</summary>
+    internal static Dictionary<Type, int> Ranks(IReadOnlyList<Type> hostSystems)
+    {
+        var ranks = new Dictionary<Type, int>();
+        foreach (var list in new[] { Simulation, hostSystems, Drawing })
+            foreach (var t in list)
+            {
+                if (!typeof(EngineSystem).IsAssignableFrom(t))
+                    throw new ArgumentException($"{t.Name} is not an engine system.", nameof(hostSystems));
+                if (!ranks.TryAdd(t, ranks.Count))
+                    throw new ArgumentException($"{t.Name} is declared twice in the order of systems.", nameof(hostSystems));
+            }
+        return ranks;
+    }
+}
