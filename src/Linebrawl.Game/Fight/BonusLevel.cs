@@ -42,8 +42,10 @@ public sealed class BonusLevel : Behaviour
 
     public void AddCash(int val)
     {
+        using var step = Settings.Begin();
         var money = Coins.Add(Settings.GetInt(StoredKeys.Money), val);
         Settings.SetInt(StoredKeys.Money, money);
+        step.Commit();
         if (mons != null) mons.Text = Text(money);
     }
 

@@ -32,9 +32,11 @@ public sealed class colorSwitch : Behaviour
         }
         c = parsed;
         if (co != null) co.Color = c;
+        using var step = Settings.Begin();
         Settings.SetInt(StoredKeys.first, 1);
         // Kept so later launches draw the player's side in the chosen colour.
         Settings.SetInt(StoredKeys.Colour, Pack(c));
+        step.Commit();
     }
 
     /// <summary>The colour last chosen on this install, or null when none has been.</summary>

@@ -28,11 +28,13 @@ public sealed class moneyShop : Behaviour
 
     protected override void Awake()
     {
+        using var step = Settings.Begin();
         if (Settings.GetInt(StoredKeys.FIRST) != 0) return;
         Settings.SetInt(StoredKeys.FIRST, 1);
         Settings.SetInt(StoredKeys.Level(1), 1);
         // Added, not assigned: coins won before the shop was first opened are kept.
         Settings.SetInt(StoredKeys.Money, Coins.Add(Settings.GetInt(StoredKeys.Money), StartingCoins));
+        step.Commit();
     }
 
     protected override void Start()
@@ -56,10 +58,15 @@ public sealed class moneyShop : Behaviour
 
     public void buy(int val, string product)
     {
-        var money = Settings.GetInt(StoredKeys.Money);
-        if (money < val) return;
-        Settings.SetInt(StoredKeys.Money, Coins.Add(money, -(long)val));
-        Settings.SetInt(product, 1);
+        // The price and the flag are stored together: a purchase is never paid for and lost, or had for free.
+        using (var step = Settings.Begin())
+        {
+            var money = Settings.GetInt(StoredKeys.Money);
+            if (money < val) return;
+            Settings.SetInt(StoredKeys.Money, Coins.Add(money, -(long)val));
+            Settings.SetInt(product, 1);
+            step.Commit();
+        }
         check();
     }
 
