@@ -4,6 +4,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -45,7 +46,8 @@ public sealed class AllocationBench : ISimulationBench
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 7 }, FrameTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: input, seed: 7), FrameTime);
+        GameBoot.Prepare(host.Engine);
         host.Open(level);
         host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
         var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
@@ -71,7 +73,8 @@ public sealed class AllocationBench : ISimulationBench
     {
         GameStatics.Reset();
         var scenes = new SceneList().Add(0, "Fight", scene => Build(scene, perSide));
-        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog(), Seed = 11 }, FrameTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), new MemoryLog(), seed: 11, scenes: scenes), FrameTime);
+        GameBoot.Prepare(host.Engine);
         host.Open("Fight");
         var referee = host.Engine.Scenes.FindObjectOfType<Referee>()!;
         host.RunSeconds(CrowdWarmSeconds);
@@ -100,7 +103,7 @@ public sealed class AllocationBench : ISimulationBench
     static void Build(Scene scene, int perSide)
     {
         var floor = scene.CreateObject("Floor");
-        floor.Layer = StageLook.FloorLayer;
+        floor.Layer = GameLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector2(200f, 1f);
 

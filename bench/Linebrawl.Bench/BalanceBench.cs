@@ -148,23 +148,14 @@ public sealed class BalanceBench : ISimulationBench
     /// step below, as in the table).</summary>
     public static Outcome Play(string level, int seed, bool items = false, FighterProfile? opponent = null, float frameTime = 1f / 60f, float? skill = null)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
         var settings = new MemorySettings();
         if (items)
             foreach (var item in ShopItems.All)
                 if (Bought(item.Number)) settings.SetInt(item.Key, 1);
         var log = new MemoryLog();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = settings, Seed = seed, Log = log,
-        }, frameTime);
+        var host = new HeadlessHost(GameBoot.Options(settings, log: log, input: new ScriptedInput(), seed: seed), frameTime);
         var engine = host.Engine;
-        var botObject = engine.CreateObject("AutoplayBot");
-        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        engine.Scenes.DontDestroyOnLoad(botObject);
-        engine.Build(() => StartScene.BuildSurvivors(engine));
-        engine.Scenes.LoadSceneNow(level);
+        GameBoot.Start(engine, level, autoplay: true);
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         if (skill is { } k)
             foreach (var c in engine.Scenes.FindObjectsOfType<OpponentController>())

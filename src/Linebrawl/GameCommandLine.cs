@@ -1,10 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 
 namespace Linebrawl;
 

@@ -1,9 +1,4 @@
 using Linebrawl.Game;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
@@ -42,7 +37,6 @@ public static class GameLauncher
         using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
         using var analytics = AnalyticsService.Over(settings);
         AnalyticsService.Shared = analytics;
-        GameStatics.Reset();
         try
         {
             return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
@@ -73,9 +67,8 @@ public static class GameLauncher
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         try
         {
-            StartBot(host.Engine, options);
-            prepare?.Invoke(host.Engine);
-            OpenFirstScene(host.Engine, options.Scene);
+            // The command line has checked the scene; a start that still fails has said why in the log.
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare)) return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -107,13 +100,16 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
         });
-        StartBot(engine, options);
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        OpenFirstScene(engine, options.Scene);
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false))
+        {
+            audio.CloseDevice();
+            return Failed;
+        }
         try
         {
             host.Run(Limits(options));
@@ -137,36 +133,7 @@ public static class GameLauncher
 
     // The game's scenes and resources over this run's stores, device and input.
     static EngineOptions EngineOptionsFor(LaunchOptions options, IStoredSettings settings, ILog log, IDevice device,
-        IInputSource input) => new()
-    {
-        Scenes = GameScenes.Build(),
-        Resources = GameResources.All(),
-        Settings = settings,
-        Log = log,
-        Device = device,
-        Input = input,
-        Seed = options.Seed,
-    };
-
-    // The bot lives for the whole run and presses keys on the engine's scripted input.
-    static void StartBot(Engine engine, LaunchOptions options)
-    {
-        if (!options.Autoplay || engine.Input is not ScriptedInput input) return;
-        var bot = engine.CreateObject("AutoplayBot");
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: options.Headless);
-        engine.Scenes.DontDestroyOnLoad(bot);
-    }
-
-    /// <summary>Opens the start scene, or another one as if the player had come from the start scene.</summary>
-    internal static void OpenFirstScene(Engine engine, string? scene)
-    {
-        var list = engine.Scenes.List;
-        var target = scene == null ? list.Find(GameScenes.StartIndex)! : list.Resolve(scene)!;
-        if (target.BuildIndex != GameScenes.StartIndex)
-            engine.Build(() => StartScene.BuildSurvivors(engine));
-        // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
-        engine.Scenes.LoadSceneNow(target.Name);
-    }
+        IInputSource input) => GameBoot.Options(settings, log, device, input, options.Seed);
 
     static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()

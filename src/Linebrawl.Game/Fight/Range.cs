@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Scenes;
@@ -14,10 +15,7 @@ public sealed class Range : Behaviour
     /// <summary>How far a fighter on the wrong side is pushed back in one physics step.</summary>
     public const float PushBack = 0.5f;
 
-    /// <summary>The animator parameter this writes each step.</summary>
-    public const string CloseParameter = "Close";
-
-    static readonly int CloseId = Animator.ParameterId(CloseParameter);
+    static readonly int CloseId = Animator.ParameterId(AnimatorParameters.Close);
 
     public Transform? bound;
     public Transform? p;

@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
 
@@ -37,7 +38,7 @@ public sealed class FighterItemsTests
         var d = ItemsDuel.Make((false, true, false, false), Bare);
         var guard = d.PlayerEq.Shield!.GetComponentInChildren<BoxCollider>()!;
         Assert.True(guard.IsTrigger);
-        Assert.Equal(projectileTrigger.ShieldLayer, guard.GameObject.Layer);
+        Assert.Equal(GameLayers.Shield, guard.GameObject.Layer);
         Assert.Same(d.PlayerEq, guard.GetComponentInParent<equipment>());
     }
 

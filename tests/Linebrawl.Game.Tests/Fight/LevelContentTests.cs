@@ -19,21 +19,20 @@ namespace Linebrawl.Game.Tests.Fight;
 public sealed class LevelContentTests : IDisposable
 {
     readonly MemorySettings _settings = new();
-    readonly MemoryLog _log = new();
+    GameTestHost? _game;
     HeadlessHost _host = null!;
 
-    public LevelContentTests() => GameStatics.Reset();
-
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        if (_game != null) Assert.Empty(_game.Errors());
+        _game?.Dispose();
+    }
 
     void Open(string level)
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Settings = _settings, Input = new ScriptedInput(), Log = _log,
-            Device = new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 },
-        }, 0.02f);
-        _host.Open(level);
+        _game?.Dispose();
+        _game = new GameTestHost(0.02f, settings: _settings, device: new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 }).Start(level);
+        _host = _game.Host;
         _host.RunFrames(2);
     }
 

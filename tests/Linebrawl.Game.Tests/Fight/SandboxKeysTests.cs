@@ -38,7 +38,7 @@ public sealed class SandboxKeysTests
         r.Host = FightFixture.Host(scene =>
         {
             r.Dirt = scene.CreateObject("Dirt");
-            r.Dirt.Tag = equipment.DebrisTag;
+            r.Dirt.Tag = GameTags.Dirt;
             var player = FightFixture.Fighter(scene, "player", true, 0f);
             r.Player = player.GetComponent<FighterBase>()!;
             r.Anim = player.GetComponent<Animator>()!;

@@ -67,32 +67,42 @@ public sealed class LauncherTests
     [Fact]
     public void AnotherSceneFirstGetsTheStartScenesReporterAsIfComingFromThere()
     {
-        GameStatics.Reset();
-        var list = GameScenes.Build().Add(90, "Other", s => s.CreateObject("Thing"));
-        var host = new HeadlessHost(new EngineOptions { Scenes = list });
+        using var game = new GameTestHost(scenes: GameScenes.Build().Add(90, "Other", s => s.CreateObject("Thing")));
 
-        GameLauncher.OpenFirstScene(host.Engine, "Other");
-        host.RunFrames(2);
-
-        Assert.Equal("Other", host.Engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(TallyAnalytics.inst);
-        Assert.True(TallyAnalytics.inst.GameObject.SurvivesSceneLoads);
-        Assert.NotNull(host.Engine.Scenes.Find("Thing"));
+        game.AddStep("start with another scene", () => game.Start("Other"))
+            .AddWaitStep("two frames", 2 * game.Host.FrameTime)
+            .AddAssert("that scene is open", () => game.Scenes.ActiveScene.Name == "Other" && game.Scenes.Find("Thing") != null)
+            .AddAssert("the start scene's reporter is there and survives loads", () => TallyAnalytics.inst is { GameObject.SurvivesSceneLoads: true })
+            .RunSteps();
     }
 
     [Fact]
     public void OpeningTheStartSceneAgainKeepsOneReporter()
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build() });
-        GameLauncher.OpenFirstScene(host.Engine, null);
-        var first = TallyAnalytics.inst;
+        using var game = new GameTestHost();
+        TallyAnalytics? first = null;
 
-        host.Engine.Scenes.LoadScene(GameScenes.StartIndex);
-        host.RunFrames(2);
+        game.AddStep("start the game", () => game.Start())
+            .AddStep("note the reporter and load the start scene again", () =>
+            {
+                first = TallyAnalytics.inst;
+                game.Scenes.LoadScene(SceneNames.StartIndex);
+            })
+            .AddWaitStep("two frames", 2 * game.Host.FrameTime)
+            .AddAssert("the first reporter stays, alone", () =>
+                first != null && ReferenceEquals(first, TallyAnalytics.inst) && game.Scenes.FindObjectsOfType<TallyAnalytics>().Count == 1)
+            .RunSteps();
+    }
 
-        Assert.Same(first, TallyAnalytics.inst);
-        Assert.Single(host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
+    [Fact]
+    public void AStartWithASceneThatIsNotInTheListSaysSoAndOpensNothing()
+    {
+        using var game = new GameTestHost();
+
+        Assert.False(GameBoot.Start(game.Engine, "Nowhere"));
+
+        Assert.Contains("no scene 'Nowhere'", Assert.Single(game.Errors()), StringComparison.Ordinal);
+        Assert.Null(TallyAnalytics.inst);
     }
 
     [Theory]
@@ -100,16 +110,14 @@ public sealed class LauncherTests
     [InlineData(Platform.Input.Key.Escape, "Start", true)]
     public void TheTitleScreenGoesIntoTheFirstFightOrEndsTheGame(Platform.Input.Key key, string scene, bool quits)
     {
-        GameStatics.Reset();
-        var input = new Platform.Input.ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input });
-        GameLauncher.OpenFirstScene(host.Engine, null);
+        using var game = new GameTestHost();
 
-        input.PressKey(key);
-        host.RunFrames(3);
-
-        Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(quits, host.Engine.QuitRequested);
+        game.AddStep("start the game", () => game.Start())
+            .AddStep($"press {key}", () => game.Input.PressKey(key))
+            .AddWaitStep("three frames", 3 * game.Host.FrameTime)
+            .AddAssert($"scene '{scene}' is open", () => game.Scenes.ActiveScene.Name == scene)
+            .AddAssert(quits ? "the game ends" : "the game goes on", () => game.Engine.QuitRequested == quits)
+            .RunSteps();
     }
 
     [Fact]

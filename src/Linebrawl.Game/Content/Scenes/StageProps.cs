@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
@@ -72,7 +73,7 @@ public static class StageProps
     public static BarrelRun Barrel(Scene scene)
     {
         var barrel = scene.CreateObject("Barrel");
-        barrel.Layer = FighterItems.DebrisLayer;
+        barrel.Layer = GameLayers.Debris;
         barrel.Transform.Position = new Vector3(BarrelStartX, BarrelRadius + 0.02f, 0f);
         var body = barrel.AddComponent<Rigidbody>();
         body.Mass = BarrelMass;
