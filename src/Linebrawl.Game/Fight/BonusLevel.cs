@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -8,9 +9,6 @@ namespace Linebrawl.Game.Fight;
 // The bonus level's clock and coin balance: every coin picked up is banked at once; the scene decides what time-up does.
 public sealed class BonusLevel : Behaviour
 {
-    /// <summary>The tutorial a first launch is sent to.</summary>
-    public const int TutorialIndex = 33;
-
     public int tim;
     public Label? timm;
     public Label? mons;
@@ -20,8 +18,8 @@ public sealed class BonusLevel : Behaviour
     {
         if (Settings.GetInt(StoredKeys.FIRST) != 0) return;
         // A list without the tutorial keeps the player here rather than failing the load.
-        if (Scenes.List.Find(TutorialIndex) != null) Scenes.LoadScene(TutorialIndex);
-        else Log.Info($"No scene {TutorialIndex} to send a first launch to; the bonus level stays.");
+        if (Scenes.List.Find(SceneNames.TutorialIndex) != null) Scenes.LoadScene(SceneNames.TutorialIndex);
+        else Log.Info($"No scene {SceneNames.TutorialIndex} to send a first launch to; the bonus level stays.");
         Settings.SetInt(StoredKeys.FIRST, 1);
     }
 

@@ -185,7 +185,7 @@ public sealed class LevelContentTests : IDisposable
         Assert.Equal(green, Body("Ally").Color);
         Assert.NotEqual(green, Body("Enemy").Color);
 
-        _host.Engine.Scenes.Find(LevelScene.PlayerColoursName)!.GetComponent<colorSwitch>()!.Swithcero("#D04080");
+        _host.Engine.Scenes.Find(Linebrawl.Game.Names.ObjectNames.PlayerColours)!.GetComponent<colorSwitch>()!.Swithcero("#D04080");
 
         var pink = Color.FromHtml("#D04080");
         Assert.Equal(pink, Body("Player").Color);

@@ -37,7 +37,7 @@ internal sealed class ShopFixture : IDisposable
             .Add(0, "Start", _ => { })
             .Add(30, Shop, BuildShop)
             .Add(31, Bonus, BuildBonus)
-            .Add(BonusLevel.TutorialIndex, Tutorial, _ => { });
+            .Add(Linebrawl.Game.Names.SceneNames.TutorialIndex, Tutorial, _ => { });
         Host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = Settings, Log = Log }, Step);
     }
 

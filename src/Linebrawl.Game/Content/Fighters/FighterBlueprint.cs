@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Fighters;
 
@@ -43,6 +44,9 @@ public sealed class FighterBlueprint
     public bool Boots { get; set; }
     public bool KneePads { get; set; }
     public bool Crown { get; set; }
+
+    /// <summary>Adds the player-side controller to a fighter's root (a scene that drives its fighter its own way); null adds the usual one.</summary>
+    public Func<GameObject, FighterController>? Controller { get; set; }
 
     /// <summary>How a computer-side fighter fights (ignored on the player's side).</summary>
     public FighterProfile Profile { get; set; } = FighterProfile.Normal();

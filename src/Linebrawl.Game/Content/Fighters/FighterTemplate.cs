@@ -65,7 +65,7 @@ public static class FighterTemplate
         pill.Offset = new Vector2(0f, BodyHeight / 2f);
         if (blueprint.PlayerSide)
         {
-            root.AddComponent<FighterController>().MaxHealth = blueprint.MaxHealth;
+            (blueprint.Controller?.Invoke(root) ?? root.AddComponent<FighterController>()).MaxHealth = blueprint.MaxHealth;
         }
         else
         {

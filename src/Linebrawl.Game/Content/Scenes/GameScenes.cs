@@ -16,6 +16,8 @@ public static class GameScenes
         var list = new SceneList();
         list.Add(SceneNames.StartIndex, SceneNames.Start, StartScene.Build);
         LevelScene.AddTo(list);
+        list.Add(SceneNames.ShopIndex, SceneNames.Shop, ShopScene.Build);
+        list.Add(SceneNames.BonusIndex, SceneNames.Bonus, BonusScene.Build);
         // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
         list.Add(WidgetsScene.BuildIndex, WidgetsScene.Name, WidgetsScene.Build);
         list.Add(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build);

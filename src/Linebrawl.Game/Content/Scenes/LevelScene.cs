@@ -122,20 +122,17 @@ public static class LevelScene
         keys.OnEscape.AddListener(hud.Pause.Toggle);
     }
 
-    /// <summary>The name of the object whose colour switch recolours the player's side.</summary>
-    public const string PlayerColoursName = "PlayerColours";
-
     static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)
     {
         var paint = new BodyPaint(colour);
         foreach (var f in players)
             if (f.GetComponent<PaintParts>() is { } parts) paint.Add(parts);
-        scene.CreateObject(PlayerColoursName).AddComponent<colorSwitch>().co = paint;
+        scene.CreateObject(ObjectNames.PlayerColours).AddComponent<colorSwitch>().co = paint;
     }
 
     static void Props(Scene scene, LevelRow row, GameObject boss)
     {
-        for (var i = 0; i < row.Pads.Count; i++) StageProps.JumpPad(scene, "JumpPad" + (i + 1), row.Pads[i]);
+        for (var i = 0; i < row.Pads.Count; i++) StageProps.JumpPad(scene, ObjectNames.JumpPad + (i + 1), row.Pads[i]);
         if (row.Barrel) StageProps.Barrel(scene);
         if (row.Boss) StageProps.Spotlight(scene, boss.Transform, 2.4f);
     }

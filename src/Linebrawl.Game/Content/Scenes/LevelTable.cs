@@ -11,9 +11,6 @@ namespace Linebrawl.Game.Content.Scenes;
 // its Skill column here and check it with balance; the shapes of the levels (items, sides, pads, barrel) stay.
 public static class LevelTable
 {
-    /// <summary>The build index of level 1; level n sits at this plus n - 1.</summary>
-    public const int FirstLevelIndex = 3;
-
     /// <summary>How far below the level's skill the computer's second and third fighters fight.</summary>
     public const float SideMateGap = 0.2f;
 

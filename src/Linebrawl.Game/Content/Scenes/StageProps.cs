@@ -72,7 +72,7 @@ public static class StageProps
     /// <summary>A barrel at the left edge that rolls across now and then and bowls over the first fighter it meets.</summary>
     public static BarrelRun Barrel(Scene scene)
     {
-        var barrel = scene.CreateObject("Barrel");
+        var barrel = scene.CreateObject(ObjectNames.Barrel);
         barrel.Layer = GameLayers.Debris;
         barrel.Transform.Position = new Vector3(BarrelStartX, BarrelRadius + 0.02f, 0f);
         var body = barrel.AddComponent<Rigidbody>();
@@ -103,7 +103,7 @@ public static class StageProps
     /// <summary>A lamp high above the stage whose beam turns to follow <paramref name="target"/>, with a pool of light at its feet.</summary>
     public static void Spotlight(Scene scene, Transform target, float x)
     {
-        var lamp = scene.CreateObject("Spotlight");
+        var lamp = scene.CreateObject(ObjectNames.Spotlight);
         lamp.Transform.Position = new Vector3(x, 4.6f, 0f);
         lamp.AddComponent<look>().tar = target;
         // A point down the lamp's forward axis: the beam's far end, wherever the lamp turns.
@@ -117,7 +117,7 @@ public static class StageProps
         link.p2 = end.Transform;
         Shape(lamp, ShapeKind.Circle, new Vector2(0.3f), Color.FromHtml("#FFF3C4"), BeamOrder + 1);
 
-        var pool = scene.CreateObject("LightPool");
+        var pool = scene.CreateObject(ObjectNames.LightPool);
         pool.AddComponent<LookForward>().Target = target;
         Shape(pool.CreateChild("Glow", new Vector3(0f, 0.02f, 0f)), ShapeKind.RoundedBox, new Vector2(1.3f, 0.14f), Pool, PropOrder - 1).CornerRadius = 0.07f;
     }

@@ -19,6 +19,8 @@ public static class StartScene
     static readonly (string Scene, string Caption)[] Entrances =
     [
         (SceneNames.Level(1), "Fight"),
+        (SceneNames.Shop, "Shop"),
+        (SceneNames.Bonus, "Bonus"),
         (SceneNames.Sandbox, "Sandbox"),
         (SceneNames.Widgets, "Widgets"),
     ];
