@@ -49,6 +49,7 @@ public static class BonusScene
         var clock = UiKit.Label(canvas, "Clock", Text(Seconds), new Vector2(0.5f, 1f), new Vector2(60f, -70f), new Vector2(140f, 110f), 88f, Palette.Gold, TextAlignment.Left);
         UiKit.Icon(canvas, "CoinIcon", ImageIcon.Coin, TopRight, new Vector2(-560f, -70f), 64f, Palette.Gold);
         var money = UiKit.Label(canvas, "Money", Text(settings.GetInt(StoredKeys.Money)), TopRight, new Vector2(-380f, -70f), new Vector2(260f, 90f), 60f, Palette.BarText, TextAlignment.Left);
+        money.GameObject.AddComponent<CoinsUpdate>()._coinsText = money;
         var collected = UiKit.Label(canvas, "Collected", "+0", TopRight, new Vector2(-130f, -70f), new Vector2(200f, 80f), 52f, Palette.Mint, TextAlignment.Right);
         UiKit.Label(canvas, "Instructions", Instructions, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1700f, 70f), 40f, Palette.Paper);
 

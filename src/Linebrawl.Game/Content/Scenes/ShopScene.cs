@@ -48,6 +48,8 @@ public static class ShopScene
         UiKit.Label(canvas, "Title", "Shop", TopLeft, new Vector2(420f, -70f), new Vector2(300f, 100f), 76f, Palette.BarText);
         UiKit.Icon(canvas, "CoinIcon", ImageIcon.Coin, TopRight, new Vector2(-640f, -70f), 64f, Palette.Gold);
         shop.cash = UiKit.Label(canvas, "Cash", "0", TopRight, new Vector2(-490f, -70f), new Vector2(220f, 90f), 60f, Palette.BarText, TextAlignment.Left);
+        // Also the run's coin label, which a rewarded video refreshes after it pays.
+        shop.cash.GameObject.AddComponent<CoinsUpdate>()._coinsText = shop.cash;
         UiKit.Icon(canvas, "StarIcon", ImageIcon.Star, TopRight, new Vector2(-300f, -70f), 64f, Palette.Gold);
         shop.stars = UiKit.Label(canvas, "Stars", "0", TopRight, new Vector2(-200f, -70f), new Vector2(140f, 90f), 60f, Palette.BarText, TextAlignment.Right);
         UiKit.Label(canvas, "StarsOf", "/ " + Text(StoredKeys.LevelCount * 3), TopRight, new Vector2(-62f, -66f), new Vector2(120f, 90f), 44f, Palette.BarText.WithAlpha(0.7f), TextAlignment.Left);
