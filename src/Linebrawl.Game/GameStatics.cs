@@ -21,5 +21,6 @@ public static class GameStatics
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
+        GameConfig.Current = GameConfig.Defaults;
     }
 }

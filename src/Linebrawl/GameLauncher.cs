@@ -53,22 +53,24 @@ public static class GameLauncher
 
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
     {
-        var device = new HeadlessDevice
-        {
-            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
         {
             // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
             FailOnFault = options.Autoplay,
         };
+        var config = GameConfig.Load(options.DataDir, log);
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.
-            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare)) return Failed;
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: true);
+                    prepare?.Invoke(e);
+                }))
+                return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -88,11 +90,9 @@ public static class GameLauncher
             Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
             return Failed;
         }
-        var device = new WindowDevice(log, options.MemoryMB)
-        {
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = new WindowDevice(log, options.MemoryMB, options.Offline);
         var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var config = GameConfig.Load(options.DataDir, log);
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -105,7 +105,9 @@ public static class GameLauncher
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false))
+        // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay)))
         {
             audio.CloseDevice();
             return Failed;
