@@ -26,6 +26,8 @@ public static class BonusScene
     {
         var engine = scene.Engine;
         StageLook.Build(scene, StageTheme.Forest);
+        // The stage keeps its width on narrower windows, as in the levels.
+        scene.CreateObject("CameraFit").AddComponent<res>();
         var settings = engine.Settings;
 
         // The player's fighter, in what the shop sold and the chosen colour, driven by the run keys.

@@ -35,6 +35,8 @@ public static class ShopScene
     {
         var engine = scene.Engine;
         StageLook.Build(scene, StageTheme.Day);
+        // The stage keeps its width on narrower windows, as in the levels.
+        scene.CreateObject("CameraFit").AddComponent<res>();
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
         var shop = scene.CreateObject("MoneyShop").AddComponent<moneyShop>();
         for (var n = 1; n <= StoredKeys.LevelCount; n++) shop.lvls.Add(n);
