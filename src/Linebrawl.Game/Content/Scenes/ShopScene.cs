@@ -80,7 +80,7 @@ public static class ShopScene
             {
                 var before = engine.Settings.GetInt(StoredKeys.Money);
                 control.DO();
-                if (engine.Settings.GetInt(item.Key) == 1 && engine.Settings.GetInt(StoredKeys.Money) != before || item.Price == 0)
+                if ((engine.Settings.GetInt(item.Key) == 1 && engine.Settings.GetInt(StoredKeys.Money) != before) || item.Price == 0)
                 {
                     hint.Text = item.Name + " is yours: every fighter of yours wears it from now on.";
                     colour.co = preview.Build();
