@@ -67,6 +67,8 @@ public sealed class BalanceBench : ISimulationBench
         output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
         output.WriteLine(Curve(plain));
         output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+        BenchCheck.Require(undecided == 0, $"{undecided} plays were not decided in {MaxGameSeconds:0} s of game time");
+        BenchCheck.Require(faults == 0, $"{faults} faults were logged");
     }
 
     /// <summary>Checks the curve the levels are tuned to and names what misses it.</summary>

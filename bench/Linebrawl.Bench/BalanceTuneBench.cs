@@ -34,6 +34,7 @@ public sealed class BalanceTuneBench : ISimulationBench
                 for (var seed = 1; seed <= seeds; seed++)
                     jobs.Add(new BalanceJob(jobs.Count, level, seed, false, at[level], 60));
             var outcomes = BalanceWorkers.Run(jobs);
+            BenchCheck.Require(outcomes.Values.All(o => o.Faults == 0), "a fault was logged");
             var line = new StringBuilder($"try {step + 1}:");
             foreach (var level in levels)
             {

@@ -44,5 +44,7 @@ public sealed class CampaignBench : ISimulationBench
         reached.Sort();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{finished} of {seeds} seeds won all {LevelTable.Rows.Count} levels within {plays} plays; {reached.Count(l => l == LevelTable.Rows.Count)} reached level {LevelTable.Rows.Count}; median level reached {reached[reached.Count / 2]}; {faults} faults logged ({clock.Elapsed.TotalSeconds:0} s)"));
+        BenchCheck.Require(reached.Max() > 1, "the bot never won a level");
+        BenchCheck.Require(faults == 0, $"{faults} faults were logged");
     }
 }
