@@ -7,7 +7,7 @@ using Linebrawl.Platform.Scenes;
 namespace Linebrawl.Game.Fight;
 
 // Keeps a side of several fighters readable: the one nearest the other side is drawn in front at full colour, each one
-// behind it under it and a shade paler toward the sky, as if a step farther off. The player's fighters, whom the taps
+// behind it under it and washed a shade toward the sky, as if a step farther off. The player's fighters, whom the taps
 // drive, each wear a small mark over the head.
 public sealed class SideDepth : Behaviour
 {
@@ -32,8 +32,6 @@ public sealed class SideDepth : Behaviour
         public readonly FighterBase Fighter = fighter;
         public readonly List<WorldRenderer> Parts = [];
         public readonly List<int> Orders = [];
-        public readonly List<Color> Colours = [];
-        public readonly List<Color> Shown = [];
         public int Rank;
         public GameObject? Mark;
     }
@@ -63,8 +61,8 @@ public sealed class SideDepth : Behaviour
             var e = new Entry(f);
             f.GameObject.CollectInChildren(_lines, includeInactive: true);
             f.GameObject.CollectInChildren(_shapes, includeInactive: true);
-            foreach (var l in _lines) Add(e, l, l.Color);
-            foreach (var s in _shapes) Add(e, s, s.Color);
+            foreach (var l in _lines) Add(e, l);
+            foreach (var s in _shapes) Add(e, s);
             _lines.Clear();
             _shapes.Clear();
             if (f.IsPlayerSide) e.Mark = Mark(f);
@@ -72,12 +70,11 @@ public sealed class SideDepth : Behaviour
         }
     }
 
-    static void Add(Entry e, WorldRenderer r, Color c)
+    static void Add(Entry e, WorldRenderer r)
     {
         e.Parts.Add(r);
         e.Orders.Add(r.Order);
-        e.Colours.Add(c);
-        e.Shown.Add(c);
+        r.HazeColor = Haze;
     }
 
     // A small downward wedge over the head, a child of the fighter so it goes where the fighter goes.
@@ -128,21 +125,15 @@ public sealed class SideDepth : Behaviour
 
     static void Apply(Entry e, int rank)
     {
+        if (rank == e.Rank) return;
+        // The parts keep their own colours (a colour switch may change them); the haze only washes what is drawn.
+        var haze = MathF.Min(0.6f, ShadeStep * rank);
         for (var i = 0; i < e.Parts.Count; i++)
         {
             var part = e.Parts[i];
             if (part.IsDestroyed) continue;
-            var now = part is LineDisplay l ? l.Color : ((ShapeDisplay)part).Color;
-            // Someone else recoloured it (a colour switch): that is the part's own colour from now on.
-            if (now != e.Shown[i]) e.Colours[i] = now;
-            var shown = rank == 0 ? e.Colours[i] : Color.Lerp(e.Colours[i], Haze with { A = e.Colours[i].A }, MathF.Min(0.6f, ShadeStep * rank));
-            if (shown != now)
-            {
-                if (part is LineDisplay line) line.Color = shown;
-                else ((ShapeDisplay)part).Color = shown;
-            }
-            e.Shown[i] = shown;
-            if (rank != e.Rank) part.Order = e.Orders[i] - OrderStep * rank;
+            part.Haze = haze;
+            part.Order = e.Orders[i] - OrderStep * rank;
         }
         e.Rank = rank;
     }

@@ -102,6 +102,9 @@ public sealed class FightLookTests
         Assert.Equal(FighterItems.ShoeTone(Palette.PlayerBlue), thrown.GetComponentInChildren<ShapeDisplay>()!.Color);
     }
 
+    // The first level of two a side in the table.
+    static string TwoASide() => LevelTable.Rows.First(r => r.Players.Count == 2 && r.Computers.Count == 2).Name;
+
     static Color Colour(Platform.Scenes.GameObject item) => item.GetComponentInChildren<ShapeDisplay>(includeInactive: true)!.Color;
 
     static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.06f;
@@ -109,7 +112,7 @@ public sealed class FightLookTests
     [Fact]
     public void SideMatesStandApartAndTheOneBehindIsDrawnUnderThePaler()
     {
-        using var game = new GameTestHost(Frame).Open("3");
+        using var game = new GameTestHost(Frame).Open(TwoASide());
         var depth = game.Find<SideDepth>();
         var computers = new List<OpponentController>();
         game.Scenes.FindObjectsOfType(computers);
@@ -127,14 +130,15 @@ public sealed class FightLookTests
         var frontBody = front.GetComponentInChildren<LineDisplay>()!;
         var backBody = back.GetComponentInChildren<LineDisplay>()!;
         Assert.True(backBody.Order < frontBody.Order);
-        Assert.True(backBody.Color.R + backBody.Color.G + backBody.Color.B > frontBody.Color.R + frontBody.Color.G + frontBody.Color.B);
+        Assert.True(backBody.Haze > 0f && frontBody.Haze == 0f, "the one behind is not drawn paler");
+        Assert.Equal(frontBody.Color, backBody.Color);
         Assert.NotNull(front.Transform.Find(ObjectNames.PlayerMark));
     }
 
     [Fact]
     public void TwoSideMatesStoppedOnOneSpotStepApart()
     {
-        using var game = new GameTestHost(Frame).Open("3");
+        using var game = new GameTestHost(Frame).Open(TwoASide());
         var computers = new List<OpponentController>();
         game.Scenes.FindObjectsOfType(computers);
         foreach (var c in computers) c.Thinking = false;

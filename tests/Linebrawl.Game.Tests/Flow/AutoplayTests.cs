@@ -74,7 +74,7 @@ public sealed class AutoplayTests : IDisposable
         {
             WindUp = 0.2f, WindUpJitter = 0f, AttackRate = 2f, Breather = 0.3f, DodgeChance = 0.85f, ReactionTime = 0.15f, Aggression = 0.95f,
         };
-        foreach (var (level, opponent) in new[] { ("1", (FighterProfile?)null), ("3", null), ("1", quick) })
+        foreach (var (level, opponent) in new[] { ("1", (FighterProfile?)null), ("27", null), ("1", quick) })
             for (var seed = 1; seed <= 4; seed++)
             {
                 var o = Play(level, seed, opponent: opponent);
@@ -119,7 +119,7 @@ public sealed class AutoplayTests : IDisposable
         FighterBase player = null!, ally = null!;
         OpponentController enemy = null!, henchman = null!;
         FighterBase Get(string name) => game.Scenes.Find(name)!.GetComponent<FighterBase>()!;
-        game.AddStep("start the group level with the bot", () => game.Start("3", autoplay: true))
+        game.AddStep("start the group level with the bot", () => game.Start("4", autoplay: true))
             .AddWaitStep("two frames", 2 * game.Host.FrameTime)
             .AddStep("the main fighter hangs back, the ally stands in front, nobody moves by itself", () =>
             {
