@@ -130,7 +130,18 @@ public sealed class PhysicsSystem : EngineSystem
         if (rb.IsRegistered) return;
         rb.System = this;
         PoseMath.ReadPose(rb.Transform, out var p, out var a);
-        rb.Body = _world.CreateBody(new AVector2(p.X, p.Y), a, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var type = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (rb.ParkedBody is { } parked)
+        {
+            rb.ParkedBody = null;
+            _world.Add(parked);
+            parked.ResetDynamics();
+            parked.BodyType = type;
+            parked.SetTransform(new AVector2(p.X, p.Y), a);
+            parked.Awake = true;
+            rb.Body = parked;
+        }
+        else rb.Body = _world.CreateBody(new AVector2(p.X, p.Y), a, type);
         rb.Body.Tag = rb;
         _sweep.SetSweep(rb.Body);
         rb.IsRegistered = true;
@@ -146,19 +157,19 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (!rb.IsRegistered) return;
         rb.KeepMotion();
+        var body = rb.Body!;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.Owner != rb) continue;
-            // Solid shapes go with the body; triggers have bodies of their own.
-            if (c.OwnBody == null)
-            {
-                c.Fixture = null;
-                c.HostBody = null;
-            }
+            // Solid shapes come off the body and wait with their colliders; triggers have bodies of their own.
+            if (c.OwnBody == null) _shapes.Park(c);
             c.Owner = null;
         }
-        _world.Remove(rb.Body!);
+        for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
+        _world.Remove(body);
+        body.Tag = null;
+        rb.ParkedBody = body;
         rb.Body = null;
         rb.IsRegistered = false;
         _bodies.Remove(rb);

@@ -205,6 +205,17 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>Puts back a reserved copy's local values, off every parent and child (they are linked again after).</summary>
+    internal void RestoreForReuse(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        _parent = null;
+        _children.Clear();
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        _dirty = true;
+    }
+
     void MarkDirty()
     {
         if (_dirty) return;

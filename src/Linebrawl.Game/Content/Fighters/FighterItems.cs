@@ -105,6 +105,7 @@ public static class FighterItems
             eq.DamagedHelmet = engine.Resources.Load(DamagedHelmetName);
             eq.DamagedShield = engine.Resources.Load(DamagedShieldName);
             eq.DamagedJet = engine.Resources.Load(DamagedJetName);
+            ReservePieces(eq);
             foreach (var o in new[] { eq.Helmet, eq.Shield, eq.Jet, eq.Shoes[0], eq.Shoes[1] }) o.SetActive(false);
 
             // One look per side of the face: intact eyes, and a bruise that replaces one when the fighter is hurt.
@@ -128,6 +129,18 @@ public static class FighterItems
             }
         });
         return eq;
+    }
+
+    // What this fighter can break off or throw in a round is made at its spawn, and each piece cleared at a reset is used
+    // again, so a fight spawns its pieces without making any.
+    static void ReservePieces(equipment eq)
+    {
+        var scenes = eq.GameObject.Engine.Scenes;
+        if (eq.helmet && eq.DamagedHelmet != null) scenes.Reserve(eq.DamagedHelmet);
+        if (eq.shield && eq.DamagedShield != null) scenes.Reserve(eq.DamagedShield);
+        if (eq.jet && eq.DamagedJet != null) scenes.Reserve(eq.DamagedJet);
+        if (eq.shoes && eq.ShoeAttack != null) scenes.Reserve(eq.ShoeAttack);
+        if ((eq.jet || eq.shoes) && eq.GameObject.Engine.Resources.Load(ShieldSparkName) is { } spark) scenes.Reserve(spark);
     }
 
     /// <summary>The broken pieces, the thrown shoe, the launched jet and the shield spark, loadable by name.</summary>
