@@ -62,7 +62,8 @@ public sealed class RoundsFightSystem : Behaviour
 
     readonly List<FighterController> _players = [];
     readonly List<OpponentController> _opponents = [];
-    readonly List<Transform> _dirt = [];
+    // Room for a round's debris, so the reset that clears it grows nothing.
+    readonly List<Transform> _dirt = new(32);
 
     protected override void OnEnable()
     {

@@ -17,7 +17,8 @@ public sealed class Engine
     readonly List<EngineSystem> _joining = [];
     readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     readonly Dictionary<Type, int> _ranks;
-    readonly List<GameObject> _destroyQueue = [];
+    // Room for a round reset's debris from the start.
+    readonly List<GameObject> _destroyQueue = new(64);
     readonly List<(GameObject Target, double Due)> _timedDestroys = [];
     readonly List<Component> _componentDestroyQueue = [];
     readonly Dictionary<Template, Stack<TemplateCopy>> _reserve = [];
@@ -169,7 +170,13 @@ public sealed class Engine
     internal void Reserve(Template template, int count)
     {
         var stack = ReserveOf(template);
-        for (var i = 0; i < count; i++) stack.Push(BuildCopy(template));
+        for (var i = 0; i < count; i++)
+        {
+            var copy = BuildCopy(template);
+            Registry.MakeRoom(copy.Objects, copy.Components);
+            Lifecycle.MakeRoom(copy.Components);
+            stack.Push(copy);
+        }
     }
 
     /// <summary>Number of reserved copies of <paramref name="template"/> waiting to be used.</summary>
@@ -277,6 +284,12 @@ public sealed class Engine
         // A template with a reserve takes a waiting copy, or makes one more that joins the reserve when destroyed.
         if (_building == null && _reserve.TryGetValue(template, out var stack))
             return Use(stack.Count > 0 ? stack.Pop() : BuildCopy(template), position, rotation, parent);
+        return BuildClone(template, position, rotation, parent);
+    }
+
+    // Apart from Instantiate so that taking a reserved copy makes no closure.
+    GameObject BuildClone(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         GameObject root = null!;
         Build(() =>
         {

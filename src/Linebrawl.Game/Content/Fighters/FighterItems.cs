@@ -136,11 +136,20 @@ public static class FighterItems
     static void ReservePieces(equipment eq)
     {
         var scenes = eq.GameObject.Engine.Scenes;
-        if (eq.helmet && eq.DamagedHelmet != null) scenes.Reserve(eq.DamagedHelmet);
-        if (eq.shield && eq.DamagedShield != null) scenes.Reserve(eq.DamagedShield);
-        if (eq.jet && eq.DamagedJet != null) scenes.Reserve(eq.DamagedJet);
-        if (eq.shoes && eq.ShoeAttack != null) scenes.Reserve(eq.ShoeAttack);
+        var pieces = 0;
+        if (eq.helmet && eq.DamagedHelmet != null) pieces += Reserve(scenes, eq.DamagedHelmet);
+        if (eq.shield && eq.DamagedShield != null) pieces += Reserve(scenes, eq.DamagedShield);
+        if (eq.jet && eq.DamagedJet != null) pieces += Reserve(scenes, eq.DamagedJet);
+        if (eq.shoes && eq.ShoeAttack != null) pieces += Reserve(scenes, eq.ShoeAttack);
         if ((eq.jet || eq.shoes) && eq.GameObject.Engine.Resources.Load(ShieldSparkName) is { } spark) scenes.Reserve(spark);
+        // The debris container holds them all at the end of a round.
+        scenes.FindWithTag(GameTags.Dirt)?.Transform.MakeRoomForChildren(pieces);
+    }
+
+    static int Reserve(SceneManager scenes, Template piece)
+    {
+        scenes.Reserve(piece);
+        return 1;
     }
 
     /// <summary>The broken pieces, the thrown shoe, the launched jet and the shield spark, loadable by name.</summary>
