@@ -22,8 +22,9 @@ public sealed class Engine
     readonly List<(GameObject Target, double Due)> _timedDestroys = [];
     readonly List<Component> _componentDestroyQueue = [];
     readonly Dictionary<Template, Stack<TemplateCopy>> _reserve = [];
-    readonly List<TemplateCopy> _returning = [];
+    readonly List<TemplateCopy> _returning = new(16);
     TemplateCopy? _building;
+    bool _reserveRoomDue;
     long _nextId;
     long _nextSeq;
     bool _destroyedThisFrame;
@@ -177,6 +178,7 @@ public sealed class Engine
             Lifecycle.MakeRoom(copy.Components);
             stack.Push(copy);
         }
+        _reserveRoomDue = true;
     }
 
     /// <summary>Number of reserved copies of <paramref name="template"/> waiting to be used.</summary>
@@ -257,6 +259,28 @@ public sealed class Engine
         return root;
     }
 
+    // Before the first frame after copies were reserved, when the scene around them is whole: the lists they join when
+    // used (searches, phases, the systems') get room for all of them at once, so taking them during play grows none.
+    void MakeRoomForReserve()
+    {
+        _reserveRoomDue = false;
+        var objects = new List<GameObject>();
+        var components = new List<Component>();
+        var copies = new List<TemplateCopy>();
+        foreach (var stack in _reserve.Values)
+            foreach (var copy in stack)
+            {
+                copies.Add(copy);
+                objects.AddRange(copy.Objects);
+                components.AddRange(copy.Components);
+            }
+        Registry.MakeRoom(objects, components);
+        Lifecycle.MakeRoom(components);
+        for (var i = 0; i < components.Count; i++) components[i].JoinReserve();
+        for (var i = components.Count - 1; i >= 0; i--) components[i].LeaveReserve();
+        for (var i = 0; i < copies.Count; i++) copies[i].RestoreParts();
+    }
+
     // After the frame's destruction and compaction: destroyed copies go back to their reserves as built.
     void ReturnCopies()
     {
@@ -277,6 +301,7 @@ public sealed class Engine
     {
         _reserve.Clear();
         _returning.Clear();
+        _reserveRoomDue = false;
     }
 
     internal GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
@@ -360,6 +385,7 @@ public sealed class Engine
 
     void RunPhases(float realDelta)
     {
+        if (_reserveRoomDue) MakeRoomForReserve();
         var steps = Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         RunSystems(Phase.Input, 0f, 0f);

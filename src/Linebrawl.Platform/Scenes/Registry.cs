@@ -27,7 +27,7 @@ internal sealed class Registry
                 _byType[t] = bucket;
                 _queries.Clear();
             }
-            bucket.EnsureCapacity(bucket.Count + 1 + CountOf(components, t));
+            bucket.EnsureCapacity(bucket.Count + CountOf(components, t));
         }
     }
 

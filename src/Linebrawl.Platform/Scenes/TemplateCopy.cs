@@ -64,6 +64,12 @@ internal sealed class TemplateCopy
     {
         for (var i = 0; i < Components.Count; i++) Components[i].JoinReserve();
         for (var i = Components.Count - 1; i >= 0; i--) Components[i].LeaveReserve();
+        RestoreParts();
+    }
+
+    /// <summary>Puts the components' fields back as built (after their parts joined and left the systems).</summary>
+    public void RestoreParts()
+    {
         if (!Reusable) return;
         for (var i = 0; i < Components.Count; i++) _components[i]!.Restore(Components[i]);
     }
