@@ -6,9 +6,11 @@ using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Tweening;
 
 namespace Linebrawl.Game;
 
@@ -38,9 +40,11 @@ public static class GameBoot
     public static void Prepare(Engine engine)
     {
         GameLayers.Apply(engine.GetSystem<PhysicsSystem>());
-        // Made now rather than by a fight's first spark or sound, which would make them in the middle of play.
+        // Made now rather than by a fight's first spark, sound, tween or won level, which would make them in the middle of play.
         engine.GetSystem<ParticleSystem>();
         engine.GetSystem<AudioSystem>();
+        engine.GetSystem<TweenSystem>();
+        LevelProgress.Of(engine);
     }
 
     /// <summary>

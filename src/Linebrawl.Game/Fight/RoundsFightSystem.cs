@@ -71,7 +71,15 @@ public sealed class RoundsFightSystem : Behaviour
         winParticles = Scenes.Find(ObjectNames.ParticleCanvas);
     }
 
-    protected override void Start() => Scenes.FindObjectsOfType(GS);
+    protected override void Start()
+    {
+        Scenes.FindObjectsOfType(GS);
+        // The pull after a reset searches for these; searching once now sets the searches up outside play.
+        Scenes.FindObjectsOfType(_players);
+        Scenes.FindObjectsOfType(_opponents);
+        _players.Clear();
+        _opponents.Clear();
+    }
 
     protected override void FixedUpdate()
     {
