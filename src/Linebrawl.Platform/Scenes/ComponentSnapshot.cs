@@ -5,10 +5,10 @@ using System.Reflection.Emit;
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>The fields of a component as its template built them, put back when a destroyed copy of the template is reused.</summary>
-/// <remarks>Plain values, references to objects, components, templates and text are put back as they were; a list or an
-/// array the component made is kept (the same instance) and given back its contents. A component holding anything else
-/// (another kind of object it made) cannot be put back, and its copy is not reused. The copy runs through generated code
-/// made once per type, so putting back allocates nothing.</remarks>
+/// <remarks>Plain values, references to objects, components, templates and text are put back as they were. A list or an
+/// array is never written into (it may be shared with others): the copy is reused only while it is the same one with the
+/// same contents as built. A component holding anything else (another kind of object it made) cannot be put back, and its
+/// copy is not reused. The copy runs through generated code made once per type, so putting back allocates nothing.</remarks>
 internal sealed class ComponentSnapshot
 {
     static readonly ConcurrentDictionary<Type, Plan> Plans = new();
@@ -46,11 +46,18 @@ internal sealed class ComponentSnapshot
         return new ComponentSnapshot(saved, plan, c is Behaviour { Enabled: true } or not Behaviour, collections);
     }
 
+    /// <summary>True when the lists and arrays of <paramref name="live"/> are still the ones it was built with, as built.</summary>
+    public bool CanRestore(Component live)
+    {
+        for (var i = 0; i < _collections.Length; i++)
+            if (!_collections[i].Unchanged(live)) return false;
+        return true;
+    }
+
     /// <summary>Puts the saved state back into <paramref name="live"/> (the component it was taken from).</summary>
     public void Restore(Component live)
     {
         _plan.Copy(_saved, live);
-        for (var i = 0; i < _collections.Length; i++) _collections[i].Restore(live);
         if (live is Behaviour b) b.ResetForReuse(_enabled);
     }
 
@@ -119,15 +126,10 @@ internal sealed class ComponentSnapshot
     abstract class CollectionField
     {
         protected readonly Func<object, object?> Get;
-        protected readonly Action<object, object?> Set;
 
-        protected CollectionField(FieldInfo field)
-        {
-            Get = EmitGet(field);
-            Set = EmitSet(field);
-        }
+        protected CollectionField(FieldInfo field) => Get = EmitGet(field);
 
-        public abstract void Restore(object live);
+        public abstract bool Unchanged(object live);
 
         public static bool Handles(Type t) =>
             (t.IsArray && t.GetArrayRank() == 1 && SafeValue(t.GetElementType()!)) ||
@@ -152,24 +154,11 @@ internal sealed class ComponentSnapshot
             il.Emit(OpCodes.Ret);
             return (Func<object, object?>)m.CreateDelegate(typeof(Func<object, object?>));
         }
-
-        static Action<object, object?> EmitSet(FieldInfo f)
-        {
-            var m = new DynamicMethod("Set" + f.Name, null, [typeof(object), typeof(object)], typeof(ComponentSnapshot).Module, true);
-            var il = m.GetILGenerator();
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, f.DeclaringType!);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, f.FieldType);
-            il.Emit(OpCodes.Stfld, f);
-            il.Emit(OpCodes.Ret);
-            return (Action<object, object?>)m.CreateDelegate(typeof(Action<object, object?>));
-        }
     }
 
     sealed class NullField(FieldInfo field) : CollectionField(field)
     {
-        public override void Restore(object live) => Set(live, null);
+        public override bool Unchanged(object live) => Get(live) == null;
     }
 
     sealed class ListField<T> : CollectionField
@@ -183,11 +172,13 @@ internal sealed class ComponentSnapshot
             _contents = _instance.ToArray();
         }
 
-        public override void Restore(object live)
+        public override bool Unchanged(object live)
         {
-            if (!ReferenceEquals(Get(live), _instance)) Set(live, _instance);
-            _instance.Clear();
-            for (var i = 0; i < _contents.Length; i++) _instance.Add(_contents[i]);
+            if (!ReferenceEquals(Get(live), _instance) || _instance.Count != _contents.Length) return false;
+            var same = EqualityComparer<T>.Default;
+            for (var i = 0; i < _contents.Length; i++)
+                if (!same.Equals(_instance[i], _contents[i])) return false;
+            return true;
         }
     }
 
@@ -202,10 +193,13 @@ internal sealed class ComponentSnapshot
             _contents = (T[])_instance.Clone();
         }
 
-        public override void Restore(object live)
+        public override bool Unchanged(object live)
         {
-            if (!ReferenceEquals(Get(live), _instance)) Set(live, _instance);
-            _contents.AsSpan().CopyTo(_instance);
+            if (!ReferenceEquals(Get(live), _instance)) return false;
+            var same = EqualityComparer<T>.Default;
+            for (var i = 0; i < _contents.Length; i++)
+                if (!same.Equals(_instance[i], _contents[i])) return false;
+            return true;
         }
     }
 }

@@ -87,6 +87,8 @@ internal sealed class TemplateCopy
             for (var k = 0; k < built.Length; k++)
                 if (!ReferenceEquals(comps[k], built[k])) return false;
         }
+        for (var i = 0; i < Components.Count; i++)
+            if (!_components[i]!.CanRestore(Components[i])) return false;
 
         for (var i = 0; i < Objects.Count; i++)
         {
