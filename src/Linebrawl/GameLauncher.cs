@@ -23,7 +23,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter console) => Run(options, console, null);
 
     /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
-    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
+    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare, TextWriter? output = null)
     {
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
@@ -39,7 +39,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log);
         }
         finally
         {
@@ -51,24 +51,27 @@ public static class GameLauncher
     /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
     public const double AutoplaySafetySeconds = 3600;
 
-    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
+    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare,
+        TextWriter output)
     {
-        var device = new HeadlessDevice
-        {
-            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
         {
             // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
             FailOnFault = options.Autoplay,
         };
+        var config = GameConfig.Load(options.DataDir, log);
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.
-            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, prepare)) return Failed;
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: true);
+                    prepare?.Invoke(e);
+                }, options.Levels, output.WriteLine))
+                return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -88,24 +91,25 @@ public static class GameLauncher
             Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
             return Failed;
         }
-        var device = new WindowDevice(log, options.MemoryMB)
-        {
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = new WindowDevice(log, options.MemoryMB, options.Offline);
         var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var config = GameConfig.Load(options.DataDir, log);
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
+            Msaa = options.Msaa,
         });
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false))
+        // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
         {
             audio.CloseDevice();
             return Failed;

@@ -66,8 +66,16 @@ public sealed class AutoplayBot : Behaviour
 
     enum Plan { None, Punch, RightAttack, Roll }
 
+    /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
+    public const float ResultSeconds = 2.6f;
+
     ScriptedInput _input = null!;
     bool _quitWhenDecided;
+    int _levels;
+    Action<string>? _report;
+    MenuPilot? _pilot;
+    readonly PlayTally _tally = new();
+    bool _counted;
 
     readonly List<FighterController> _mine = [];
     RoundsFightSystem? _referee;
@@ -90,12 +98,20 @@ public sealed class AutoplayBot : Behaviour
     float _lastGap;
     float _opening;
 
-    /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.</summary>
-    public void Drive(ScriptedInput input, bool quitWhenDecided)
+    /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.
+    /// With <paramref name="levels"/> above 0 the bot makes that many plays instead (Next after a win, Again after a loss),
+    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run.</summary>
+    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null)
     {
         _input = input;
         _quitWhenDecided = quitWhenDecided;
+        _levels = Math.Max(0, levels);
+        _report = report;
+        _pilot = new MenuPilot(input);
     }
+
+    /// <summary>The plays counted so far (a run with a number of levels).</summary>
+    public PlayTally Tally => _tally;
 
     /// <summary>Presses made so far, for tests and the run's summary.</summary>
     public int Presses { get; private set; }
@@ -104,7 +120,11 @@ public sealed class AutoplayBot : Behaviour
     {
         if (_input == null) return;
         if (!ReferenceEquals(_scene, Scenes.ActiveScene)) SceneChanged();
-        if (_referee == null) return;
+        if (_referee == null)
+        {
+            _pilot?.Update(Scenes, Time.UnscaledTime);
+            return;
+        }
 
         var now = Time.Time;
         // A press queued now is read as the next frame begins, about a frame from now: what falls due by then is
@@ -122,6 +142,11 @@ public sealed class AutoplayBot : Behaviour
             {
                 _decidedAt = now;
                 _decidedAtReal = Time.UnscaledTime;
+            }
+            if (_levels > 0)
+            {
+                if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
+                return;
             }
             if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
             else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
@@ -206,9 +231,38 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
+    // A play is over once its popup has shown the result: count it, then go on as a player would, or end the run.
+    void CountPlay()
+    {
+        _counted = true;
+        var record = Scenes.FindObjectOfType<Progress.FightRecord>();
+        var won = record?.Won ?? false;
+        _report?.Invoke(_tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
+            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f));
+        if (_tally.Plays >= _levels)
+        {
+            _report?.Invoke(_tally.Totals());
+            Device.Quit();
+            return;
+        }
+        // After a win the next level; after a loss, or when no level follows, the same one again.
+        if (!(won && TapButton(ObjectNames.NextButton))) TapButton(ObjectNames.AgainButton);
+    }
+
+    bool TapButton(string name)
+    {
+        var button = Scenes.Find(name);
+        if (button == null || !button.ActiveInHierarchy) return false;
+        _input.Tap(RectTransform.Of(button).ScreenRect.Center);
+        Presses++;
+        return true;
+    }
+
     void SceneChanged()
     {
         _scene = Scenes.ActiveScene;
+        _counted = false;
+        _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         Scenes.FindObjectsOfType(_mine);
         Scenes.FindObjectsOfType(_theirs);

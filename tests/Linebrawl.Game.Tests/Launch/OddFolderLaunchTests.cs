@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Game;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Tests.Storage;
 using Microsoft.Data.Sqlite;
@@ -138,7 +139,7 @@ public sealed class OddFolderLaunchTests(ITestOutputHelper output)
 
         var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("is a character device, not a save file", line, StringComparison.Ordinal);
-        Assert.Equal([StoreLock.FileName, DataFolder.SettingsFile], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal([GameConfig.FileName, StoreLock.FileName, DataFolder.SettingsFile], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
         var error = new StringWriter();
         Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["settings", "--data-dir", dir.Path], new StringWriter(), error));
         Assert.Contains("character device", error.ToString(), StringComparison.Ordinal);

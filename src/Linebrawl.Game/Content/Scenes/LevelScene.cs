@@ -65,8 +65,6 @@ public static class LevelScene
         rounds.group = row.Group;
         rounds.enemyNum = row.EnemyNum;
         rounds.AINum = row.AINum;
-        rounds.value = hud.Score;
-        (rounds.s1, rounds.s2, rounds.s3) = (hud.Stars[0], hud.Stars[1], hud.Stars[2]);
         (rounds.p1, rounds.p2, rounds.p3, rounds.p4) = (hud.PlayerMarkers[0], hud.PlayerMarkers[1], hud.PlayerMarkers[2], hud.PlayerMarkers[3]);
         (rounds.e1, rounds.e2, rounds.e3, rounds.e4) = (hud.ComputerMarkers[0], hud.ComputerMarkers[1], hud.ComputerMarkers[2], hud.ComputerMarkers[3]);
         rounds.pp = pp.Transform;
@@ -85,11 +83,6 @@ public static class LevelScene
             {
                 foreach (var kit in others) kit.rest();
             });
-        var next = LevelProgress.NextLevelName(row.Name);
-        hud.Result.level = row.Name;
-        hud.Result.hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
-        rounds.OnWin.AddListener(hud.Result.ShowWin);
-        rounds.OnFail.AddListener(hud.Result.ShowLose);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -104,22 +97,19 @@ public static class LevelScene
         keyHints.right = hud.KeyRight;
 
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
-        hud.Pause.pauser = pauser;
-        hud.Pause.restartScene = row.Name;
-        hud.PauseButton.OnClick.AddListener(hud.Pause.OpenAnimation);
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        keys.OnEscape.AddListener(hud.Pause.Toggle);
+        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
     }
 
-    static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
+    internal static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
     {
         var root = FighterTemplate.Spawn(scene, blueprint, x);
         if (!blueprint.PlayerSide) root.GetComponent<Fight.Range>()!.bound = bound;
         return root;
     }
 
-    static void BindTaps(FightHud hud, TapManager taps)
+    internal static void BindTaps(FightHud hud, TapManager taps)
     {
         hud.LeftHalf.OnDown.AddListener(taps.LeftTick);
         hud.RightHalf.OnDown.AddListener(taps.RightTick);
@@ -136,7 +126,7 @@ public static class LevelScene
         });
     }
 
-    static GameObject ParticleCanvas(Scene scene)
+    internal static GameObject ParticleCanvas(Scene scene)
     {
         var canvas = scene.CreateObject(ObjectNames.ParticleCanvas);
         // The win effect must be the first child.
@@ -159,7 +149,7 @@ public static class LevelScene
         return o;
     }
 
-    static void Walls(Scene scene)
+    internal static void Walls(Scene scene)
     {
         for (var side = -1; side <= 1; side += 2)
         {
