@@ -18,6 +18,7 @@ public static class GameStatics
     public static void Reset()
     {
         TallyAnalytics.inst = null;
+        Progress.CoinsUpdate.intance = null;
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();

@@ -36,6 +36,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
     public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];
 
+    /// <summary>The bonus level's result: back to the levels.</summary>
+    public static readonly string[] BonusGoOnButtons = [ObjectNames.LevelsButton];
+
     /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
     /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>
     public const float DoubleTapGap = 6f / 60f;
@@ -79,6 +82,8 @@ public sealed class AutoplayBot : Behaviour
 
     readonly List<FighterController> _mine = [];
     RoundsFightSystem? _referee;
+    CoinRain? _rain;
+    BonusPlayer _bonus = new();
     Scene? _scene;
 
     Plan _plan;
@@ -120,6 +125,11 @@ public sealed class AutoplayBot : Behaviour
     {
         if (_input == null) return;
         if (!ReferenceEquals(_scene, Scenes.ActiveScene)) SceneChanged();
+        if (_rain != null)
+        {
+            PlayBonus();
+            return;
+        }
         if (_referee == null)
         {
             _pilot?.Update(Scenes, Time.UnscaledTime);
@@ -217,10 +227,31 @@ public sealed class AutoplayBot : Behaviour
         else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
-    // As a demonstration in the window: click the result's button as a person would, to play on.
-    void GoOn()
+    // The bonus level: tap coins until time is up, then end the run or, in a window, go on as after a level.
+    void PlayBonus()
     {
-        foreach (var name in GoOnButtons)
+        var now = Time.Time;
+        var result = Scenes.Find(ObjectNames.BonusResult);
+        if (result is { ActiveInHierarchy: true })
+        {
+            if (double.IsNaN(_decidedAt))
+            {
+                _decidedAt = now;
+                _decidedAtReal = Time.UnscaledTime;
+            }
+            if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
+            return;
+        }
+        if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;
+    }
+
+    // As a demonstration in the window: click the result's button as a person would, to play on.
+    void GoOn() => GoOn(GoOnButtons);
+
+    void GoOn(string[] buttons)
+    {
+        foreach (var name in buttons)
         {
             var button = Scenes.Find(name);
             if (button == null || !button.ActiveInHierarchy) continue;
@@ -264,6 +295,8 @@ public sealed class AutoplayBot : Behaviour
         _counted = false;
         _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
+        _rain = Scenes.FindObjectOfType<CoinRain>();
+        _bonus = new BonusPlayer();
         Scenes.FindObjectsOfType(_mine);
         Scenes.FindObjectsOfType(_theirs);
         _sawAttack = new bool[_theirs.Count];

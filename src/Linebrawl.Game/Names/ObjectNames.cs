@@ -35,6 +35,22 @@ public static class ObjectNames
     /// <summary>The sibling a completing click shows.</summary>
     public const string Complete = "Complete";
 
+    /// <summary>A screen's button back to where it was opened from.</summary>
+    public const string BackButton = "Back";
+
+    /// <summary>The colour switch that recolours the player's side (levels, shop, bonus level).</summary>
+    public const string PlayerColours = "PlayerColours";
+
+    /// <summary>A level's stage props: jump pads ("JumpPad1", ...), the rolling barrel, the boss's spotlight and its pool of light.</summary>
+    public const string JumpPad = "JumpPad";
+    public const string Barrel = "Barrel";
+    public const string Spotlight = "Spotlight";
+    public const string LightPool = "LightPool";
+
+    /// <summary>The bonus level's result panel and its way back.</summary>
+    public const string BonusResult = "BonusResult";
+    public const string LevelsButton = "Levels";
+
     /// <summary>The label child of a shop item button.</summary>
     public const string Item_Name = "Item_Name";
 
@@ -55,9 +71,6 @@ public static class ObjectNames
     public const string SandboxButton = "Sandbox";
     public const string WidgetsButton = "Widgets";
 
-    /// <summary>A screen's way back.</summary>
-    public const string BackButton = "Back";
-
     /// <summary>Level selection: the loading screen and the button of level n ("Level" and n).</summary>
     public const string LoadingScreen = "Loading";
     public const string LevelButtonPrefix = "Level";
@@ -66,7 +79,6 @@ public static class ObjectNames
     public const string SkipTutorial = "SkipTutorial";
 
     /// <summary>The result popups' buttons besides Next and Again.</summary>
-    public const string LevelsButton = "Levels";
     public const string SkipLevelButton = "SkipLevel";
 
     /// <summary>The pause popup's buttons.</summary>

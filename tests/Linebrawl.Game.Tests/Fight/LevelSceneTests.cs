@@ -55,6 +55,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(3, "1")]
     [InlineData(4, "2")]
     [InlineData(5, "3")]
+    [InlineData(29, "27")]
     public void LevelsSitAtTheirBuildIndexes(int index, string name)
     {
         var list = GameScenes.Build();
@@ -65,7 +66,9 @@ public sealed class LevelSceneTests : IDisposable
     [Theory]
     [InlineData("1")]
     [InlineData("2")]
-    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("9")]
+    [InlineData("27")]
     public void LevelHasEverythingTheRoundsNeed(string level)
     {
         var engine = Open(level);
@@ -86,7 +89,8 @@ public sealed class LevelSceneTests : IDisposable
 
     [Theory]
     [InlineData("1", true)]
-    [InlineData("3", false)]
+    [InlineData("4", true)]
+    [InlineData("27", false)]
     public void FourComputerDeathsWinTheLevelAndShowTheBanner(string level, bool next)
     {
         Open(level);
@@ -237,7 +241,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(true)]
     public void InTheGroupLevelARightAttackLaunchesTheJetFromFarAndFromClose(bool walkIn)
     {
-        Open("3");
+        Open("4");
         if (walkIn) _host.RunUntil(() => Find<FighterController>().Animator!.GetBool("Close"), 50 * 5);
         var taps = Find<TapManager>();
         taps.RightAttack();
@@ -372,7 +376,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void GroupLevelNeedsBothDeathsAndTheResetRevivesTheOthers()
     {
-        Open("3");
+        Open("4");
         var rounds = Find<RoundsFightSystem>();
         var ally = Object("Ally").GetComponent<FighterController>()!;
 

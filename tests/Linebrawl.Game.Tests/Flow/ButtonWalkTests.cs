@@ -1,4 +1,5 @@
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
@@ -63,8 +64,10 @@ public sealed class ButtonWalkTests(ITestOutputHelper output)
     GameTestHost Open(string scene, List<string> path, out bool stayed)
     {
         var settings = new MemorySettings();
-        settings.SetInt("Level1", 1);
-        settings.SetInt("FIRSTTut", 1);
+        settings.SetInt(StoredKeys.Level(1), 1);
+        settings.SetInt(StoredKeys.FIRSTTut, 1);
+        // The shop's first-run grant or the bonus level's first-run redirect has been used up.
+        settings.SetInt(StoredKeys.FIRST, 1);
         var game = new GameTestHost(settings: settings);
         game.Start(scene);
         var first = game.Scenes.ActiveScene;

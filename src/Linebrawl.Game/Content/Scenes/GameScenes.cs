@@ -14,8 +14,8 @@ public static class GameScenes
             .Add(SceneNames.StageIndex, SceneNames.Stage, StageScene.Build)
             .Add(SceneNames.TitleIndex, SceneNames.Title, StartScene.BuildTitle);
         LevelScene.AddTo(list);
-        list.Add(SceneNames.ShopIndex, SceneNames.Shop, PlaceholderScene.For("Shop", "The shop opens soon: helmets, shields and throws for your coins."))
-            .Add(SceneNames.BonusIndex, SceneNames.Bonus, PlaceholderScene.For("Bonus level", "The bonus level opens soon: collect coins against the clock."))
+        list.Add(SceneNames.ShopIndex, SceneNames.Shop, ShopScene.Build)
+            .Add(SceneNames.BonusIndex, SceneNames.Bonus, BonusScene.Build)
             .Add(SceneNames.TutorialIndex, SceneNames.Tutorial, TutorialScene.Build)
             // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
             .Add(SceneNames.WidgetsIndex, SceneNames.Widgets, WidgetsScene.Build)

@@ -21,9 +21,6 @@ public static class LevelScene
     const float WallX = 5.2f;
     const float WallHeight = 12f;
 
-    /// <summary>Fighters of a side other than the main one start this far apart around the mark.</summary>
-    const float Spacing = 0.45f;
-
     /// <summary>Adds levels that have a row to the scene list at their build indexes.</summary>
     public static void AddTo(SceneList list)
     {
@@ -50,12 +47,21 @@ public static class LevelScene
             bound.Position = new Vector3(bx, 0f, 0f);
         }
 
+        // The player's side wears what the shop has sold and the colour the player chose.
+        var settings = scene.Engine.Settings;
+        var colour = colorSwitch.Stored(settings);
         var players = new List<GameObject>();
         for (var i = 0; i < row.Players.Count; i++)
-            players.Add(Fighter(scene, row.Players[i], row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * Spacing, null));
+        {
+            var worn = ShopItems.Wear(row.Players[i], settings);
+            if (colour != null) worn.Color = colour;
+            players.Add(Fighter(scene, worn, row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * row.Spacing, null));
+        }
         var computers = new List<GameObject>();
         for (var i = 0; i < row.Computers.Count; i++)
-            computers.Add(Fighter(scene, row.Computers[i], row.ComputerMarkX + RoundsFightSystem.MainFighterOffset + i * Spacing, bound));
+            computers.Add(Fighter(scene, row.Computers[i], row.ComputerMarkX + RoundsFightSystem.MainFighterOffset + i * row.Spacing, bound));
+        PlayerPaint(scene, players, colour ?? row.Players[0].BodyColor);
+        Props(scene, row, computers[0]);
 
         ParticleCanvas(scene);
         var hud = FightHud.Build(scene);
@@ -96,10 +102,29 @@ public static class LevelScene
         keyHints.left = hud.KeyLeft;
         keyHints.right = hud.KeyRight;
 
+        // Which main fighter gives way when the sides cross is chosen as the fight begins, as every reset chooses it again.
+        var side = scene.CreateObject("Sider").AddComponent<sider>();
+        scene.CreateObject("LevelStart").AddComponent<LevelStart>().OnStart.AddListener(side.player);
+
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
         LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+    }
+
+    static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)
+    {
+        var paint = new BodyPaint(colour);
+        foreach (var f in players)
+            if (f.GetComponent<PaintParts>() is { } parts) paint.Add(parts);
+        scene.CreateObject(ObjectNames.PlayerColours).AddComponent<colorSwitch>().co = paint;
+    }
+
+    static void Props(Scene scene, LevelRow row, GameObject boss)
+    {
+        for (var i = 0; i < row.Pads.Count; i++) StageProps.JumpPad(scene, ObjectNames.JumpPad + (i + 1), row.Pads[i]);
+        if (row.Barrel) StageProps.Barrel(scene);
+        if (row.Boss) StageProps.Spotlight(scene, boss.Transform, 2.4f);
     }
 
     internal static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
