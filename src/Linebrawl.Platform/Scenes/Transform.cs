@@ -30,8 +30,12 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
-    /// <summary>Makes room for <paramref name="count"/> more children, so putting them here later grows nothing.</summary>
-    public void MakeRoomForChildren(int count) => _children.EnsureCapacity(_children.Count + count);
+    /// <summary>Adds room for <paramref name="count"/> children to the room there is (calls add up), so putting them
+    /// here later grows nothing.</summary>
+    public void AddRoomForChildren(int count)
+    {
+        if (count > 0) _children.Capacity += count;
+    }
 
     /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];

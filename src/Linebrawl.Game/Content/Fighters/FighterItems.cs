@@ -142,8 +142,8 @@ public static class FighterItems
         if (eq.jet && eq.DamagedJet != null) pieces += Reserve(scenes, eq.DamagedJet);
         if (eq.shoes && eq.ShoeAttack != null) pieces += Reserve(scenes, eq.ShoeAttack);
         if ((eq.jet || eq.shoes) && eq.GameObject.Engine.Resources.Load(ShieldSparkName) is { } spark) scenes.Reserve(spark);
-        // The debris container holds them all at the end of a round.
-        scenes.FindWithTag(GameTags.Dirt)?.Transform.MakeRoomForChildren(pieces);
+        // The debris container holds every fighter's pieces at the end of a round.
+        scenes.FindWithTag(GameTags.Dirt)?.Transform.AddRoomForChildren(pieces);
     }
 
     static int Reserve(SceneManager scenes, Template piece)
