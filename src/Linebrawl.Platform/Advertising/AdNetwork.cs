@@ -26,9 +26,6 @@ public abstract class AdNetwork : EngineSystem
     /// <summary>The network's name as its advertisements and log lines show it.</summary>
     public abstract string DisplayName { get; }
 
-    /// <summary>Notifications made and not yet delivered to their listeners.</summary>
-    public int ReportsInFlight => Reporter.InFlight;
-
     /// <summary>Blocks until every notification made so far has reached its listener; false if <paramref name="timeout"/> ran out.</summary>
     public bool WaitForReports(TimeSpan timeout) => Reporter.WaitUntilDelivered(timeout);
 
