@@ -3,7 +3,8 @@ namespace Linebrawl.Platform.Advertising;
 /// <summary>An interstitial or a rewarded video of the primary network: loaded, then shown once over the game.</summary>
 public abstract class FullScreenAd : AdHandle, IShowingAdOwner
 {
-    ShowingAd? _showing;
+    // Set on the main loop; IsShowing and Destroy may read it from any thread.
+    volatile ShowingAd? _showing;
 
     private protected FullScreenAd(PrimaryAdService network, string adUnitId) : base(network, adUnitId) { }
 

@@ -1,9 +1,11 @@
 namespace Linebrawl.Platform.Advertising;
 
 /// <summary>The advertisement on screen: its kind, its countdown, whether it may be closed and whether it was watched to its end.</summary>
-/// <remarks>Main loop only. Its clock is real time: it runs while game time is held.</remarks>
+/// <remarks>Main loop only, except <see cref="IsClosed"/>. Its clock is real time: it runs while game time is held.</remarks>
 public sealed class ShowingAd
 {
+    volatile bool _closed;
+
     internal ShowingAd(AdKind kind, string network, string adUnit, float durationSeconds, float closeAfterSeconds, IShowingAdOwner owner)
     {
         Kind = kind;
@@ -46,8 +48,8 @@ public sealed class ShowingAd
     /// <summary>True once it has run its whole duration (a rewarded video has then earned its reward).</summary>
     public bool WatchedToEnd { get; private set; }
 
-    /// <summary>True once it has left the screen.</summary>
-    public bool IsClosed { get; private set; }
+    /// <summary>True once it has left the screen (may be read from any thread).</summary>
+    public bool IsClosed => _closed;
 
     internal IShowingAdOwner Owner { get; }
 
@@ -61,5 +63,5 @@ public sealed class ShowingAd
         return true;
     }
 
-    internal void MarkClosed() => IsClosed = true;
+    internal void MarkClosed() => _closed = true;
 }
