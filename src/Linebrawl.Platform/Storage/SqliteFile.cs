@@ -112,7 +112,7 @@ internal static class SqliteFile
         $"{path}.damaged-{utcNow:yyyyMMdd'T'HHmmss'Z'}" + (attempt > 1 ? $"-{attempt}" : "");
 
     /// <summary>The short text a log line gives for a SQLite failure.</summary>
-    internal static string Describe(SqliteException e) => OneLine($"SQLite error {e.SqliteErrorCode}: {e.Message}");
+    internal static string Describe(SqliteException e) => OneLine(e.Message);
 
     // The integrity check answers in many lines; a log line about it stays one short line.
     static string OneLine(string text)
