@@ -110,18 +110,9 @@ public sealed class BalanceBench : ISimulationBench
     /// <paramref name="opponent"/>, when given, replaces the profile of the computer's main fighter.</summary>
     public static Outcome Play(string level, int seed, FighterProfile? opponent = null, float frameTime = FrameTime)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = seed,
-        }, frameTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: new ScriptedInput(), seed: seed), frameTime);
         var engine = host.Engine;
-        var botObject = engine.CreateObject("AutoplayBot");
-        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        engine.Scenes.DontDestroyOnLoad(botObject);
-        engine.Build(() => StartScene.BuildSurvivors(engine));
-        engine.Scenes.LoadSceneNow(level);
+        GameBoot.Start(engine, level, autoplay: true);
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         if (opponent != null && referee.e != null) referee.e.Profile = opponent;
 

@@ -36,10 +36,9 @@ public sealed class FightBench : ISimulationBench
 
     static void Sandbox(TextWriter output)
     {
-        GameStatics.Reset();
         var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 3 }, FrameTime);
-        host.Open(SandboxScene.SceneName);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: input, seed: 3), FrameTime);
+        GameBoot.Start(host.Engine, SandboxScene.SceneName);
         host.RunSeconds(1f);
         Key[] keys = [Key.J, Key.K, Key.J, Key.L, Key.Space, Key.K, Key.R];
 

@@ -25,9 +25,10 @@ internal static class FightStage
     /// <summary>Runs <paramref name="perSide"/> against <paramref name="perSide"/> for <paramref name="gameSeconds"/> and prints the figures.</summary>
     public static void Measure(TextWriter output, int perSide, float gameSeconds, bool physicalFalls = true)
     {
-        GameStatics.Reset();
         var scenes = new SceneList().Add(0, "Fight", scene => Build(scene, perSide, physicalFalls));
-        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog(), Seed = 11 }, FrameTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), new MemoryLog(), seed: 11, scenes: scenes), FrameTime);
+        GameBoot.Prepare(host.Engine);
+        GameStatics.Reset();
         host.Open("Fight");
         var referee = host.Engine.Scenes.FindObjectOfType<Referee>()!;
 
@@ -67,7 +68,7 @@ internal static class FightStage
     static void Build(Scene scene, int perSide, bool physicalFalls)
     {
         var floor = scene.CreateObject("Floor");
-        floor.Layer = StageLook.FloorLayer;
+        floor.Layer = Linebrawl.Game.Names.GameLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector2(200f, 1f);
 

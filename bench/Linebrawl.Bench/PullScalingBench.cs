@@ -33,9 +33,10 @@ public sealed class PullScalingBench : ISimulationBench
 
     static double Measure(int perSide, bool pull, out double bytesPerStep)
     {
-        GameStatics.Reset();
         var scenes = new SceneList().Add(0, "Pull", scene => Build(scene, perSide));
-        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = new MemorySettings() }, StepTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), scenes: scenes), StepTime);
+        GameBoot.Prepare(host.Engine);
+        GameStatics.Reset();
         host.Open("Pull");
         var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         rounds.delay = float.MaxValue;

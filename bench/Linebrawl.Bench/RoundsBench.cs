@@ -71,11 +71,8 @@ public sealed class RoundsBench : ISimulationBench
 
     static HeadlessHost StartLevel(string level, out RoundsFightSystem rounds)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings(), Input = input, Seed = 7 }, FrameTime);
-        host.Open(level);
-        host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: new ScriptedInput(), seed: 7), FrameTime);
+        GameBoot.Start(host.Engine, level, autoplay: true);
         rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         host.RunSeconds(2f);
         return host;
@@ -84,9 +81,8 @@ public sealed class RoundsBench : ISimulationBench
     // The pull window with both sides searched every step, and an open tap window, in a level with four fighters a side.
     static void PullWindow(TextWriter output)
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Settings = new MemorySettings() }, GameClockStep);
-        host.Open("3");
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings()), GameClockStep);
+        GameBoot.Start(host.Engine, "3");
         var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
         rounds.delay = float.MaxValue;

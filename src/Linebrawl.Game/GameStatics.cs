@@ -10,8 +10,8 @@ using Linebrawl.Game.Widgets;
 namespace Linebrawl.Game;
 
 /// <summary>The one place that puts every process-wide field of the game back to its launch value.</summary>
-/// <remarks>Every host calls <see cref="Reset"/> before it builds the first scene; a class that gains a static field adds
-/// its line here.</remarks>
+/// <remarks><see cref="GameBoot"/> calls <see cref="Reset"/> before it builds the first scene; a class that gains a static
+/// field adds its line here.</remarks>
 public static class GameStatics
 {
     public static void Reset()
@@ -20,6 +20,6 @@ public static class GameStatics
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
-        FighterTemplate.ItemsBuilder = FighterItems.Attach;
+        GameConfig.Current = GameConfig.Defaults;
     }
 }

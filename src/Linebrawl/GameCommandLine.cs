@@ -1,10 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 
 namespace Linebrawl;
 
@@ -50,10 +46,22 @@ public static class GameCommandLine
         root.Subcommands.Add(events);
 
         var exit = 0;
-        string DataDirOf(ParseResult r)
+        // The saves never go to the current directory: without a per-user folder, --data-dir is needed.
+        string? DataDirOf(ParseResult r, List<string> problems)
         {
             var d = r.GetValue(dataDir);
-            return string.IsNullOrWhiteSpace(d) ? DataFolder.Default() : Path.GetFullPath(d);
+            if (!string.IsNullOrWhiteSpace(d)) return Path.GetFullPath(d);
+            var folder = DataFolder.Default(out var problem);
+            if (folder == null) problems.Add($"{problem}; give the folder with --data-dir DIR.");
+            return folder;
+        }
+        string? ToolDataDir(ParseResult r)
+        {
+            var problems = new List<string>();
+            var folder = DataDirOf(r, problems);
+            foreach (var p in problems) error.WriteLine("linebrawl: " + p);
+            if (folder == null) exit = BadArguments;
+            return folder;
         }
 
         settings.SetAction(r =>
@@ -68,12 +76,14 @@ public static class GameCommandLine
                 exit = BadArguments;
                 return;
             }
+            var folder = ToolDataDir(r);
+            if (folder == null) return;
             if (writes.Length > 0)
             {
-                exit = StoreCommands.SetSettings(DataDirOf(r), writes, error);
+                exit = StoreCommands.SetSettings(folder, writes, error);
                 if (exit != 0) return;
             }
-            exit = StoreCommands.PrintSettings(DataDirOf(r), r.GetValue(json), output, error);
+            exit = StoreCommands.PrintSettings(folder, r.GetValue(json), output, error);
         });
         events.SetAction(r =>
         {
@@ -84,7 +94,8 @@ public static class GameCommandLine
                 exit = BadArguments;
                 return;
             }
-            exit = StoreCommands.PrintEvents(DataDirOf(r), r.GetValue(json), output, error);
+            var folder = ToolDataDir(r);
+            if (folder != null) exit = StoreCommands.PrintEvents(folder, r.GetValue(json), output, error);
         });
         root.SetAction(r =>
         {
@@ -131,6 +142,7 @@ public static class GameCommandLine
             var size = r.GetValue(window) ?? "1280x720";
             if (!TryParseSize(size, out var w, out var h))
                 problems.Add($"--window wants WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, such as 1280x720 (got '{OptionValues.Shown(size)}').");
+            var folder = DataDirOf(r, problems);
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(fullscreen)) problems.Add("--fullscreen needs the window; leave out --headless.");
@@ -145,7 +157,7 @@ public static class GameCommandLine
             if (problems.Count > 0) return null;
             return new LaunchOptions
             {
-                DataDir = DataDirOf(r),
+                DataDir = folder!,
                 Scene = sceneText,
                 Headless = isHeadless,
                 Autoplay = r.GetValue(autoplay),

@@ -1,9 +1,4 @@
 using Linebrawl.Game;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
@@ -17,7 +12,7 @@ namespace Linebrawl;
 /// <summary>Opens the saves, builds the engine with the game's scenes and runs it headless or in the window.</summary>
 public static class GameLauncher
 {
-    /// <summary>Exit code when the game could not run (no display for the window, a screenshot that failed).</summary>
+    /// <summary>Exit code when the game could not run (another game on the saves, no display for the window, a screenshot that failed).</summary>
     public const int Failed = 1;
 
     /// <summary>Exit code of a headless bot run in which game code faulted (the fault's line is on the error output).</summary>
@@ -31,20 +26,17 @@ public static class GameLauncher
     internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
     {
         var log = new MemoryLog(console);
-        try
+        // One game per data folder, held until the process ends (a kill lets go of it too).
+        using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
+        if (folderLock == null)
         {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The stores below then run in memory and say so; the game still starts.
-            log.Warning($"The data folder {options.DataDir} cannot be created ({e.Message}).");
+            console.WriteLine($"linebrawl: {lockProblem}; close it first, or give another --data-dir.");
+            return Failed;
         }
 
-        using var settings = StoredSettings.Open(options.SettingsPath, log);
-        using var analytics = AnalyticsService.Open(options.EventsPath, log);
+        using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
+        using var analytics = AnalyticsService.Over(settings);
         AnalyticsService.Shared = analytics;
-        GameStatics.Reset();
         try
         {
             return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
@@ -61,23 +53,24 @@ public static class GameLauncher
 
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
     {
-        var device = new HeadlessDevice
-        {
-            SystemMemoryMB = options.MemoryMB ?? SystemInfo.MemoryMB(),
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
         {
             // A bot run is a check of the game: a fault fails it. A plain headless run logs faults and goes on.
             FailOnFault = options.Autoplay,
         };
+        var config = GameConfig.Load(options.DataDir, log);
         var limits = Limits(options);
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
         try
         {
-            StartBot(host.Engine, options);
-            prepare?.Invoke(host.Engine);
-            OpenFirstScene(host.Engine, options.Scene);
+            // The command line has checked the scene; a start that still fails has said why in the log.
+            if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: true);
+                    prepare?.Invoke(e);
+                }))
+                return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
         }
@@ -97,11 +90,9 @@ public static class GameLauncher
             Console.Error.WriteLine("linebrawl: there is no display to open the game window on (DISPLAY is not set). Use --headless to run without a window, or xvfb-run.");
             return Failed;
         }
-        var device = new WindowDevice(log, options.MemoryMB)
-        {
-            Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-        };
+        var device = new WindowDevice(log, options.MemoryMB, options.Offline);
         var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var config = GameConfig.Load(options.DataDir, log);
         var host = new GameHost(engine, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -109,13 +100,18 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
         });
-        StartBot(engine, options);
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
         if (!options.Mute) audio.OpenDevice(log);
-        OpenFirstScene(engine, options.Scene);
+        // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay)))
+        {
+            audio.CloseDevice();
+            return Failed;
+        }
         try
         {
             host.Run(Limits(options));
@@ -139,36 +135,7 @@ public static class GameLauncher
 
     // The game's scenes and resources over this run's stores, device and input.
     static EngineOptions EngineOptionsFor(LaunchOptions options, IStoredSettings settings, ILog log, IDevice device,
-        IInputSource input) => new()
-    {
-        Scenes = GameScenes.Build(),
-        Resources = GameResources.All(),
-        Settings = settings,
-        Log = log,
-        Device = device,
-        Input = input,
-        Seed = options.Seed,
-    };
-
-    // The bot lives for the whole run and presses keys on the engine's scripted input.
-    static void StartBot(Engine engine, LaunchOptions options)
-    {
-        if (!options.Autoplay || engine.Input is not ScriptedInput input) return;
-        var bot = engine.CreateObject("AutoplayBot");
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: options.Headless);
-        engine.Scenes.DontDestroyOnLoad(bot);
-    }
-
-    /// <summary>Opens the start scene, or another one as if the player had come from the start scene.</summary>
-    internal static void OpenFirstScene(Engine engine, string? scene)
-    {
-        var list = engine.Scenes.List;
-        var target = scene == null ? list.Find(GameScenes.StartIndex)! : list.Resolve(scene)!;
-        if (target.BuildIndex != GameScenes.StartIndex)
-            engine.Build(() => StartScene.BuildSurvivors(engine));
-        // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
-        engine.Scenes.LoadSceneNow(target.Name);
-    }
+        IInputSource input) => GameBoot.Options(settings, log, device, input, options.Seed);
 
     static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()

@@ -18,9 +18,9 @@ public sealed record LaunchOptions
     public int? MemoryMB { get; init; }
     public bool Offline { get; init; }
 
-    /// <summary>The settings store's file inside the data folder.</summary>
+    /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);
 
-    /// <summary>The analytics log's file inside the data folder.</summary>
-    public string EventsPath => Path.Combine(DataDir, DataFolder.EventsFile);
+    /// <summary>The analytics log's own file of old, taken into the save file on the first start.</summary>
+    public string OldEventsPath => Path.Combine(DataDir, DataFolder.OldEventsFile);
 }

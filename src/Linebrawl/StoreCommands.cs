@@ -6,7 +6,7 @@ using Linebrawl.Platform.Telemetry;
 
 namespace Linebrawl;
 
-/// <summary>The `settings` and `events` sub-commands: what the saves hold, read without changing them.</summary>
+/// <summary>The `settings` and `events` sub-commands: what the saves hold, read without changing them (also while a game runs).</summary>
 public static class StoreCommands
 {
     /// <summary>Exit code when a save file cannot be read.</summary>
@@ -29,7 +29,8 @@ public static class StoreCommands
 
         if (!json)
         {
-            foreach (var (key, value) in all) output.WriteLine($"{key}={value}");
+            // A key with a line break or an '=' (written from outside the game) must not break the KEY=VALUE lines.
+            foreach (var (key, value) in all) output.WriteLine($"{Quoted(key)}={value}");
             return 0;
         }
         output.WriteLine(Json(w =>
@@ -41,7 +42,7 @@ public static class StoreCommands
         return 0;
     }
 
-    /// <summary>Stores each "KEY=VALUE"; nothing is written unless every pair is good.</summary>
+    /// <summary>Stores each "KEY=VALUE" in one transaction: every pair or, on any problem, none.</summary>
     public static int SetSettings(string dataDir, IReadOnlyList<string> pairs, TextWriter error)
     {
         var parsed = new List<(string Key, int Value)>();
@@ -50,32 +51,41 @@ public static class StoreCommands
             var at = pair.IndexOf('=', StringComparison.Ordinal);
             if (at <= 0 || !int.TryParse(pair.AsSpan(at + 1), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
             {
-                error.WriteLine($"linebrawl: --set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{pair}').");
+                error.WriteLine($"linebrawl: --set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{pair.ReplaceLineEndings(" ")}').");
                 return GameCommandLine.BadArguments;
             }
-            parsed.Add((pair[..at], value));
+            var key = pair[..at];
+            if (key.Any(char.IsControl))
+            {
+                error.WriteLine($"linebrawl: a key cannot hold control characters such as a line break (got {Quoted(key)}).");
+                return GameCommandLine.BadArguments;
+            }
+            parsed.Add((key, value));
+        }
+
+        // A running game owns its saves; writing under it would be lost or undo its step.
+        using var folderLock = StoreLock.TryTake(dataDir, out var problem);
+        if (folderLock == null)
+        {
+            error.WriteLine($"linebrawl: nothing was stored: {problem}.");
+            return UnreadableFile;
         }
         var log = new Platform.Device.MemoryLog(error);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"linebrawl: the data folder {dataDir} cannot be created ({e.Message}).");
-            return UnreadableFile;
-        }
-        using var store = StoredSettings.Open(Path.Combine(dataDir, DataFolder.SettingsFile), log);
+        using var store = StoredSettings.Open(Path.Combine(dataDir, DataFolder.SettingsFile), log, Path.Combine(dataDir, DataFolder.OldEventsFile));
         if (!store.IsDurable)
         {
-            error.WriteLine("linebrawl: nothing was stored: the settings file cannot be written.");
+            error.WriteLine("linebrawl: nothing was stored: the save file cannot be written.");
             return UnreadableFile;
         }
-        foreach (var (key, value) in parsed) store.SetInt(key, value);
-        // A write that failed went to memory only, and the store has said why on the error stream.
+        using (var step = store.Begin())
+        {
+            foreach (var (key, value) in parsed) store.SetInt(key, value);
+            step.Commit();
+        }
+        // A failed commit leaves the file as it was; the store has said why on the error stream.
         if (!store.IsDurable)
         {
-            error.WriteLine("linebrawl: the settings file failed while storing; not every key was stored.");
+            error.WriteLine("linebrawl: nothing was stored: the save file failed while storing.");
             return UnreadableFile;
         }
         return 0;
@@ -86,7 +96,9 @@ public static class StoreCommands
         IReadOnlyList<AnalyticsEvent> all;
         try
         {
-            all = AnalyticsLog.Read(Path.Combine(dataDir, DataFolder.EventsFile));
+            all = AnalyticsLog.Read(Path.Combine(dataDir, DataFolder.SettingsFile));
+            // A log of old that no game has taken in yet.
+            if (all.Count == 0) all = AnalyticsLog.Read(Path.Combine(dataDir, DataFolder.OldEventsFile));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

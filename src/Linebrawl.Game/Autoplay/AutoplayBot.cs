@@ -3,6 +3,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
@@ -33,7 +34,7 @@ public sealed class AutoplayBot : Behaviour
     public const float DemoPause = 3f;
 
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
-    public static readonly string[] GoOnButtons = ["Next", "Again"];
+    public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];
 
     /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
     /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>

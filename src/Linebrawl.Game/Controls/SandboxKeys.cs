@@ -3,6 +3,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
@@ -27,10 +28,10 @@ public sealed class SandboxKeys : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (input.KeyPressed(PunchKey)) PlayEach("punchy", "punch");
-        if (input.KeyPressed(DoubleKey)) PlayEach("DoubleRR", "DoubleR");
+        if (input.KeyPressed(PunchKey)) PlayEach(AnimatorStates.punchy, AnimatorStates.punch);
+        if (input.KeyPressed(DoubleKey)) PlayEach(AnimatorStates.DoubleRR, AnimatorStates.DoubleR);
         if (input.KeyPressed(ThrowKey)) Throw();
-        if (input.KeyPressed(RollKey)) PlayEach("Roll", "Roll");
+        if (input.KeyPressed(RollKey)) PlayEach(AnimatorStates.Roll, AnimatorStates.Roll);
         if (input.KeyPressed(ResetKey)) ResetAll();
     }
 
@@ -46,7 +47,7 @@ public sealed class SandboxKeys : Behaviour
         CancelInvoke(nameof(ResetAll));
         Scenes.FindObjectsOfType(_equipment);
         foreach (var eq in _equipment) eq.rest();
-        var dirt = Scenes.FindWithTag(equipment.DebrisTag);
+        var dirt = Scenes.FindWithTag(GameTags.Dirt);
         if (dirt == null) return;
         foreach (var child in dirt.Transform.Children) Destroy(child.GameObject);
     }
@@ -57,8 +58,8 @@ public sealed class SandboxKeys : Behaviour
         foreach (var f in _players)
         {
             var anim = f.Animator;
-            if (anim == null || f.IsDead || anim.GetBool(FighterBase.IsDeadParameter)) continue;
-            anim.Play(anim.GetBool(Fight.Range.CloseParameter) ? close : far);
+            if (anim == null || f.IsDead || anim.GetBool(AnimatorParameters.isDead)) continue;
+            anim.Play(anim.GetBool(AnimatorParameters.Close) ? close : far);
         }
     }
 
@@ -71,8 +72,8 @@ public sealed class SandboxKeys : Behaviour
             var eq = f.GetComponent<equipment>();
             if (anim == null || eq == null || f.IsDead || !eq.ThrowReady) continue;
             // A fighter with both holds the shoe, so the shoe throw wins.
-            if (eq.shoes) anim.Play("ShoeThrow");
-            else if (eq.jet) anim.Play("KnifeThrow");
+            if (eq.shoes) anim.Play(AnimatorStates.ShoeThrow);
+            else if (eq.jet) anim.Play(AnimatorStates.KnifeThrow);
         }
     }
 }

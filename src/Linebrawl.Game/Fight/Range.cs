@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Scenes;
@@ -14,8 +15,7 @@ public sealed class Range : Behaviour
     /// <summary>How far a fighter on the wrong side is pushed back in one physics step.</summary>
     public const float PushBack = 0.5f;
 
-    /// <summary>The animator parameter this writes each step.</summary>
-    public const string CloseParameter = "Close";
+    static readonly int CloseId = Animator.ParameterId(AnimatorParameters.Close);
 
     public Transform? bound;
     public Transform? p;
@@ -43,11 +43,11 @@ public sealed class Range : Behaviour
             dist = Vector3.Distance(target, own.Position);
             if (dist > Reach)
             {
-                anim?.SetBool(CloseParameter, false);
+                anim?.SetBool(CloseId, false);
             }
             else
             {
-                anim?.SetBool(CloseParameter, true);
+                anim?.SetBool(CloseId, true);
                 var pos = own.Position;
                 if (pos.X > target.X && player && thisSide)
                     own.Position = pos with { X = pos.X - PushBack };

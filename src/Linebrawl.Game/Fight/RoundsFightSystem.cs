@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Levels;
@@ -17,10 +18,6 @@ public sealed class RoundsFightSystem : Behaviour
     public const float PullStep = 0.1f;
     public const float SnapDistanceSquared = 0.010000001f;
     public const float MainFighterOffset = 0.5f;
-
-    const string LevelStartedEvent = "LevelStarted";
-    const string ParticleCanvasName = "ParticleCanvas";
-    const string DirtTag = "Dirt";
 
     // One row per number of rounds the computer took: stars kept, score text, coins.
     static readonly int[] StarsStored = [3, 2, 1, 0];
@@ -69,8 +66,8 @@ public sealed class RoundsFightSystem : Behaviour
 
     protected override void OnEnable()
     {
-        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(LevelStartedEvent, Scenes.ActiveScene.Name);
-        winParticles = Scenes.Find(ParticleCanvasName);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.LevelStarted, Scenes.ActiveScene.Name);
+        winParticles = Scenes.Find(ObjectNames.ParticleCanvas);
     }
 
     protected override void Start() => Scenes.FindObjectsOfType(GS);
@@ -129,6 +126,9 @@ public sealed class RoundsFightSystem : Behaviour
 
         done = true;
         p4?.SetActive(true);
+        // The win is one step in the store: the popup's report and unlock, the stars, the coins and the next level
+        // are stored together or not at all.
+        using var step = Settings.Begin();
         OnWin.Raise();
 
         // The markers are shown cumulatively, so the highest one showing tells the computer's round wins.
@@ -139,13 +139,14 @@ public sealed class RoundsFightSystem : Behaviour
         var scene = Scenes.ActiveScene.Name;
         Settings.SetInt(scene, StarsStored[taken]);
         if (value != null) value.Text = ScoreText[taken];
-        Settings.SetInt(StoredKeys.Money, Settings.GetInt(StoredKeys.Money) + CoinsAdded[taken]);
+        Wallet.AddCoins(Settings, CoinsAdded[taken]);
 
         // A scene that is not a numbered level has no next level; the win is still celebrated.
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < int.MaxValue)
             LevelProgress.Of(Engine).SetLocked((n + 1).ToString(CultureInfo.InvariantCulture), false);
         else
             Log.Warning($"The scene '{scene}' is not a level number; no level unlocked.");
+        step.Commit();
 
         if (!ishechkaudio) Confetti()?.winsou?.SetActive(true);
         if (winParticles is { IsDestroyed: false } canvas && canvas.Transform.ChildCount > 0)
@@ -190,7 +191,7 @@ public sealed class RoundsFightSystem : Behaviour
         p?.GetComponent<equipment>()?.rest();
         e?.GetComponent<equipment>()?.rest();
 
-        var dirt = Scenes.FindWithTag(DirtTag);
+        var dirt = Scenes.FindWithTag(GameTags.Dirt);
         if (dirt != null)
         {
             _dirt.Clear();

@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
@@ -13,11 +14,8 @@ public sealed class TapManager : Behaviour
     public const float RightAttackSpecialCooldown = 1f;
     public const float LeftAttackCooldown = 1.3f;
 
-    const string CloseParameter = "Close";
-    const string DeadParameter = "isDead";
-    const string FirstFightScene = "1";
-    const string FirstTimeEvent = "First_Time_Event";
-    const string GamePlayDetail = "GamePlay";
+    static readonly int CloseId = Animator.ParameterId(AnimatorParameters.Close);
+    static readonly int DeadId = Animator.ParameterId(AnimatorParameters.isDead);
     const int ButtonScheme = 1;
     const int TapScheme = 0;
     const int RandomAttacks = 1;
@@ -38,9 +36,12 @@ public sealed class TapManager : Behaviour
 
     protected override void Awake()
     {
-        if (Scenes.ActiveScene.Name != FirstFightScene || Settings.GetInt(StoredKeys.GamePlay) != 0) return;
-        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(FirstTimeEvent, GamePlayDetail);
+        if (Scenes.ActiveScene.Name != SceneNames.Level(1) || Settings.GetInt(StoredKeys.GamePlay) != 0) return;
+        // The flag and its event are stored together, so the milestone is neither lost nor reported twice.
+        using var step = Settings.Begin();
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.GamePlayDetail);
         Settings.SetInt(StoredKeys.GamePlay, 1);
+        step.Commit();
     }
 
     protected override void Start()
@@ -93,10 +94,10 @@ public sealed class TapManager : Behaviour
             for (var i = 0; i < P.Count; i++)
             {
                 var f = P[i];
-                var close = f.GetBool(CloseParameter);
-                var dead = f.GetBool(DeadParameter);
-                if (!close && !dead) f.Play("punch");
-                if (close && !dead) f.Play("punchy");
+                var close = f.GetBool(CloseId);
+                var dead = f.GetBool(DeadId);
+                if (!close && !dead) f.Play(AnimatorStates.punch);
+                if (close && !dead) f.Play(AnimatorStates.punchy);
                 punchy = false;
             }
         }
@@ -124,19 +125,19 @@ public sealed class TapManager : Behaviour
         for (var i = 0; i < P.Count; i++)
         {
             var f = P[i];
-            if (f.GetBool(DeadParameter)) continue;
-            var close = f.GetBool(CloseParameter);
+            if (f.GetBool(DeadId)) continue;
+            var close = f.GetBool(CloseId);
             Kit(f, out var jet, out var shoes, out var available);
 
             // Each rule is tested by itself; a later play replaces an earlier one.
             if (!close && !jet && !shoes) DoubleAttackR();
-            if (close && !jet && !shoes) f.Play("DoubleRR");
+            if (close && !jet && !shoes) f.Play(AnimatorStates.DoubleRR);
             if (!close && jet && !available) DoubleAttackR();
-            if (close && jet && !available) f.Play("DoubleRR");
+            if (close && jet && !available) f.Play(AnimatorStates.DoubleRR);
             if (!close && shoes && !available) DoubleAttackR();
-            if (close && shoes && !available) f.Play("DoubleRR");
-            if (jet && available) f.Play("KnifeThrow");
-            if (shoes && available) f.Play("ShoeThrow");
+            if (close && shoes && !available) f.Play(AnimatorStates.DoubleRR);
+            if (jet && available) f.Play(AnimatorStates.KnifeThrow);
+            if (shoes && available) f.Play(AnimatorStates.ShoeThrow);
         }
         EndAttack(RightAttackCooldown);
     }
@@ -146,35 +147,35 @@ public sealed class TapManager : Behaviour
         for (var i = 0; i < P.Count; i++)
         {
             var f = P[i];
-            if (f.GetBool(DeadParameter)) continue;
-            var close = f.GetBool(CloseParameter);
+            if (f.GetBool(DeadId)) continue;
+            var close = f.GetBool(CloseId);
             Kit(f, out var jet, out _, out var available);
 
             if (!close && !jet) DoubleAttackR();
-            if (close && !jet) f.Play("DoubleRR");
+            if (close && !jet) f.Play(AnimatorStates.DoubleRR);
             if (!close && jet && !available) DoubleAttackR();
-            if (close && jet && !available) f.Play("DoubleRR");
-            if (jet && available) f.Play("KnifeThrow");
+            if (close && jet && !available) f.Play(AnimatorStates.DoubleRR);
+            if (jet && available) f.Play(AnimatorStates.KnifeThrow);
         }
         EndAttack(RightAttackSpecialCooldown);
     }
 
     public void DoubleAttackR()
     {
-        var state = "DoubleR";
+        var state = AnimatorStates.DoubleR;
         if (Settings.GetInt(StoredKeys.Rand) == RandomAttacks)
         {
             var r = Random.Range(0, 3);
-            state = r == 0 ? "DoubleR1" : r == 1 ? "DoubleR2" : "DoubleR3";
+            state = r == 0 ? AnimatorStates.DoubleR1 : r == 1 ? AnimatorStates.DoubleR2 : AnimatorStates.DoubleR3;
         }
         for (var i = 0; i < P.Count; i++)
-            if (!P[i].GetBool(DeadParameter)) P[i].Play(state);
+            if (!P[i].GetBool(DeadId)) P[i].Play(state);
     }
 
     public void LeftAttack()
     {
         for (var i = 0; i < P.Count; i++)
-            if (!P[i].GetBool(DeadParameter)) P[i].Play("Roll");
+            if (!P[i].GetBool(DeadId)) P[i].Play(AnimatorStates.Roll);
         EndAttack(LeftAttackCooldown);
     }
 

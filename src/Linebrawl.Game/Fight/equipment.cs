@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
@@ -20,7 +21,6 @@ public sealed class equipment : Behaviour
     public const float ShoeForce = 5000f;
     public const float ShoeRadius = 5f;
     public const float ShoeUpwards = 0f;
-    public const string DebrisTag = "Dirt";
 
     public bool helmet;
     public bool shield;
@@ -224,7 +224,7 @@ public sealed class equipment : Behaviour
     void PutUnderDebris(GameObject o)
     {
         // Without a container the piece stays at the top level rather than failing the break.
-        var dirt = Scenes.FindWithTag(DebrisTag);
+        var dirt = Scenes.FindWithTag(GameTags.Dirt);
         if (dirt != null) o.Transform.SetParent(dirt.Transform, true);
     }
 

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981 // the game's own lower-case component name
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Fight;
@@ -7,20 +8,15 @@ namespace Linebrawl.Game.Fight;
 // Stops and restarts game time for the fight's pause and resume buttons.
 public sealed class pause : Behaviour
 {
-    const string TutorialScene = "tutorial";
-    const string PauseButtonName = "PauseOn";
-    const string FirstTimeEvent = "First_Time_Event";
-    const string TutorialDetail = "Tutorial";
-
     public GameObject? pauseBtn;
 
     protected override void Awake()
     {
         var scene = Scenes.ActiveScene.Name;
-        if (scene == TutorialScene && TallyAnalytics.inst != null)
-            TallyAnalytics.inst.ReportEvent(FirstTimeEvent, TutorialDetail);
-        if (!scene.Contains(TutorialScene, StringComparison.Ordinal))
-            pauseBtn = Scenes.Find(PauseButtonName);
+        if (scene == SceneNames.Tutorial && TallyAnalytics.inst != null)
+            TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.TutorialDetail);
+        if (!scene.Contains(SceneNames.Tutorial, StringComparison.Ordinal))
+            pauseBtn = Scenes.Find(ObjectNames.PauseOn);
     }
 
     public void Pause() => Time.TimeScale = 0f;

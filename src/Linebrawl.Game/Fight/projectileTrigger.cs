@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
@@ -8,13 +9,6 @@ namespace Linebrawl.Game.Fight;
 public sealed class projectileTrigger : Behaviour
 #pragma warning restore CS8981
 {
-    public const int ShieldLayer = 17;
-    public const int WallLayer = 9;
-    public const int FloorLayer = 8;
-
-    /// <summary>A body on this layer loses every motion constraint when the object strikes.</summary>
-    public const int ThrownLayer = 4;
-
     public Template? effect;
 
     protected override void OnTriggerEnter(Collider other)
@@ -22,7 +16,7 @@ public sealed class projectileTrigger : Behaviour
         // Hiding ends contacts, but a second contact of the same step may still arrive.
         if (!GameObject.ActiveInHierarchy) return;
         var layer = other.GameObject.Layer;
-        if (layer == ShieldLayer)
+        if (layer == GameLayers.Shield)
         {
             var shieldOwner = other.GetComponentInParent<equipment>();
             // Shields of the thrower's own side (its own among them) do not stop what it throws.
@@ -36,7 +30,7 @@ public sealed class projectileTrigger : Behaviour
             if (effect != null) Scenes.Instantiate(effect, Transform.Position, Transform.Rotation);
             GameObject.SetActive(false);
         }
-        else if (layer is WallLayer or FloorLayer)
+        else if (layer is GameLayers.Wall or GameLayers.Floor)
         {
             var body = GetComponentInParent<Rigidbody>();
             if (body != null) body.IsKinematic = true;
@@ -49,6 +43,7 @@ public sealed class projectileTrigger : Behaviour
     {
         if (body == null) return;
         body.IsKinematic = false;
-        if (body.GameObject.Layer == ThrownLayer) body.Constraints = RigidbodyConstraints.None;
+        // A thrown body loses every motion constraint when it strikes.
+        if (body.GameObject.Layer == GameLayers.Thrown) body.Constraints = RigidbodyConstraints.None;
     }
 }

@@ -9,5 +9,5 @@ public sealed class resetdamage : StateBehaviour
 #pragma warning restore CS8981
 {
     public override void OnStateEnter(Animator animator, AnimatorState state) =>
-        animator.SetInteger(FighterBase.DamageParameter, 0);
+        animator.SetInteger(FighterParameters.DamageId, 0);
 }

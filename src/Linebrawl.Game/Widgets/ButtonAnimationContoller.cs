@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Scenes;
 
@@ -6,16 +7,13 @@ namespace Linebrawl.Game.Widgets;
 // Plays a button's press and release animations through the animator on the same object.
 public sealed class ButtonAnimationContoller : Behaviour
 {
-    public const string PressedTrigger = "Pressed";
-    public const string ReleaseTrigger = "Release";
-
     public Animator? animator;
 
     protected override void OnEnable() => animator = GetComponent<Animator>();
 
     // Bound to the button's press.
-    public void OnButtonPressed() => animator?.SetTrigger(PressedTrigger);
+    public void OnButtonPressed() => animator?.SetTrigger(AnimatorParameters.Pressed);
 
     // Bound to the button's release.
-    public void OnButtonRelease() => animator?.SetTrigger(ReleaseTrigger);
+    public void OnButtonRelease() => animator?.SetTrigger(AnimatorParameters.Release);
 }

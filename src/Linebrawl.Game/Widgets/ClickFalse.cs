@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
@@ -6,8 +7,6 @@ namespace Linebrawl.Game.Widgets;
 // A click that closes its panel (itself or its parent) or swaps in the sibling "Complete".
 public sealed class ClickFalse : Behaviour, IPointerClickHandler
 {
-    public const string CompleteName = "Complete";
-
     public bool _isParent;
     public bool _isComplete;
 
@@ -15,7 +14,7 @@ public sealed class ClickFalse : Behaviour, IPointerClickHandler
     {
         if (_isComplete)
         {
-            Transform.Parent?.Find(CompleteName)?.GameObject.SetActive(true);
+            Transform.Parent?.Find(ObjectNames.Complete)?.GameObject.SetActive(true);
             GameObject.SetActive(false);
         }
         else if (_isParent) Transform.Parent?.GameObject.SetActive(false);

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -7,7 +8,7 @@ namespace Linebrawl.Game.Widgets;
 // Lights an item's name label white while the item is pressed.
 public sealed class ItemButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    public const string NameChild = "Item_Name";
+    public const string NameChild = ObjectNames.Item_Name;
 
     public Label? text;
     public Color defultColor;

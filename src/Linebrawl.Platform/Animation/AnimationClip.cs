@@ -88,7 +88,8 @@ public sealed class AnimationClip
     }
 
     /// <summary>Calls <paramref name="operation"/> (with <paramref name="argument"/> when given) on the animator's object when playback passes <paramref name="time"/>.</summary>
-    public AnimationClip Event(float time, string operation, string? argument = null)
+    /// <remarks>The argument is handed over as it is: give it the type the operation takes, made once with the clip.</remarks>
+    public AnimationClip Event(float time, string operation, object? argument = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(operation);
         if (float.IsNaN(time)) throw new ArgumentOutOfRangeException(nameof(time), time, $"Clip '{Name}': event time is not a number.");

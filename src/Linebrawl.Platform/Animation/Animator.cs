@@ -5,15 +5,18 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Animation;
 
-/// <summary>Plays a state machine of animation clips on the joints below its object, driven by named parameters.</summary>
+/// <summary>Plays a state machine of animation clips on the joints below its object, driven by parameters.</summary>
 /// <remarks>The animation system advances every enabled animator once a frame on game time (in each physics step when
-/// <see cref="UpdateMode"/> says so); turning it off freezes the pose.</remarks>
+/// <see cref="UpdateMode"/> says so); turning it off freezes the pose. Parameters are found by id: resolve a name once with
+/// <see cref="ParameterId"/> and use the id in code that runs every step. Which transition goes is <see cref="TransitionRules"/>'
+/// job, the cross-fade's pose is <see cref="FadeBlend"/>'s.</remarks>
 public sealed class Animator : Behaviour
 {
     // More whole loops than this in one step only repeat the same events; they are skipped.
     const int MaxEventLoopsPerStep = 4;
 
-    readonly Dictionary<string, ParameterSlot> _parameters = new(StringComparer.Ordinal);
+    readonly AnimatorParameters _parameters = new();
+    readonly FadeBlend _fade = new();
     readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     readonly HashSet<string> _missingStatesLogged = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorState> _looseStates = new(StringComparer.Ordinal);
@@ -32,8 +35,6 @@ public sealed class Animator : Behaviour
     ClipBinding? _nextBinding;
     double _nextTime;
     bool _nextFresh;
-    float _fadeElapsed;
-    float _fadeDuration;
 
     // Counts state switches, so event and behaviour loops notice a switch made by what they called.
     int _generation;
@@ -46,10 +47,12 @@ public sealed class Animator : Behaviour
         {
             if (_controller == value) return;
             _controller = value;
+            _parameters.Use(value);
             _state = _next = null;
             _binding = _nextBinding = null;
             _bindings.Clear();
             _generation++;
+            if (Started) BindAll();
         }
     }
 
@@ -93,38 +96,68 @@ public sealed class Animator : Behaviour
     /// <summary>True when the controller has a state of that name.</summary>
     public bool HasState(string stateName) => _controller?.FindState(stateName) != null;
 
-    public bool GetBool(string name) =>
-        _parameters.TryGetValue(name, out var p) ? p.Bool : _controller?.FindParameter(name) is { } d && d.DefaultValue != 0f;
+    /// <summary>The id of a parameter name, the same in every animator and controller of the process; resolve it once.</summary>
+    public static int ParameterId(string name) => ParameterIds.Of(name);
 
-    public void SetBool(string name, bool value) => Slot(name, AnimatorParameterType.Bool).Bool = value;
-
-    public int GetInteger(string name) =>
-        _parameters.TryGetValue(name, out var p) ? p.Int : _controller?.FindParameter(name) is { } d ? (int)d.DefaultValue : 0;
-
-    public void SetInteger(string name, int value)
+    public bool GetBool(int id)
     {
-        ref var p = ref Slot(name, AnimatorParameterType.Int);
+        ref var p = ref _parameters.ForRead(id, this);
+        return !Unsafe.IsNullRef(ref p) && p.Bool;
+    }
+
+    public bool GetBool(string name) => GetBool(ParameterId(name));
+
+    public void SetBool(int id, bool value) => _parameters.ForWrite(id, AnimatorParameterType.Bool, this).Bool = value;
+
+    public void SetBool(string name, bool value) => SetBool(ParameterId(name), value);
+
+    public int GetInteger(int id)
+    {
+        ref var p = ref _parameters.ForRead(id, this);
+        return Unsafe.IsNullRef(ref p) ? 0 : p.Int;
+    }
+
+    public int GetInteger(string name) => GetInteger(ParameterId(name));
+
+    public void SetInteger(int id, int value)
+    {
+        ref var p = ref _parameters.ForWrite(id, AnimatorParameterType.Int, this);
         p.Int = value;
         p.Float = value;
     }
 
-    public float GetFloat(string name) =>
-        _parameters.TryGetValue(name, out var p) ? p.Float : _controller?.FindParameter(name)?.DefaultValue ?? 0f;
+    public void SetInteger(string name, int value) => SetInteger(ParameterId(name), value);
 
-    public void SetFloat(string name, float value)
+    public float GetFloat(int id)
     {
-        ref var p = ref Slot(name, AnimatorParameterType.Float);
+        ref var p = ref _parameters.ForRead(id, this);
+        return Unsafe.IsNullRef(ref p) ? 0f : p.Float;
+    }
+
+    public float GetFloat(string name) => GetFloat(ParameterId(name));
+
+    public void SetFloat(int id, float value)
+    {
+        ref var p = ref _parameters.ForWrite(id, AnimatorParameterType.Float, this);
         p.Float = value;
         p.Int = (int)value;
     }
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or it is reset.</summary>
-    public void SetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger).Bool = true;
+    public void SetFloat(string name, float value) => SetFloat(ParameterId(name), value);
 
-    public void ResetTrigger(string name) => Slot(name, AnimatorParameterType.Trigger).Bool = false;
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or it is reset.</summary>
+    public void SetTrigger(int id) => _parameters.ForWrite(id, AnimatorParameterType.Trigger, this).Bool = true;
+
+    public void SetTrigger(string name) => SetTrigger(ParameterId(name));
+
+    public void ResetTrigger(int id) => _parameters.ForWrite(id, AnimatorParameterType.Trigger, this).Bool = false;
+
+    public void ResetTrigger(string name) => ResetTrigger(ParameterId(name));
 
     /// <summary>True when a trigger is set and not yet used.</summary>
-    public bool IsTriggerSet(string name) => _parameters.TryGetValue(name, out var p) && p.Bool;
+    public bool IsTriggerSet(int id) => GetBool(id);
+
+    public bool IsTriggerSet(string name) => GetBool(ParameterId(name));
 
     /// <summary>Switches to the named state at once, without a blend, and enters it (also when it is already playing).</summary>
     /// <remarks>A name the controller lacks plays an empty state of that name (the pose holds), said once in the log.</remarks>
@@ -158,9 +191,10 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         _bindings.Clear();
+        BindAll();
         _binding = _state?.Clip is { } c ? Bind(c) : null;
         _nextBinding = _next?.Clip is { } n ? Bind(n) : null;
-        if (_next != null) PrepareBlend(fromPose: true);
+        if (_next != null) FadeBlend.Prepare(_binding, _nextBinding, fromPose: true);
     }
 
     /// <summary>Advances this animator by <paramref name="seconds"/> now; the animation system does this each frame.</summary>
@@ -183,6 +217,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void Start()
     {
+        BindAll();
         if (_state == null) EnterDefault();
     }
 
@@ -207,8 +242,8 @@ public sealed class Animator : Behaviour
         {
             _nextTime += d * StateSpeed(next);
             _nextFresh = false;
-            _fadeElapsed += MathF.Abs(d);
-            weight = FadeWeight();
+            _fade.Advance(d);
+            weight = _fade.Weight;
         }
 
         if (ApplyRootMotion) MoveRoot(state, prev, _time, next, nextPrev, _nextTime, weight);
@@ -225,10 +260,11 @@ public sealed class Animator : Behaviour
         double checkPrev = prev, checkNow = _time;
         if (next != null)
         {
-            if (_fadeElapsed < _fadeDuration)
+            if (!_fade.Done)
             {
                 // Only any-state transitions (death, a hit) may cut into a fade.
-                TryAnyStateDuringFade(nextPrev / next.CycleLength, _nextTime / next.CycleLength);
+                var cut = TransitionRules.Pick(_controller, next, nextPrev / next.CycleLength, _nextTime / next.CycleLength, _parameters, this, anyStateOnly: true);
+                if (cut != null) Take(cut, interrupting: true);
                 return;
             }
             CompleteFade();
@@ -240,87 +276,13 @@ public sealed class Animator : Behaviour
 
     void TryTransitions(double prevNormalized, double nowNormalized)
     {
-        var state = _state!;
-        var any = _controller?.AnyStateTransitions ?? [];
-        for (var i = 0; i < any.Count; i++)
-        {
-            var t = any[i];
-            if (t.Destination == state && !t.CanTransitionToSelf) continue;
-            if (!Ready(t, state, prevNormalized, nowNormalized)) continue;
-            Take(t);
-            return;
-        }
-        var own = state.Transitions;
-        for (var i = 0; i < own.Count; i++)
-        {
-            var t = own[i];
-            if (!Ready(t, state, prevNormalized, nowNormalized)) continue;
-            Take(t);
-            return;
-        }
-    }
-
-    void TryAnyStateDuringFade(double prevNormalized, double nowNormalized)
-    {
-        var next = _next!;
-        var any = _controller?.AnyStateTransitions ?? [];
-        for (var i = 0; i < any.Count; i++)
-        {
-            var t = any[i];
-            if (t.Destination == next && !t.CanTransitionToSelf) continue;
-            if (!Ready(t, next, prevNormalized, nowNormalized)) continue;
-            Take(t, interrupting: true);
-            return;
-        }
-    }
-
-    bool Ready(AnimatorTransition t, AnimatorState state, double prev, double now)
-    {
-        if (t.HasExitTime)
-        {
-            var e = (double)t.ExitTime;
-            // A looping state offers an exit time below 1 once per pass; otherwise it stays open once reached.
-            var passed = state.Clip is { Loop: true } && e < 1d
-                ? Math.Floor(now - e) > Math.Floor(prev - e)
-                : now >= e;
-            if (!passed) return false;
-        }
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-            if (!Holds(conditions[i])) return false;
-        return true;
-    }
-
-    bool Holds(AnimatorCondition c)
-    {
-        var declared = _controller?.FindParameter(c.Parameter);
-        ParameterSlot p;
-        if (!_parameters.TryGetValue(c.Parameter, out p))
-            p = declared != null ? ParameterSlot.From(declared) : default;
-        var type = declared?.Type ?? p.Type;
-        switch (c.Mode)
-        {
-            case AnimatorConditionMode.If: return p.Bool;
-            case AnimatorConditionMode.IfNot: return !p.Bool;
-        }
-        float value = type switch
-        {
-            AnimatorParameterType.Float => p.Float,
-            AnimatorParameterType.Int => p.Int,
-            _ => p.Bool ? 1f : 0f,
-        };
-        return c.Mode switch
-        {
-            AnimatorConditionMode.Greater => value > c.Threshold,
-            AnimatorConditionMode.Less => value < c.Threshold,
-            AnimatorConditionMode.Equals => value == c.Threshold,
-            _ => value != c.Threshold,
-        };
+        var t = TransitionRules.Pick(_controller, _state!, prevNormalized, nowNormalized, _parameters, this, anyStateOnly: false);
+        if (t != null) Take(t);
     }
 
     void Take(AnimatorTransition t, bool interrupting = false)
     {
-        ConsumeTriggers(t);
+        TransitionRules.ConsumeTriggers(t, _parameters, this);
         var to = t.Destination;
         if (t.Duration <= 0f)
         {
@@ -330,19 +292,6 @@ public sealed class Animator : Behaviour
         }
         if (interrupting) CompleteFade();
         BeginFade(to, t.Duration, t.Offset * to.CycleLength, interrupting);
-    }
-
-    void ConsumeTriggers(AnimatorTransition t)
-    {
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-        {
-            var name = conditions[i].Parameter;
-            var declared = _controller?.FindParameter(name);
-            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_parameters, name);
-            if (Unsafe.IsNullRef(ref p)) continue;
-            if ((declared?.Type ?? p.Type) == AnimatorParameterType.Trigger) p.Bool = false;
-        }
     }
 
     void SwitchTo(AnimatorState state, double startTime)
@@ -364,9 +313,8 @@ public sealed class Animator : Behaviour
         _nextBinding = to.Clip != null ? Bind(to.Clip) : null;
         _nextTime = startTime;
         _nextFresh = true;
-        _fadeElapsed = 0f;
-        _fadeDuration = seconds;
-        PrepareBlend(fromPose);
+        _fade.Begin(seconds);
+        FadeBlend.Prepare(_binding, _nextBinding, fromPose);
         Enter(to);
     }
 
@@ -419,29 +367,6 @@ public sealed class Animator : Behaviour
         if (next != null && next != state) Exit(next);
     }
 
-    // fromPose: every joint starts from where it stands now, and the source no longer writes.
-    void PrepareBlend(bool fromPose)
-    {
-        var from = _binding;
-        var to = _nextBinding;
-        if (from != null)
-            for (var j = 0; j < from.Count; j++) from.Matched[j] = fromPose;
-        if (to == null) return;
-        for (var i = 0; i < to.Count; i++)
-        {
-            to.Snapshot[i] = to.Read(i);
-            to.Match[i] = -1;
-            if (fromPose || from == null || to.Targets[i] == null) continue;
-            for (var j = 0; j < from.Count; j++)
-            {
-                if (from.Targets[j] != to.Targets[i] || from.Channel(j) != to.Channel(i)) continue;
-                to.Match[i] = j;
-                from.Matched[j] = true;
-                break;
-            }
-        }
-    }
-
     void ApplyPose()
     {
         var state = _state;
@@ -455,22 +380,7 @@ public sealed class Animator : Behaviour
             return;
         }
         var to = _nextBinding;
-        var weight = FadeWeight();
-        if (from != null) from.SampleAll(ClipTime(from.Clip, _time));
-        if (to != null)
-        {
-            var toTime = ClipTime(to.Clip, _nextTime);
-            for (var i = 0; i < to.Count; i++)
-            {
-                var m = to.Match[i];
-                var start = m >= 0 ? from!.Values[m] : to.Snapshot[i];
-                to.Write(i, ClipBinding.Blend(to.Channel(i), start, to.Sample(i, toTime), weight));
-            }
-        }
-        if (from == null) return;
-        // Joints the destination leaves alone keep following the source until the fade ends.
-        for (var j = 0; j < from.Count; j++)
-            if (to == null || !from.Matched[j]) from.Write(j, from.Values[j]);
+        _fade.Apply(from, from != null ? ClipTime(from.Clip, _time) : 0f, to, to != null ? ClipTime(to.Clip, _nextTime) : 0f);
     }
 
     void MoveRoot(AnimatorState state, double prev, double now, AnimatorState? next, double nextPrev, double nextNow, float weight)
@@ -535,12 +445,10 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    float FadeWeight() => _fadeDuration <= 0f ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
-
     float StateSpeed(AnimatorState state)
     {
         var speed = state.Speed;
-        if (state.SpeedParameter != null) speed *= GetFloat(state.SpeedParameter);
+        if (state.SpeedParameterId >= 0) speed *= GetFloat(state.SpeedParameterId);
         return speed;
     }
 
@@ -550,6 +458,15 @@ public sealed class Animator : Behaviour
         var local = time % clip.Length;
         if (local < 0d) local += clip.Length;
         return (float)local;
+    }
+
+    // Every clip the controller can play is bound when the animator starts, so the first play of a move makes nothing.
+    void BindAll()
+    {
+        var states = _controller?.States;
+        if (states == null) return;
+        for (var i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(clip);
     }
 
     ClipBinding Bind(AnimationClip clip)
@@ -570,14 +487,5 @@ public sealed class Animator : Behaviour
         s = new AnimatorState(stateName);
         _looseStates.Add(stateName, s);
         return s;
-    }
-
-    ref ParameterSlot Slot(string name, AnimatorParameterType kind)
-    {
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_parameters, name, out var exists);
-        var declared = _controller?.FindParameter(name);
-        if (!exists && declared != null) p = ParameterSlot.From(declared);
-        p.Type = declared?.Type ?? kind;
-        return ref p;
     }
 }

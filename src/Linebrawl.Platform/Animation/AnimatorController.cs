@@ -9,6 +9,8 @@ public sealed class AnimatorController
     readonly Dictionary<string, AnimatorControllerParameter> _parameters = new(StringComparer.Ordinal);
     readonly List<AnimatorControllerParameter> _parameterList = [];
     readonly List<AnimatorTransition> _anyState = [];
+    // Index into the parameter list by parameter id; -1 for names this controller does not declare.
+    int[] _slotOfId = [];
 
     public AnimatorController(string name = "Controller") => Name = name;
 
@@ -31,12 +33,23 @@ public sealed class AnimatorController
         var p = new AnimatorControllerParameter(name, type, defaultValue);
         if (!_parameters.TryAdd(name, p))
             throw new InvalidOperationException($"Controller '{Name}' already has a parameter '{name}'.");
+        var id = ParameterIds.Of(name);
+        if (id >= _slotOfId.Length)
+        {
+            var old = _slotOfId.Length;
+            Array.Resize(ref _slotOfId, Math.Max(id + 1, old * 2));
+            Array.Fill(_slotOfId, -1, old, _slotOfId.Length - old);
+        }
+        _slotOfId[id] = _parameterList.Count;
         _parameterList.Add(p);
         return this;
     }
 
     /// <summary>The declared parameter of that name, or null.</summary>
     public AnimatorControllerParameter? FindParameter(string name) => _parameters.GetValueOrDefault(name);
+
+    /// <summary>Where the parameter of that id is in <see cref="Parameters"/>, or -1 when it is not declared.</summary>
+    internal int SlotOf(int id) => (uint)id < (uint)_slotOfId.Length ? _slotOfId[id] : -1;
 
     /// <summary>Adds a state; names are unique.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)

@@ -4,6 +4,7 @@ namespace Linebrawl.Platform.Animation;
 public sealed class AnimatorState
 {
     readonly List<AnimatorTransition> _transitions = [];
+    string? _speedParameter;
 
     public AnimatorState(string name, AnimationClip? clip = null)
     {
@@ -21,7 +22,25 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     /// <summary>Optional float parameter that further multiplies the speed (a walk that follows the pace).</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set
+        {
+            _speedParameter = value;
+            SpeedParameterId = value == null ? -1 : ParameterIds.Of(value);
+        }
+    }
+
+    /// <summary>True for the states that attack: what a fighter does while one plays counts as an attack.</summary>
+    public bool IsAttack { get; set; }
+
+    /// <summary>Marks the state as an attack and returns it.</summary>
+    public AnimatorState MarkAttack(bool attack = true)
+    {
+        IsAttack = attack;
+        return this;
+    }
 
     /// <summary>Behaviours told when the state is entered and left.</summary>
     public List<StateBehaviour> Behaviours { get; } = [];
@@ -45,6 +64,9 @@ public sealed class AnimatorState
         Behaviours.Add(behaviour);
         return this;
     }
+
+    /// <summary>Id of <see cref="SpeedParameter"/>, or -1.</summary>
+    internal int SpeedParameterId { get; private set; } = -1;
 
     /// <summary>Seconds that one normalised unit of this state lasts.</summary>
     internal float CycleLength => Clip?.Length ?? 1f;

@@ -4,23 +4,23 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Characters;
 
-/// <summary>What both sides' fighter controllers share: health, death and damage events, the side, locomotion and strikes.</summary>
-/// <remarks>Health is a float with an integer maximum. A hit lowers it, then raises the damage-received event, then
-/// sets "DedState"; a living fighter whose health reaches 0 dies once. Setting health above 0 revives.
-/// Only a fighter with a <see cref="FighterRig"/> walks, thinks and is knocked back; without one it only keeps its health.</remarks>
+/// <summary>What both sides' fighter controllers share: the side, death and damage events, strikes and holds.</summary>
+/// <remarks>Health is <see cref="FighterHealth"/>'s and moving on the floor <see cref="FighterLocomotion"/>'s; this class wires
+/// them to the animator, the ragdoll and the melee system. Only a fighter with a <see cref="FighterRig"/> walks, thinks and is
+/// knocked back; without one it only keeps its health.</remarks>
 public abstract class FighterBase : Behaviour
 {
     /// <summary>Animator parameter kept equal to the dead flag.</summary>
-    public const string IsDeadParameter = "isDead";
+    public const string IsDeadParameter = FighterParameters.IsDead;
 
     /// <summary>Animator parameter holding the damage of the last hit taken.</summary>
-    public const string DamageParameter = "DedState";
+    public const string DamageParameter = FighterParameters.Damage;
 
     /// <summary>Animator parameter of the reach to the other side.</summary>
-    public const string CloseParameter = "Close";
+    public const string CloseParameter = FighterParameters.Close;
 
     /// <summary>Animator parameter the walk's playback follows: 1 walking in, negative walking back.</summary>
-    public const string PaceParameter = "Pace";
+    public const string PaceParameter = FighterParameters.Pace;
 
     public const string IdleState = "Idle";
     public const string WalkState = "Walk";
@@ -30,19 +30,10 @@ public abstract class FighterBase : Behaviour
     public const string StandUpState = "StandUp";
 
     /// <summary>Walking speed on the floor (units/s).</summary>
-    public const float WalkSpeed = 1.6f;
-
-    /// <summary>Cross-fade between standing and walking (seconds).</summary>
-    public const float WalkBlend = 0.12f;
-
-    /// <summary>How quickly a knock-back slows down on the floor (units/s²).</summary>
-    public const float FloorFriction = 9f;
-
-    /// <summary>Fall acceleration while in the air (units/s²).</summary>
-    public const float Gravity = 9.81f;
+    public const float WalkSpeed = FighterLocomotion.WalkSpeed;
 
     /// <summary>Height of the stage floor.</summary>
-    public const float FloorY = 0f;
+    public const float FloorY = FighterLocomotion.FloorY;
 
     /// <summary>Fighters of one side keep at least this gap, so they do not walk into one another.</summary>
     public const float MateGap = 0.55f;
@@ -59,29 +50,38 @@ public abstract class FighterBase : Behaviour
     /// <summary>Raised after a landed hit has lowered the health.</summary>
     public readonly SceneEvent OnDamageReceived = new();
 
-    float _health;
-    bool _dead;
+    readonly FighterHealth _health;
+    readonly FighterLocomotion _locomotion;
     Animator? _animator;
     MeleeSlots? _slots;
     FighterRig? _rig;
     FighterRagdoll? _ragdoll;
     MeleeSystem? _melee;
     readonly HitWindow _window = new();
-    float _knockX;
-    Vector2 _airVelocity;
-    bool _airborne;
     double _holdUntil = double.NegativeInfinity;
     bool _holding;
     float _heldSpeed = 1f;
+
+    protected FighterBase()
+    {
+        _health = new FighterHealth(this);
+        _locomotion = new FighterLocomotion(this);
+    }
 
     /// <summary>True for the player's side.</summary>
     public abstract bool IsPlayerSide { get; }
 
     /// <summary>Current health: at most <see cref="MaxHealth"/>; a killing hit can take it below 0.</summary>
-    public float Health => _health;
+    public float Health => _health.Value;
 
     /// <summary>The dead flag.</summary>
-    public bool IsDead => _dead;
+    public bool IsDead => _health.IsDead;
+
+    /// <summary>The fighter's health, death and last hit.</summary>
+    public FighterHealth HealthState => _health;
+
+    /// <summary>The fighter's walking, knock-back and jumps.</summary>
+    public FighterLocomotion Locomotion => _locomotion;
 
     /// <summary>The fighter's animator (on the same object).</summary>
     public Animator? Animator => _animator ??= GetComponent<Animator>();
@@ -93,7 +93,7 @@ public abstract class FighterBase : Behaviour
     public FighterRig? Rig => _rig ??= GetComponent<FighterRig>();
 
     /// <summary>The push of the last hit that landed (world units/s); the fall takes it.</summary>
-    public Vector3 LastHitPush { get; private set; }
+    public Vector3 LastHitPush => _health.LastHitPush;
 
     /// <summary>The strike window the attack animation has open (or closed).</summary>
     public HitWindow Window => _window;
@@ -111,30 +111,26 @@ public abstract class FighterBase : Behaviour
     public bool IsHeld => _holding;
 
     /// <summary>True while off the floor after a jump.</summary>
-    public bool IsAirborne => _airborne;
+    public bool IsAirborne => _locomotion.IsAirborne;
 
     /// <summary>True while idle or walking: free to walk or to start something.</summary>
-    public bool IsFree => !_dead && IsFreeState(StateName);
+    public bool IsFree => !IsDead && IsFreeState(StateName);
 
-    /// <summary>True while an attack state plays.</summary>
-    public bool IsAttacking => !_dead && IsAttackState(StateName);
+    /// <summary>True while a state marked as an attack (<see cref="AnimatorState.IsAttack"/>) plays.</summary>
+    public bool IsAttacking => !IsDead && Animator?.CurrentState is { IsAttack: true };
 
     /// <summary>Whether strikes can land on this fighter now: alive, not rolling and not getting up.</summary>
-    public bool IsHittable => !_dead && _health > 0f && IsActiveAndEnabled && StateName is not (RollState or StandUpState);
+    public bool IsHittable => !IsDead && _health.Value > 0f && IsActiveAndEnabled && StateName is not (RollState or StandUpState);
 
     /// <summary>The sideways speed a hit has given the fighter (world x, units/s).</summary>
-    public float KnockbackVelocity => _knockX;
+    public float KnockbackVelocity => _locomotion.KnockbackVelocity;
 
     /// <summary>True for the states in which the fighter may walk ("" before any state).</summary>
     public static bool IsFreeState(string state) => state is "" or IdleState or WalkState;
 
-    /// <summary>True for states that are none of the facility's own (so, the game's attacks).</summary>
-    public static bool IsAttackState(string state) =>
-        state is not ("" or IdleState or WalkState or HitState or RollState or DeathState or StandUpState);
-
     protected internal override void Awake()
     {
-        _health = MaxHealth;
+        _health.Fill(MaxHealth);
         _animator = GetComponent<Animator>();
         // The pose moves with the physics steps that test strikes against it and move the fighter, so a strike
         // lands the same at any frame rate.
@@ -167,49 +163,23 @@ public abstract class FighterBase : Behaviour
     {
         CheckHold();
         // A bare health holder without a body stands where it is put.
-        if (_dead || Rig == null) return;
+        if (IsDead || Rig == null) return;
         var dt = Time.DeltaTime;
         Think(dt);
-        if (_holding && !_airborne) return;
-        Move(dt);
+        if (_holding && !_locomotion.IsAirborne) return;
+        _locomotion.Step(dt);
     }
 
     /// <summary>Sets the health to <paramref name="health"/>, limited to 0..<see cref="MaxHealth"/>; above 0 revives a dead fighter.</summary>
-    public void SetHealth(int health)
-    {
-        _health = Math.Clamp(health, 0, Math.Max(0, MaxHealth));
-        if (_dead && _health > 0)
-        {
-            _dead = false;
-            Animator?.SetBool(IsDeadParameter, false);
-            Revived();
-        }
-        else if (!_dead && _health <= 0)
-        {
-            Die();
-        }
-    }
+    public void SetHealth(int health) => _health.Set(health, MaxHealth);
 
     /// <summary>Lands a hit of <paramref name="damage"/> on a living fighter; false (and no change) on a dead one.</summary>
-    public bool ReceiveHit(int damage, Vector3 push)
-    {
-        if (_dead || _health <= 0f) return false;
-        LastHitPush = push;
-        _health -= damage;
-        OnDamageReceived.Raise();
-        Animator?.SetInteger(DamageParameter, damage);
-        HitTaken(damage, push);
-        if (!_dead && _health <= 0f) Die();
-        return true;
-    }
+    public bool ReceiveHit(int damage, Vector3 push) => _health.Hit(damage, push);
 
     /// <summary>Leaps with <paramref name="velocity"/> (world x and y); the fighter falls back to the floor (jump pads).</summary>
     public void Jump(Vector3 velocity)
     {
-        if (_dead) return;
-        _airVelocity = new Vector2(velocity.X, velocity.Y);
-        _airborne = true;
-        _knockX = 0f;
+        if (!IsDead) _locomotion.Jump(velocity);
     }
 
     /// <summary>Freezes the animation for <paramref name="seconds"/> of game time (longer holds win); game time runs on.</summary>
@@ -236,16 +206,16 @@ public abstract class FighterBase : Behaviour
         if (_animator != null) _animator.Speed = _heldSpeed;
     }
 
-    /// <summary>Animation event: opens a strike window, "limb:damage" (limb handL, handR, footL, footR or weapon).</summary>
-    public void HitOpen(string argument)
+    /// <summary>Animation event: opens a strike window with the limb and damage of <paramref name="strike"/>.</summary>
+    public void HitOpen(Strike strike)
     {
-        if (_dead) return;
-        if (!HitWindow.TryParse(argument, out var joint, out var damage))
+        if (IsDead) return;
+        if (strike == null)
         {
-            Log.Warning($"{Name}: HitOpen needs \"limb:damage\", got \"{argument}\".");
+            Log.Error($"{Name}: HitOpen needs a strike (a limb and its damage), got none.");
             return;
         }
-        _window.Open(joint, damage, StateName);
+        _window.Open(strike.JointIndex, strike.Damage, StateName);
         (_melee ?? Engine.GetSystem<MeleeSystem>()).Swing();
     }
 
@@ -255,7 +225,7 @@ public abstract class FighterBase : Behaviour
     /// <summary>Plays a state by name unless the fighter is dead.</summary>
     public void PlayState(string state)
     {
-        if (_dead) return;
+        if (IsDead) return;
         Animator?.Play(state);
     }
 
@@ -326,78 +296,26 @@ public abstract class FighterBase : Behaviour
     /// <summary>The speed to walk at along the fighter's own forward this step (negative walks back).</summary>
     protected virtual float DesiredWalkSpeed() => 0f;
 
-    void Move(float dt)
-    {
-        var p = Transform.Position;
-        if (_airborne)
-        {
-            p.X += _airVelocity.X * dt;
-            p.Y += _airVelocity.Y * dt;
-            _airVelocity.Y -= Gravity * dt;
-            if (p.Y <= FloorY && _airVelocity.Y <= 0f)
-            {
-                p.Y = FloorY;
-                _airborne = false;
-            }
-            Transform.Position = p;
-            return;
-        }
-
-        var moved = false;
-        if (_knockX != 0f)
-        {
-            p.X += _knockX * dt;
-            var slow = FloorFriction * dt;
-            _knockX = MathF.Abs(_knockX) <= slow ? 0f : _knockX - MathF.Sign(_knockX) * slow;
-            moved = true;
-        }
-
-        var state = StateName;
-        if (IsFreeState(state))
-        {
-            var speed = DesiredWalkSpeed();
-            if (speed > 0f && MateAhead()) speed = 0f;
-            var a = Animator;
-            var walking = a != null && (a.NextState is { } next ? next.Name == WalkState : state == WalkState);
-            if (speed != 0f)
-            {
-                p.X += FacingX * speed * dt;
-                moved = true;
-                if (a != null)
-                {
-                    a.SetFloat(PaceParameter, speed / WalkSpeed);
-                    if (!walking) a.CrossFade(WalkState, WalkBlend);
-                }
-            }
-            else if (walking)
-            {
-                a!.CrossFade(IdleState, WalkBlend);
-            }
-        }
-        if (moved) Transform.Position = p;
-    }
+    internal float WalkSpeedThisStep() => DesiredWalkSpeed();
 
     void CheckHold()
     {
         if (_holding && Time.Time >= _holdUntil) ReleaseHold();
     }
 
-    void Die()
-    {
-        _dead = true;
-        _window.Close();
-        Animator?.SetBool(IsDeadParameter, true);
-        Died();
-        OnDeath.Raise();
-    }
+    internal void OnHitTaken(int damage, Vector3 push) => HitTaken(damage, push);
+
+    internal void OnDied() => Died();
+
+    internal void OnRevived() => Revived();
 
     /// <summary>After a hit landed (hit reaction, knock-back).</summary>
     protected virtual void HitTaken(int damage, Vector3 push)
     {
         _window.Close();
         ReleaseHold();
-        _knockX = push.X;
-        if (_health > 0f)
+        _locomotion.Knock(push.X);
+        if (_health.Value > 0f)
         {
             Animator?.Play(HitState);
             HoldAnimation(HitStopSeconds);
@@ -408,10 +326,10 @@ public abstract class FighterBase : Behaviour
     protected virtual void Died()
     {
         ReleaseHold();
-        _airborne = false;
+        _locomotion.Land();
         _ragdoll ??= GetComponent<FighterRagdoll>();
         _ragdoll?.Fall(LastHitPush);
-        _knockX = 0f;
+        _locomotion.StopKnock();
     }
 
     /// <summary>When a dead fighter has been given health again (stand up).</summary>
@@ -419,9 +337,8 @@ public abstract class FighterBase : Behaviour
     {
         _ragdoll ??= GetComponent<FighterRagdoll>();
         _ragdoll?.Recover();
-        _knockX = 0f;
-        var p = Transform.Position;
-        if (p.Y != FloorY) Transform.Position = p with { Y = FloorY };
+        _locomotion.StopKnock();
+        _locomotion.ToFloor();
         Animator?.Play(StandUpState);
     }
 }

@@ -56,6 +56,9 @@ public sealed class FighterRagdoll : Behaviour
         _animator = GetComponent<Animator>();
     }
 
+    // Made when the fighter comes on, so the first fall of a fight makes no bodies in the middle of play.
+    protected internal override void Start() => Build();
+
     /// <summary>Starts the fall with the push of the killing hit (world units/s).</summary>
     public void Fall(Vector3 push)
     {
@@ -68,11 +71,11 @@ public sealed class FighterRagdoll : Behaviour
         // Backwards (positive turn of the hips) unless the push comes from behind.
         _side = push.X * facing > 0.01f ? -1f : 1f;
         _slide = push.X * KillPushFactor;
-        var physics = UsePhysics ? Engine.FindSystem<PhysicsSystem>() : null;
-        if (physics != null && _rig is { Complete: true })
+        if (Build() is { } physical)
         {
-            _physical ??= new PhysicalRagdoll(physics, _rig, AvoidLayers(), RagdollLayer);
-            _physical.Fall(push * KillPushFactor);
+            // Fighters that came on after this one was made may stand on other layers.
+            physical.Avoid(AvoidLayers());
+            physical.Fall(push * KillPushFactor);
             return;
         }
         var hips = _rig?.Hips;
@@ -102,13 +105,26 @@ public sealed class FighterRagdoll : Behaviour
         _physical = null;
     }
 
+    PhysicalRagdoll? Build()
+    {
+        if (_physical != null || !UsePhysics) return UsePhysics ? _physical : null;
+        _rig ??= GetComponent<FighterRig>();
+        var physics = Engine.FindSystem<PhysicsSystem>();
+        if (physics == null || _rig is not { Complete: true }) return null;
+        _physical = new PhysicalRagdoll(physics, _rig, AvoidLayers(), RagdollLayer);
+        return _physical;
+    }
+
     // Fighters' own layers and other ragdolls.
     int AvoidLayers()
     {
         var mask = 1 << RagdollLayer;
         var melee = Engine.FindSystem<MeleeSystem>();
         if (melee != null)
-            foreach (var f in melee.Fighters) mask |= 1 << f.GameObject.Layer;
+        {
+            var fighters = melee.Fighters;
+            for (var i = 0; i < fighters.Count; i++) mask |= 1 << fighters[i].GameObject.Layer;
+        }
         mask |= 1 << GameObject.Layer;
         return mask;
     }

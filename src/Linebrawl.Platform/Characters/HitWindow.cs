@@ -3,9 +3,6 @@ namespace Linebrawl.Platform.Characters;
 /// <summary>An open strike of one fighter: the limb that strikes, its damage and whom it has already struck.</summary>
 public sealed class HitWindow
 {
-    /// <summary>The limb argument of a window that strikes with the held weapon.</summary>
-    public const string WeaponLimb = "weapon";
-
     internal readonly List<FighterBase> Struck = new(4);
 
     /// <summary>True between "HitOpen" and "HitClose".</summary>
@@ -58,31 +55,4 @@ public sealed class HitWindow
         if (IsOpen && !HasLastPoint) ClosesAfterTest = true;
         else Close();
     }
-
-    /// <summary>Parses "limb:damage" without allocating; false for anything else.</summary>
-    public static bool TryParse(string? argument, out int jointIndex, out int damage)
-    {
-        jointIndex = -1;
-        damage = 0;
-        if (argument == null) return false;
-        var span = argument.AsSpan();
-        var colon = span.IndexOf(':');
-        if (colon <= 0) return false;
-        var limb = span[..colon];
-        if (!int.TryParse(span[(colon + 1)..], System.Globalization.NumberStyles.Integer,
-                System.Globalization.CultureInfo.InvariantCulture, out damage)) return false;
-        if (limb.SequenceEqual(WeaponLimb)) return true;
-        if (limb.SequenceEqual(FighterRig.HandLName)) { jointIndex = IndexOf(FighterRig.HandLName); return true; }
-        if (limb.SequenceEqual(FighterRig.HandRName)) { jointIndex = IndexOf(FighterRig.HandRName); return true; }
-        if (limb.SequenceEqual(FighterRig.FootLName)) { jointIndex = IndexOf(FighterRig.FootLName); return true; }
-        if (limb.SequenceEqual(FighterRig.FootRName)) { jointIndex = IndexOf(FighterRig.FootRName); return true; }
-        // Elbows and knees strike too (the close-range combo).
-        if (limb.SequenceEqual(FighterRig.ElbowLName)) { jointIndex = IndexOf(FighterRig.ElbowLName); return true; }
-        if (limb.SequenceEqual(FighterRig.ElbowRName)) { jointIndex = IndexOf(FighterRig.ElbowRName); return true; }
-        if (limb.SequenceEqual(FighterRig.KneeLName)) { jointIndex = IndexOf(FighterRig.KneeLName); return true; }
-        if (limb.SequenceEqual(FighterRig.KneeRName)) { jointIndex = IndexOf(FighterRig.KneeRName); return true; }
-        return false;
-    }
-
-    static int IndexOf(string joint) => Array.IndexOf(FighterRig.JointNames, joint);
 }

@@ -8,9 +8,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>A fallen fighter's limbs as bodies pinned by limited hinges in the physics world; the joints follow them.</summary>
-/// <remarks>Made once per fighter from the rig's rest lengths and kept switched off between falls, so a death costs no new
-/// bodies. Each fall places the bodies on the pose of the moment and gives them the killing hit's push. The parts collide
-/// with the stage but not with fighters or each other.</remarks>
+/// <remarks>Made once per fighter (when it comes on) from the rig's rest lengths and switched off between falls, so a death
+/// costs no new bodies. (Parts kept on but asleep cost the world's step several times more than the whole fight.) Each
+/// fall places the bodies on the pose of the moment and gives them the killing hit's push. The parts collide with the
+/// stage but not with fighters or each other.</remarks>
 internal sealed class PhysicalRagdoll
 {
     const int PartCount = 10;
@@ -36,11 +37,15 @@ internal sealed class PhysicalRagdoll
     readonly RevoluteJoint?[] _hinges = new RevoluteJoint?[PartCount];
     readonly (float Lower, float Upper)[] _limits = new (float, float)[PartCount];
     float _facing = 1f;
+    readonly int _layer;
+    int _avoid;
 
     public PhysicalRagdoll(PhysicsSystem physics, FighterRig rig, int avoidLayers, int ragdollLayer)
     {
         _physics = physics;
         _rig = rig;
+        _layer = ragdollLayer;
+        _avoid = avoidLayers;
         _root = rig.Transform;
         var group = (short)-(1 + _nextGroup++ % 30000);
         var s = _root.LossyScale.X;
@@ -73,6 +78,7 @@ internal sealed class PhysicalRagdoll
         Hinge(RagdollPart.Torso, RagdollPart.ThighR, new Vector2(0f, -t), Top(RagdollPart.ThighR), -70f, 135f);
         Hinge(RagdollPart.ThighR, RagdollPart.ShinR, Bottom(RagdollPart.ThighR), Top(RagdollPart.ShinR), -155f, 5f);
         _headOffset = head * s;
+        SwitchOff();
     }
 
     readonly float _headOffset;
@@ -93,9 +99,15 @@ internal sealed class PhysicalRagdoll
     /// <summary>True while the bodies are in play.</summary>
     public bool Active { get; private set; }
 
+    /// <summary>Keeps the parts off the layers in <paramref name="avoidLayers"/> (and on the stage).</summary>
+    /// <remarks>Takes effect at the next fall, with the layer matrix as it stands then.</remarks>
+    public void Avoid(int avoidLayers) => _avoid = avoidLayers;
+
     /// <summary>Places the bodies on the rig's pose, pushes them and switches them on.</summary>
     public void Fall(Vector3 push)
     {
+        // The scene that held the bodies has gone.
+        if (_bodies[0].World == null) return;
         var r = _rig;
         _facing = _root.Right.X >= 0f ? 1f : -1f;
         Place(RagdollPart.Torso, r.Hips!, r.Neck!, upward: true);
@@ -120,8 +132,10 @@ internal sealed class PhysicalRagdoll
         }
 
         var v = new AVector2(push.X, push.Y + PushUp);
+        var touches = (Category)(_physics.CollisionMaskOf(_layer) & ~_avoid);
         foreach (var b in _bodies)
         {
+            foreach (var f in b.FixtureList) f.CollidesWith = touches;
             b.Enabled = true;
             b.Awake = true;
             b.LinearVelocity = v;
@@ -138,7 +152,19 @@ internal sealed class PhysicalRagdoll
     {
         if (!Active) return;
         Active = false;
-        foreach (var b in _bodies) b.Enabled = false;
+        SwitchOff();
+    }
+
+    void SwitchOff()
+    {
+        foreach (var b in _bodies)
+        {
+            // Gone with the scene before the fighter was.
+            if (b.World == null) continue;
+            b.LinearVelocity = AVector2.Zero;
+            b.AngularVelocity = 0f;
+            b.Enabled = false;
+        }
     }
 
     /// <summary>Takes the bodies and hinges out of the world for good.</summary>
@@ -146,9 +172,9 @@ internal sealed class PhysicalRagdoll
     {
         Active = false;
         foreach (var h in _hinges)
-            if (h != null) _physics.RemoveJoint(h);
+            if (h != null) _physics.Ragdolls.RemoveJoint(h);
         foreach (var b in _bodies)
-            if (b != null) _physics.RemoveBody(b);
+            if (b != null) _physics.Ragdolls.RemoveBody(b);
     }
 
     /// <summary>Puts the root under the fallen body and every joint where its body lies.</summary>
@@ -176,16 +202,15 @@ internal sealed class PhysicalRagdoll
 
     void Part(RagdollPart part, float length, float radius, float density, short group, int avoidLayers, int layer)
     {
-        var body = _physics.CreateBody(Vector2.Zero, 0f);
+        var body = _physics.Ragdolls.CreateBody(Vector2.Zero, 0f);
         var f = part == RagdollPart.Head
-            ? _physics.AddCircle(body, radius, Vector2.Zero, layer, density)
-            : _physics.AddCapsule(body, radius, length + 2f * radius, Vector2.Zero, 0f, layer, density);
+            ? _physics.Ragdolls.AddCircle(body, radius, Vector2.Zero, layer, density)
+            : _physics.Ragdolls.AddCapsule(body, radius, length + 2f * radius, Vector2.Zero, 0f, layer, density);
         f.CollisionGroup = group;
         f.CollidesWith = (Category)((int)f.CollidesWith & ~avoidLayers);
         f.Friction = 0.8f;
         body.LinearDamping = LinearDamping;
         body.AngularDamping = AngularDamping;
-        body.Enabled = false;
         _bodies[(int)part] = body;
         _lengths[(int)part] = length;
     }
@@ -201,7 +226,7 @@ internal sealed class PhysicalRagdoll
             ReferenceAngle = 0f,
             LimitEnabled = lower != 0f || upper != 0f,
         };
-        _physics.World.Add(joint);
+        _physics.Ragdolls.AddJoint(joint);
         _hinges[(int)child] = joint;
         _parentOf[(int)child] = parent;
         _limits[(int)child] = (lower, upper);

@@ -15,6 +15,10 @@ public interface IDevice
     /// <summary>Whether the network can be reached.</summary>
     NetworkReachability Reachability { get; }
 
+    /// <summary>Starts a ping to <paramref name="address"/> (or to the <see cref="PingTarget.Variable"/> override) and returns at once.</summary>
+    /// <remarks>While the network is not reachable the ping fails at once and nothing is sent.</remarks>
+    IPing StartPing(string address);
+
     /// <summary>The application's identifier.</summary>
     string ApplicationIdentifier { get; }
 

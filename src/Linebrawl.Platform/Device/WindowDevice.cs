@@ -1,49 +1,37 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Linebrawl.Platform.Device;
 
-/// <summary>The device behind the game window: real window size, memory and link opener, with overrides.</summary>
+/// <summary>The device behind the game window: real window size, memory, reachability, pings and link opener, with overrides.</summary>
 public sealed class WindowDevice : IDevice
 {
     readonly ILog _log;
+    readonly LinkOpener _links;
+    readonly MachineReachability _reachability;
 
-    public WindowDevice(ILog log, int? memoryOverrideMB = null)
+    public WindowDevice(ILog log, int? memoryOverrideMB = null, bool offline = false, ILinkLauncher? launcher = null)
     {
         _log = log;
+        _links = new LinkOpener(log, launcher);
+        _reachability = new MachineReachability(offline);
         SystemMemoryMB = memoryOverrideMB ?? SystemInfo.MemoryMB();
     }
 
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
     public int SystemMemoryMB { get; }
-    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-    public string ApplicationIdentifier { get; init; } = "com.linebrawl.game";
+    public NetworkReachability Reachability => _reachability.Current;
+    public string ApplicationIdentifier { get; set; } = "com.linebrawl.game";
     public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
     public bool QuitRequested { get; private set; }
 
-    public bool OpenUrl(string url)
+    public IPing StartPing(string address)
     {
-        if (!Links.IsWebAddress(url))
-        {
-            _log.Warning($"Not opening '{url}': only http and https addresses are opened.");
-            return false;
-        }
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        try
-        {
-            // Arguments go as a list, never through a shell.
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-            return p != null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _log.Warning($"Could not open '{url}': {e.Message}");
-            return false;
-        }
+        var target = PingTarget.Resolve(address);
+        return Reachability == NetworkReachability.NotReachable ? SystemPing.FailedAt(target) : SystemPing.Start(target, _log);
     }
+
+    public bool OpenUrl(string url) => _links.Open(url);
 
     public void Quit() => QuitRequested = true;
 }

@@ -23,10 +23,11 @@ public sealed class SmoothedPose : Behaviour
 
     protected internal override void Start()
     {
-        var nodes = new List<Transform>();
-        Collect(Transform, nodes);
-        var n = nodes.Count;
-        Nodes = nodes.ToArray();
+        // Counted first, so the node list is made once at its size.
+        var n = Count(Transform);
+        Nodes = new Transform[n];
+        var filled = 0;
+        Collect(Transform, Nodes, ref filled);
         Parents = new Transform?[n];
         PreviousPosition = new Vector3[n];
         CurrentPosition = new Vector3[n];
@@ -46,10 +47,17 @@ public sealed class SmoothedPose : Behaviour
 
     protected internal override void OnDestroy() => Engine.FindSystem<PoseSmoothing>()?.Remove(this);
 
-    static void Collect(Transform t, List<Transform> into)
+    static int Count(Transform t)
     {
-        into.Add(t);
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    static void Collect(Transform t, Transform[] into, ref int filled)
+    {
+        into[filled++] = t;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into, ref filled);
     }
 
     bool Usable(int i) => !Nodes[i].GameObject.IsDestroyed && ReferenceEquals(Nodes[i].Parent, Parents[i]);

@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
@@ -14,10 +15,14 @@ namespace Linebrawl.Platform.Hosting;
 /// host adds (<see cref="EngineOptions.Systems"/>) run after <see cref="Simulation"/> and before <see cref="Drawing"/>.</remarks>
 public static class SystemOrder
 {
-    /// <summary>Physics first in a step, then the physics-step animators, then the strikes that read their poses;
-    /// particles, tweens, sound, the interface and the level records follow.</summary>
+    /// <summary>The ad networks hand over their news and the ad slot takes the input first, so a showing
+    /// advertisement holds the frame before anything reads it; then physics in a step, the physics-step animators, the
+    /// strikes that read their poses; particles, tweens, sound, the interface and the level records follow.</summary>
     public static IReadOnlyList<Type> Simulation { get; } =
     [
+        typeof(PrimaryAdService),
+        typeof(SecondaryAdService),
+        typeof(AdScreen),
         typeof(PhysicsSystem),
         typeof(AnimationSystem),
         typeof(MeleeSystem),

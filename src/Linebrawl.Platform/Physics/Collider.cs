@@ -30,6 +30,10 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty = true;
     internal ShapePlacement Placement;
     internal int Id;
+    // A trigger riding on a body: where it stood before the step, so its contacts are swept along the way.
+    internal Vector2 StepFrom;
+    internal float StepFromAngle;
+    internal bool HasStepFrom;
 
     /// <summary>Reports contacts to both objects' behaviours instead of blocking motion.</summary>
     public bool IsTrigger

@@ -29,6 +29,8 @@ public sealed class Rigidbody : Behaviour
     internal float PendingTorque;
     internal Vector3? PendingMove;
     internal Vector2 SyncedPosition;
+    // Put somewhere by game code before this step (not moved there by the world).
+    internal bool PlacedThisStep;
     internal float SyncedAngle;
     internal float AngleBeforeStep;
     internal Vector2 PositionBeforeStep;

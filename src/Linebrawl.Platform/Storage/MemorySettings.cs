@@ -1,18 +1,129 @@
+using Linebrawl.Platform.Telemetry;
+
 namespace Linebrawl.Platform.Storage;
 
-/// <summary>An in-memory store for tests and for a run that could not open its file.</summary>
-public sealed class MemorySettings : IStoredSettings
+/// <summary>An in-memory store for tests and for a run whose saves cannot be written; it also keeps the analytics log.</summary>
+public sealed class MemorySettings : IStoredSettings, IEventTable
 {
+    readonly object _gate = new();
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly List<AnalyticsEvent> _events = [];
+    // Undo records of the open transactions and where each level's records start.
+    readonly List<(string? Key, bool Had, int Old)> _undo = [];
+    readonly List<int> _marks = [];
 
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) ? v : 0;
+    }
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_marks.Count > 0)
+                _undo.Add((key, _values.TryGetValue(key, out var old), old));
+            _values[key] = value;
+        }
+    }
 
     public IReadOnlyList<KeyValuePair<string, int>> All()
     {
-        var list = new List<KeyValuePair<string, int>>(_values);
-        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return list;
+        lock (_gate)
+        {
+            var list = new List<KeyValuePair<string, int>>(_values);
+            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
+    public IStoreTransaction Begin()
+    {
+        lock (_gate)
+        {
+            var level = _marks.Count;
+            BeginLevel();
+            return new StoreTransaction(_gate, () => _marks.Count, level, CommitLevel, RollbackLevel);
+        }
+    }
+
+    /// <summary>Events sent to this store's log, in order.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events()
+    {
+        lock (_gate)
+            return _events.ToArray();
+    }
+
+    void IEventTable.Append(IReadOnlyList<PendingEvent> events)
+    {
+        lock (_gate)
+        {
+            foreach (var e in events)
+                AddEvent(e.TimeUtc, e.Name, e.Parameters);
+        }
+    }
+
+    IReadOnlyList<AnalyticsEvent> IEventTable.ReadEvents() => Events();
+
+    /// <summary>Adds an event under the next number, as the file's log does.</summary>
+    internal void AddEvent(DateTimeOffset time, string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
+    {
+        lock (_gate)
+        {
+            if (_marks.Count > 0)
+                _undo.Add((null, false, 0));
+            var next = _events.Count == 0 ? 1 : _events[^1].Sequence + 1;
+            _events.Add(new AnalyticsEvent(next, time, name, parameters));
+        }
+    }
+
+    /// <summary>Keeps an event as it was numbered elsewhere (a snapshot of a file).</summary>
+    internal void Load(IEnumerable<KeyValuePair<string, int>> values, IEnumerable<AnalyticsEvent> events)
+    {
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+                _values[key] = value;
+            _events.AddRange(events);
+        }
+    }
+
+    internal void BeginLevel()
+    {
+        lock (_gate)
+            _marks.Add(_undo.Count);
+    }
+
+    internal void CommitLevel(int level)
+    {
+        lock (_gate)
+        {
+            _marks.RemoveAt(level);
+            if (level == 0)
+                _undo.Clear();
+        }
+    }
+
+    internal void RollbackLevel(int level)
+    {
+        lock (_gate)
+        {
+            var start = _marks[level];
+            for (var i = _undo.Count - 1; i >= start; i--)
+            {
+                var (key, had, old) = _undo[i];
+                if (key == null)
+                    _events.RemoveAt(_events.Count - 1);
+                else if (had)
+                    _values[key] = old;
+                else
+                    _values.Remove(key);
+            }
+            _undo.RemoveRange(start, _undo.Count - start);
+            _marks.RemoveAt(level);
+        }
     }
 }

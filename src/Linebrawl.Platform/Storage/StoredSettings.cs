@@ -1,28 +1,35 @@
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Telemetry;
 using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;
 
 /// <summary>
-/// The persistent store over one SQLite file: case-sensitive keys, 32-bit integers, every write committed
-/// before it returns. A bad file is moved aside and the run starts from defaults; it never crashes the game.
+/// The persistent store over one SQLite file holding the settings and the analytics log: case-sensitive keys,
+/// 32-bit integers, every write committed before it returns, and transactions for a step's writes (see
+/// <see cref="IStoredSettings.Begin"/>). A bad file never crashes the game: damage is moved aside, a file that
+/// cannot be written is played on in memory.
 /// </summary>
-public sealed class StoredSettings : IStoredSettings, IDisposable
+public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
 {
     static readonly SqliteFileWords Words = new(
-        "settings", "started from defaults", "progress will not be saved this run");
+        "saves", "started from defaults", "progress will not be saved this run",
+        "changes this run are kept in memory only");
 
     readonly object _gate = new();
     readonly ILog _log;
-    SettingsFile? _file;
+    SaveFile? _file;
     MemorySettings? _memory;
+    // The open step's writes, to carry it whole into memory if the file fails in its middle; _marks: where each level begins.
+    readonly List<Action<MemorySettings>> _journal = [];
+    readonly List<int> _marks = [];
 
-    StoredSettings(string path, ILog log, SqliteOpenResult<SettingsFile> opened)
+    StoredSettings(string path, ILog log, StoreOpening opened)
     {
         Path = path;
         _log = log;
-        _file = opened.State;
-        _memory = opened.State == null ? new MemorySettings() : null;
+        _file = opened.File;
+        _memory = opened.Memory;
         Status = opened.Status;
         MovedAsidePath = opened.MovedAsidePath;
         Message = opened.Message;
@@ -37,31 +44,41 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
     /// <summary>Where a damaged file was moved to, or null.</summary>
     public string? MovedAsidePath { get; }
 
-    /// <summary>The line written to the log about the file (recovery or memory-only), or null when it simply opened.</summary>
+    /// <summary>The line written to the log about the file (recovery, read-only, memory-only), or null when it simply opened.</summary>
     public string? Message { get; private set; }
 
     /// <summary>Whether writes reach the file.</summary>
-    public bool IsDurable => _file != null;
-
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>, recovering from a bad file as described on the type.</summary>
-    public static StoredSettings Open(string path, ILog log)
+    public bool IsDurable
     {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        return new StoredSettings(path, log, SqliteFile.OpenOrRecover(path, log, Words, c => new SettingsFile(c)));
+        get
+        {
+            lock (_gate)
+                return _file != null;
+        }
     }
 
     /// <summary>
-    /// Every key of the store at <paramref name="path"/>, sorted by key, read without changing anything (for tools);
-    /// empty when there is no store yet. Throws <see cref="InvalidDataException"/> for a file that is not a store.
+    /// Opens (or creates) the store at <paramref name="path"/>, as described on the type. The events of
+    /// <paramref name="olderLog"/>, an analytics log file of old, are taken into the store once and its file is kept
+    /// aside under a ".merged-" name.
     /// </summary>
-    public static IReadOnlyList<KeyValuePair<string, int>> Read(string path) =>
-        SqliteFile.ReadOnly<IReadOnlyList<KeyValuePair<string, int>>>(path, "settings", "a settings store", [], connection =>
-        {
-            using var all = connection.CreateCommand();
-            all.CommandText = SettingsFile.SelectAll;
-            return SettingsFile.ReadSorted(all);
-        });
+    public static StoredSettings Open(string path, ILog log, string? olderLog = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        return new StoredSettings(path, log, SqliteFile.Open(path, olderLog, Words, log));
+    }
+
+    /// <summary>
+    /// Every key of the store at <paramref name="path"/>, sorted by key, read without changing anything (for tools,
+    /// also while a game runs on it); empty when there is no store yet. Throws <see cref="InvalidDataException"/> for
+    /// a file that is not a save.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, int>> Read(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return SqliteFile.Snapshot(path)?.All() ?? [];
+    }
 
     public int GetInt(string key)
     {
@@ -93,6 +110,7 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
                 try
                 {
                     _file.Set(key, value);
+                    Journal(m => m.SetInt(key, value));
                     return;
                 }
                 catch (SqliteException e)
@@ -123,7 +141,71 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
         }
     }
 
-    /// <summary>Closes the file; a late read or write after this goes to memory rather than failing.</summary>
+    public IStoreTransaction Begin()
+    {
+        lock (_gate)
+        {
+            var level = _marks.Count;
+            if (_file != null)
+            {
+                try
+                {
+                    _file.Begin(level);
+                }
+                catch (SqliteException e)
+                {
+                    FallBackToMemory("writing", e);
+                }
+            }
+            if (_file == null)
+                Memory.BeginLevel();
+            _marks.Add(_journal.Count);
+            return new StoreTransaction(_gate, () => _marks.Count, level, CommitLevel, RollbackLevel);
+        }
+    }
+
+    void IEventTable.Append(IReadOnlyList<PendingEvent> events)
+    {
+        lock (_gate)
+        {
+            if (_file != null)
+            {
+                try
+                {
+                    _file.Append(events);
+                    var copy = events.ToArray();
+                    Journal(m => ((IEventTable)m).Append(copy));
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    FallBackToMemory("writing", e);
+                }
+            }
+            ((IEventTable)Memory).Append(events);
+        }
+    }
+
+    IReadOnlyList<AnalyticsEvent> IEventTable.ReadEvents()
+    {
+        lock (_gate)
+        {
+            if (_file != null)
+            {
+                try
+                {
+                    return _file.ReadEvents();
+                }
+                catch (SqliteException e)
+                {
+                    FallBackToMemory("reading", e);
+                }
+            }
+            return Memory.Events();
+        }
+    }
+
+    /// <summary>Closes the file (an open transaction is undone); a late read or write after this goes to memory rather than failing.</summary>
     public void Dispose()
     {
         lock (_gate)
@@ -131,6 +213,8 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
             _file?.Dispose();
             _file = null;
             _memory ??= new MemorySettings();
+            _journal.Clear();
+            _marks.Clear();
         }
     }
 
@@ -139,17 +223,62 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
 
     MemorySettings Memory => _memory ??= new MemorySettings();
 
-    // A file that fails in the middle of a run: keep what can still be read and go on in memory,
-    // so later reads in this run still see every write.
+    void Journal(Action<MemorySettings> write)
+    {
+        if (_marks.Count > 0)
+            _journal.Add(write);
+    }
+
+    void CommitLevel(int level)
+    {
+        if (_file != null)
+        {
+            try
+            {
+                _file.Commit(level);
+            }
+            catch (SqliteException e)
+            {
+                FallBackToMemory("writing", e);
+            }
+        }
+        if (_file == null)
+            Memory.CommitLevel(level);
+        _marks.RemoveAt(level);
+        if (level == 0)
+            _journal.Clear();
+    }
+
+    void RollbackLevel(int level)
+    {
+        if (_file != null)
+        {
+            try
+            {
+                _file.Rollback(level);
+            }
+            catch (SqliteException e)
+            {
+                FallBackToMemory("writing", e);
+            }
+        }
+        if (_file == null)
+            Memory.RollbackLevel(level);
+        _journal.RemoveRange(_marks[level], _journal.Count - _marks[level]);
+        _marks.RemoveAt(level);
+    }
+
+    // A file that fails in the middle of a run (full disk, lost folder): keep what it had committed, carry the open
+    // step over whole, and go on in memory, so later reads in this run still see every write. Said once.
     void FallBackToMemory(string doing, SqliteException e)
     {
-        var memory = new MemorySettings();
         if (_file == null)
             return;
+        var memory = new MemorySettings();
+        SaveFile.TryRollback(_file.Connection);
         try
         {
-            foreach (var pair in _file.All())
-                memory.SetInt(pair.Key, pair.Value);
+            memory.Load(_file.All(), _file.ReadEvents());
         }
         catch (SqliteException)
         {
@@ -157,95 +286,21 @@ public sealed class StoredSettings : IStoredSettings, IDisposable
         }
         _file.Dispose();
         _file = null;
+
+        var next = 0;
+        for (var i = 0; i < _journal.Count; i++)
+        {
+            for (; next < _marks.Count && _marks[next] == i; next++)
+                memory.BeginLevel();
+            _journal[i](memory);
+        }
+        for (; next < _marks.Count; next++)
+            memory.BeginLevel();
+
         _memory = memory;
         Status = StoreOpenStatus.MemoryOnly;
-        Message = $"{Words.Label}: {doing} {System.IO.Path.GetFullPath(Path)} failed ({SqliteFile.Describe(e)}); {Words.MemoryOnly}";
+        Message = SqliteFile.OneLine($"{Words.Label}: {doing} {System.IO.Path.GetFullPath(Path)} failed ({SqliteFile.Describe(e)}); " +
+                                     $"what was stored is kept, and {Words.MemoryOnly}");
         _log.Error(Message);
-    }
-
-    // The connection and its three prepared commands.
-    sealed class SettingsFile : IDisposable
-    {
-        internal const string SelectAll = "SELECT key, value FROM settings;";
-
-        const string Schema =
-            "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value INTEGER NOT NULL) WITHOUT ROWID;";
-
-        readonly SqliteCommand _get;
-        readonly SqliteParameter _getKey;
-        readonly SqliteCommand _set;
-        readonly SqliteParameter _setKey;
-        readonly SqliteParameter _setValue;
-        readonly SqliteCommand _all;
-
-        public SettingsFile(SqliteConnection connection)
-        {
-            Connection = connection;
-            using (var create = connection.CreateCommand())
-            {
-                create.CommandText = Schema;
-                create.ExecuteNonQuery();
-            }
-
-            _get = connection.CreateCommand();
-            _get.CommandText = "SELECT value FROM settings WHERE key = $key;";
-            _getKey = _get.Parameters.Add("$key", SqliteType.Text);
-            _get.Prepare();
-
-            _set = connection.CreateCommand();
-            _set.CommandText = "INSERT INTO settings (key, value) VALUES ($key, $value) " +
-                               "ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-            _setKey = _set.Parameters.Add("$key", SqliteType.Text);
-            _setValue = _set.Parameters.Add("$value", SqliteType.Integer);
-            _set.Prepare();
-
-            _all = connection.CreateCommand();
-            _all.CommandText = SelectAll;
-            _all.Prepare();
-        }
-
-        public SqliteConnection Connection { get; }
-
-        public int Get(string key)
-        {
-            _getKey.Value = key;
-            using var reader = _get.ExecuteReader();
-            return reader.Read() ? ToInt(reader.GetInt64(0)) : 0;
-        }
-
-        // Autocommit: the statement is its own transaction, synced to the WAL before it returns.
-        public void Set(string key, int value)
-        {
-            _setKey.Value = key;
-            _setValue.Value = value;
-            _set.ExecuteNonQuery();
-        }
-
-        public List<KeyValuePair<string, int>> All() => ReadSorted(_all);
-
-        // Every pair the command selects, sorted by key.
-        internal static List<KeyValuePair<string, int>> ReadSorted(SqliteCommand select)
-        {
-            var list = new List<KeyValuePair<string, int>>();
-            using (var reader = select.ExecuteReader())
-            {
-                while (reader.Read())
-                    list.Add(new(reader.GetString(0), ToInt(reader.GetInt64(1))));
-            }
-            // SQLite orders text by UTF-8 bytes, which differs from UTF-16 ordinal order for some characters.
-            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-            return list;
-        }
-
-        public void Dispose()
-        {
-            _get.Dispose();
-            _set.Dispose();
-            _all.Dispose();
-            Connection.Dispose();
-        }
-
-        // A value written from outside the game may not fit; clamp rather than wrap.
-        static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
     }
 }

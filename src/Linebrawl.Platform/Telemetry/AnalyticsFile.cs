@@ -6,95 +6,64 @@ using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Telemetry;
 
-/// <summary>The analytics log's table, its prepared commands, and the text forms of times and parameters.</summary>
+/// <summary>The analytics log's table in the save file, its prepared insert, and the text forms of times and parameters.</summary>
 internal sealed class AnalyticsFile : IDisposable
 {
     const string TimeFormat = AnalyticsLog.TimeFormat;
 
-    const string Schema =
+    internal const string Table = "events";
+
+    internal const string Schema =
         "CREATE TABLE IF NOT EXISTS events (" +
         "seq INTEGER PRIMARY KEY AUTOINCREMENT, " +
         "time_utc TEXT NOT NULL, " +
         "name TEXT NOT NULL, " +
         "parameters TEXT NOT NULL);";
 
-    const string SelectAll = "SELECT seq, time_utc, name, parameters FROM events ORDER BY seq;";
+    internal const string SelectAll = "SELECT seq, time_utc, name, parameters FROM events ORDER BY seq;";
 
+    readonly SqliteConnection _connection;
     readonly SqliteCommand _insert;
     readonly SqliteParameter _time;
     readonly SqliteParameter _name;
     readonly SqliteParameter _parameters;
-    readonly SqliteCommand _begin;
-    readonly SqliteCommand _commit;
-    readonly SqliteCommand _rollback;
 
+    /// <summary>Prepares the insert on a connection whose file already has the table.</summary>
     public AnalyticsFile(SqliteConnection connection)
     {
-        Connection = connection;
-        using (var create = connection.CreateCommand())
-        {
-            create.CommandText = Schema;
-            create.ExecuteNonQuery();
-        }
-        // A table of the same name from something else fails here, and the file is treated as not ours.
-        using (var probe = connection.CreateCommand())
-        {
-            probe.CommandText = SelectAll.Replace(";", " LIMIT 0;", StringComparison.Ordinal);
-            probe.ExecuteNonQuery();
-        }
-
+        _connection = connection;
         _insert = connection.CreateCommand();
         _insert.CommandText = "INSERT INTO events (time_utc, name, parameters) VALUES ($time, $name, $parameters);";
         _time = _insert.Parameters.Add("$time", SqliteType.Text);
         _name = _insert.Parameters.Add("$name", SqliteType.Text);
         _parameters = _insert.Parameters.Add("$parameters", SqliteType.Text);
         _insert.Prepare();
-
-        _begin = Prepared(connection, "BEGIN IMMEDIATE;");
-        _commit = Prepared(connection, "COMMIT;");
-        _rollback = Prepared(connection, "ROLLBACK;");
     }
 
-    public SqliteConnection Connection { get; }
-
-    /// <summary>Appends the events in one transaction; committed (and synced) when this returns.</summary>
+    /// <summary>Inserts the events in order; the caller's transaction makes them one commit.</summary>
     public void Append(IReadOnlyList<PendingEvent> events)
     {
-        _begin.ExecuteNonQuery();
-        try
-        {
-            foreach (var e in events)
-            {
-                _time.Value = e.TimeUtc.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
-                _name.Value = e.Name;
-                _parameters.Value = ToJson(e.Parameters);
-                _insert.ExecuteNonQuery();
-            }
-            _commit.ExecuteNonQuery();
-        }
-        catch
-        {
-            try
-            {
-                _rollback.ExecuteNonQuery();
-            }
-            catch (SqliteException)
-            {
-                // No transaction left to roll back, or the file is gone: the original failure is the one to report.
-            }
-            throw;
-        }
+        foreach (var e in events)
+            Insert(e.TimeUtc, e.Name, ToJson(e.Parameters));
     }
 
-    public List<AnalyticsEvent> ReadAll() => ReadAll(Connection);
-
-    public void Dispose()
+    /// <summary>Inserts events read from an older log, in their order, under new numbers.</summary>
+    public void Import(IReadOnlyList<AnalyticsEvent> events)
     {
-        _insert.Dispose();
-        _begin.Dispose();
-        _commit.Dispose();
-        _rollback.Dispose();
-        Connection.Dispose();
+        foreach (var e in events)
+            Insert(e.TimeUtc, e.Name, ToJson(e.Parameters));
+    }
+
+    public List<AnalyticsEvent> ReadAll() => ReadAll(_connection);
+
+    public void Dispose() => _insert.Dispose();
+
+    void Insert(DateTimeOffset time, string name, string parameters)
+    {
+        _time.Value = time.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        _name.Value = name;
+        _parameters.Value = parameters;
+        _insert.ExecuteNonQuery();
     }
 
     internal static List<AnalyticsEvent> ReadAll(SqliteConnection connection)
@@ -156,12 +125,4 @@ internal sealed class AnalyticsFile : IDisposable
             DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time)
             ? time
             : DateTimeOffset.MinValue;
-
-    static SqliteCommand Prepared(SqliteConnection connection, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
-    }
 }

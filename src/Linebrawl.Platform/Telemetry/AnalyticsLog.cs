@@ -9,9 +9,13 @@ public static class AnalyticsLog
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     /// <summary>
-    /// The events in the log at <paramref name="path"/>, in the order they were sent; empty when there is no log yet.
-    /// Opens the file read-only and changes nothing. Throws <see cref="InvalidDataException"/> for a file that is not a log.
+    /// The events in the log of the save file at <paramref name="path"/>, in the order they were sent; empty when there
+    /// is no file yet. Changes nothing, also while a game runs on it. Throws <see cref="InvalidDataException"/> for a
+    /// file that is not a save.
     /// </summary>
-    public static IReadOnlyList<AnalyticsEvent> Read(string path) =>
-        SqliteFile.ReadOnly<IReadOnlyList<AnalyticsEvent>>(path, "events", "an analytics log", [], AnalyticsFile.ReadAll);
+    public static IReadOnlyList<AnalyticsEvent> Read(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return SqliteFile.Snapshot(path)?.Events() ?? [];
+    }
 }

@@ -2,44 +2,34 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Telemetry;
 
 /// <summary>
 /// The analytics service: reported events wait in a buffer until <see cref="Send"/> appends them, in order and
-/// durably, to a local SQLite log. A bad log file is moved aside like the settings; the game never sees a failure.
+/// durably, to the analytics log inside the save file. A send made during a store transaction is part of it, so a
+/// first-time flag and its event are stored together or not at all. The game never sees a failure.
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
     /// <summary>The name of the marker event that <see cref="ResumeSession"/> records.</summary>
     public const string SessionResumedEvent = "SessionResumed";
 
-    static readonly SqliteFileWords Words = new(
-        "analytics", "started a new log", "events will not be kept after this run");
-
     static readonly object StaticGate = new();
     static AnalyticsService? s_shared;
     static AnalyticsService? s_fallback;
 
     readonly object _gate = new();
-    readonly ILog? _log;
     readonly TimeProvider _clock;
     readonly List<PendingEvent> _buffer = [];
-    AnalyticsFile? _file;
-    List<AnalyticsEvent>? _memory;
+    readonly IEventTable _log;
+    readonly StoredSettings? _ownedStore;
 
-    AnalyticsService(string? path, ILog? log, TimeProvider? clock, SqliteOpenResult<AnalyticsFile>? opened)
+    AnalyticsService(IEventTable log, StoredSettings? ownedStore, TimeProvider? clock)
     {
-        Path = path;
         _log = log;
+        _ownedStore = ownedStore;
         _clock = clock ?? TimeProvider.System;
-        _file = opened?.State;
-        if (_file == null)
-            _memory = [];
-        Status = opened?.Status ?? StoreOpenStatus.MemoryOnly;
-        MovedAsidePath = opened?.MovedAsidePath;
-        Message = opened?.Message;
     }
 
     /// <summary>
@@ -61,20 +51,14 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
-    /// <summary>The log file, or null for an in-memory service.</summary>
-    public string? Path { get; }
+    /// <summary>The save file the log lives in, or null for an in-memory service.</summary>
+    public string? Path => (_log as StoredSettings)?.Path;
 
-    /// <summary>How the log opened; <see cref="StoreOpenStatus.MemoryOnly"/> also after the file failed later in the run.</summary>
-    public StoreOpenStatus Status { get; private set; }
-
-    /// <summary>Where a damaged log was moved to, or null.</summary>
-    public string? MovedAsidePath { get; }
-
-    /// <summary>The line written to the log about the file (recovery or memory-only), or null.</summary>
-    public string? Message { get; private set; }
+    /// <summary>How the save file opened, or <see cref="StoreOpenStatus.MemoryOnly"/> for an in-memory service.</summary>
+    public StoreOpenStatus Status => (_log as StoredSettings)?.Status ?? StoreOpenStatus.MemoryOnly;
 
     /// <summary>Whether sent events reach the file.</summary>
-    public bool IsDurable => _file != null;
+    public bool IsDurable => (_log as StoredSettings)?.IsDurable ?? false;
 
     /// <summary>Events reported and not yet sent.</summary>
     public int BufferedCount
@@ -86,17 +70,29 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
-    /// <summary>Opens (or creates) the log at <paramref name="path"/>, recovering from a bad file.</summary>
+    /// <summary>The service over the log of <paramref name="store"/>; the store stays the caller's to close.</summary>
+    public static AnalyticsService Over(StoredSettings store, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return new AnalyticsService(store, null, clock);
+    }
+
+    /// <summary>The service over the log of <paramref name="store"/>, an in-memory store (tests).</summary>
+    public static AnalyticsService Over(MemorySettings store, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return new AnalyticsService(store, null, clock);
+    }
+
+    /// <summary>Opens the save file at <paramref name="path"/> for its log alone, and closes it with the service (tools, tests).</summary>
     public static AnalyticsService Open(string path, ILog log, TimeProvider? clock = null)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        var opened = SqliteFile.OpenOrRecover(path, log, Words, c => new AnalyticsFile(c));
-        return new AnalyticsService(path, log, clock, opened);
+        var store = StoredSettings.Open(path, log);
+        return new AnalyticsService(store, store, clock);
     }
 
     /// <summary>A service that keeps sent events in memory only (tests, or a run without a data folder).</summary>
-    public static AnalyticsService InMemory(TimeProvider? clock = null) => new(null, null, clock, null);
+    public static AnalyticsService InMemory(TimeProvider? clock = null) => new(new MemorySettings(), null, clock);
 
     /// <summary>Buffers an event with no parameters.</summary>
     public void ReportEvent(string name)
@@ -121,27 +117,16 @@ public sealed class AnalyticsService : IDisposable
             _buffer.Add(new PendingEvent(_clock.GetUtcNow(), name, rendered));
     }
 
-    /// <summary>Appends every buffered event to the log in one transaction, committed before this returns.</summary>
+    /// <summary>Appends every buffered event to the log in one commit (or in the store's open transaction).</summary>
     public void Send()
     {
         lock (_gate)
         {
             if (_buffer.Count == 0)
                 return;
-            if (_file != null)
-            {
-                try
-                {
-                    _file.Append(_buffer);
-                    _buffer.Clear();
-                    return;
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("writing", e);
-                }
-            }
-            KeepInMemory();
+            // The store never throws for its file; it goes on in memory and says so itself.
+            _log.Append(_buffer);
+            _buffer.Clear();
         }
     }
 
@@ -153,39 +138,14 @@ public sealed class AnalyticsService : IDisposable
     }
 
     /// <summary>Every event sent so far, in order: read from the file, or from memory when there is none.</summary>
-    public IReadOnlyList<AnalyticsEvent> SentEvents()
-    {
-        lock (_gate)
-        {
-            if (_file != null)
-            {
-                try
-                {
-                    return _file.ReadAll();
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("reading", e);
-                }
-            }
-            return (_memory ??= []).ToArray();
-        }
-    }
+    public IReadOnlyList<AnalyticsEvent> SentEvents() => _log.ReadEvents();
 
-    /// <summary>Sends what is still buffered and closes the file; later reports are kept in memory.</summary>
+    /// <summary>Sends what is still buffered; closes the save file if this service opened it.</summary>
     public void Dispose()
     {
-        lock (_gate)
-        {
-            Send();
-            _file?.Dispose();
-            _file = null;
-            _memory ??= [];
-        }
+        Send();
+        _ownedStore?.Dispose();
     }
-
-    /// <summary>The open connection, for tests that need to make SQLite fail.</summary>
-    internal SqliteConnection? ConnectionForTests => _file?.Connection;
 
     internal static string Render(object? value) => value switch
     {
@@ -195,37 +155,4 @@ public sealed class AnalyticsService : IDisposable
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
-
-    void KeepInMemory()
-    {
-        var memory = _memory ??= [];
-        var next = memory.Count == 0 ? 1 : memory[^1].Sequence + 1;
-        foreach (var e in _buffer)
-            memory.Add(new AnalyticsEvent(next++, e.TimeUtc, e.Name, e.Parameters));
-        _buffer.Clear();
-    }
-
-    // The file failed mid-run: what it still gives back, the buffered events and everything after go on in memory,
-    // so the events sent in this run stay whole and in order.
-    void FallBackToMemory(string doing, SqliteException e)
-    {
-        var memory = new List<AnalyticsEvent>();
-        if (_file != null)
-        {
-            try
-            {
-                memory.AddRange(_file.ReadAll());
-            }
-            catch (SqliteException)
-            {
-                // Nothing readable is left; the run goes on from what it sends next.
-            }
-            _file.Dispose();
-            _file = null;
-        }
-        _memory = memory;
-        Status = StoreOpenStatus.MemoryOnly;
-        Message = $"{Words.Label}: {doing} {System.IO.Path.GetFullPath(Path ?? "")} failed ({SqliteFile.Describe(e)}); {Words.MemoryOnly}";
-        _log?.Error(Message);
-    }
 }

@@ -32,6 +32,10 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>While set, game time stands still whatever <see cref="TimeScale"/> says; real time goes on.</summary>
+    /// <remarks>The platform's own holds (an advertisement on screen) use this, so the game's scale is left as the game set it.</remarks>
+    public bool Held { get; set; }
+
     /// <summary>Game seconds of the current step: the frame's scaled step, or the fixed step inside a physics step.</summary>
     public float DeltaTime => _inFixedStep ? FixedStep : _frameDelta;
 
@@ -73,7 +77,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        _frameDelta = MathF.Min(realDelta, MaximumStep) * _timeScale;
+        _frameDelta = Held ? 0f : MathF.Min(realDelta, MaximumStep) * _timeScale;
         _time += _frameDelta;
         _accumulator += _frameDelta;
         var steps = (int)(_accumulator / FixedStep + 1e-4f);

@@ -8,25 +8,21 @@ namespace Linebrawl.Game.Tests.Ads;
 [Collection("Statics")]
 public sealed class TallyAnalyticsTests : IDisposable
 {
-    readonly AnalyticsService _service = AnalyticsService.InMemory();
+    readonly GameTestHost _game;
+    readonly AnalyticsService _service;
     readonly HeadlessHost _host;
 
     public TallyAnalyticsTests()
     {
-        GameStatics.Reset();
-        AnalyticsService.Shared = _service;
         var list = new SceneList()
             .Add(0, "Start", s => s.CreateObject("Reporter").AddComponent<TallyAnalytics>())
             .Add(1, "3", s => s.CreateObject("Level"));
-        _host = new HeadlessHost(new EngineOptions { Scenes = list });
-        _host.Open("Start");
+        _game = new GameTestHost(scenes: list).Open("Start");
+        _host = _game.Host;
+        _service = _game.Analytics;
     }
 
-    public void Dispose()
-    {
-        AnalyticsService.Shared = null;
-        GameStatics.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheTwoTextFormReportsTheDetailWithTheReportersObjectAndSendsAtOnce()
@@ -52,7 +48,7 @@ public sealed class TallyAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ASecondReporterRemovesItsOwnObjectAndTheFirstStays()
+    public void ASecondReporterRemovesItsOwnObjectAndReportsGoOnThroughTheFirst()
     {
         var first = TallyAnalytics.inst;
         _host.Engine.Build(() => _host.Engine.CreateObject("Second").AddComponent<TallyAnalytics>());
@@ -60,7 +56,13 @@ public sealed class TallyAnalyticsTests : IDisposable
 
         Assert.Same(first, TallyAnalytics.inst);
         Assert.Null(_host.Engine.Scenes.Find("Second"));
-        Assert.Empty(_service.SentEvents());
+        Assert.Single(_host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
+
+        TallyAnalytics.inst!.ReportEvent("LevelStarted", "3");
+
+        // The detail names the reporter's object: the first one's, never the removed copy's.
+        var sent = Assert.Single(_service.SentEvents());
+        Assert.Equal([new("3", "Reporter")], sent.Parameters);
     }
 
     [Fact]

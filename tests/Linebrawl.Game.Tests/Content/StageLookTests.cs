@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;
@@ -63,7 +64,7 @@ public class StageLookTests
 
         Assert.Equal(0f, floor.Transform.Position.Y + shape.Size.Y / 2f, 4);
         Assert.Equal(0f, floor.Transform.Position.Y + collider.Size.Y / 2f, 4);
-        Assert.Equal(StageLook.FloorLayer, floor.Layer);
+        Assert.Equal(GameLayers.Floor, floor.Layer);
         Assert.True(renderers.Count > 10, $"{name} has only {renderers.Count} renderers");
         foreach (var r in renderers) Assert.True(r.Order < 0, $"{r} draws at {r.Order}, among the fighters");
     }

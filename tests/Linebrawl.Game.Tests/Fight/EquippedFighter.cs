@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
@@ -28,7 +29,7 @@ internal sealed class EquippedFighter
         f.Host = FightFixture.Host(scene =>
         {
             f.Dirt = scene.CreateObject("Dirt");
-            f.Dirt.Tag = equipment.DebrisTag;
+            f.Dirt.Tag = GameTags.Dirt;
             f.Root = FightFixture.Fighter(scene, "fighter", playerSide, playerSide ? -1f : 1f, maxHealth);
             f.Opponent = FightFixture.Fighter(scene, "opponent", !playerSide, playerSide ? 1f : -1f);
             var limb = f.Root.CreateChild("limb");
@@ -60,7 +61,7 @@ internal sealed class EquippedFighter
             eq.DamagedJet = new Template("LaunchedJet", o => o.AddComponent<ThrownHit>());
             eq.ShoeAttack = new Template("ThrownShoe", o =>
             {
-                o.Layer = projectileTrigger.ThrownLayer;
+                o.Layer = GameLayers.Thrown;
                 o.AddComponent<Linebrawl.Platform.Physics.Rigidbody>();
                 o.AddComponent<projectileTrigger>();
                 o.AddComponent<ThrownHit>();

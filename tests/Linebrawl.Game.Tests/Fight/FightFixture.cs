@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
@@ -15,13 +16,11 @@ internal static class FightFixture
 {
     public const float Step = 0.02f;
 
+    /// <summary>The engine is prepared as the game's are (templates, layer matrix); the game's process-wide fields are left alone.</summary>
     public static HeadlessHost Host(Action<Scene> build, IInputSource? input = null)
     {
         var scenes = new SceneList().Add(0, "Main", build);
-        var options = new EngineOptions { Scenes = scenes, Settings = new MemorySettings(), Log = new MemoryLog(), Input = input };
-        var host = new HeadlessHost(options, Step);
-        host.Open("Main");
-        return host;
+        return new GameTestHost(Step, scenes: scenes, input: input ?? new NoInput(), ownsStatics: false).Open("Main").Host;
     }
 
     /// <summary>A bare fighter root: its side's controller, weapon slots and an animator, standing at <paramref name="x"/>.</summary>
@@ -29,7 +28,7 @@ internal static class FightFixture
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = new Vector3(x, 0f, 0f);
-        o.Layer = playerSide ? 10 : 11;
+        o.Layer = GameLayers.Fighter(playerSide);
         FighterBase controller = playerSide ? o.AddComponent<FighterController>() : o.AddComponent<OpponentController>();
         controller.MaxHealth = maxHealth;
         if (!playerSide) o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);

@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
 
@@ -37,7 +38,7 @@ public sealed class FighterItemsTests
         var d = ItemsDuel.Make((false, true, false, false), Bare);
         var guard = d.PlayerEq.Shield!.GetComponentInChildren<BoxCollider>()!;
         Assert.True(guard.IsTrigger);
-        Assert.Equal(projectileTrigger.ShieldLayer, guard.GameObject.Layer);
+        Assert.Equal(GameLayers.Shield, guard.GameObject.Layer);
         Assert.Same(d.PlayerEq, guard.GetComponentInParent<equipment>());
     }
 
@@ -73,6 +74,32 @@ public sealed class FighterItemsTests
         Assert.Equal(1f, d.EnemyFighter.Health);
         Assert.False(d.EnemyEq.Helmet!.ActiveSelf);
         Assert.Equal(1f, d.PlayerFighter.Health);
+    }
+
+    [Fact]
+    public void AThrownShoeTooFastToBeSeenBesideAFighterInAnyStepStillStrikesIt()
+    {
+        var d = ItemsDuel.Make((false, false, false, true), Bare).Settled();
+        d.PlayerEq.ShoeThrow();
+        d.Host.RunFrame();
+        var shoe = d.DebrisNamed(FighterItems.ShoeAttackName + "(Clone)")!;
+        var body = shoe.GetComponent<Rigidbody>()!;
+        var enemyX = d.EnemyFighter.Transform.Position.X;
+        shoe.Transform.Position = new System.Numerics.Vector3(enemyX - 1f, 1f, 0f);
+        body.Velocity = System.Numerics.Vector3.Zero;
+        d.Host.RunFrame();
+
+        var before = d.EnemyFighter.Health;
+        Assert.True(before > 0f, $"health {before}");
+        Assert.Equal(enemyX - 1f, shoe.Transform.Position.X, 2);
+
+        // Two units in one step (as fast as the physics world moves anything): from one before the fighter to one past it.
+        body.UseGravity = false;
+        body.Velocity = new System.Numerics.Vector3(2f / 0.02f, 0f, 0f);
+        d.Host.RunFrame();
+
+        Assert.True(shoe.Transform.Position.X > enemyX + 0.9f, $"the shoe is at {shoe.Transform.Position.X}");
+        Assert.True(d.EnemyFighter.Health < before, "the shoe passed through the fighter");
     }
 
     [Fact]

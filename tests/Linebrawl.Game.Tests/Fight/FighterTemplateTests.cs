@@ -70,28 +70,19 @@ public class FighterTemplateTests
     }
 
     [Fact]
-    public void ABossIsLargerAndTheItemsHookSeesEveryFighter()
+    public void ABossIsLargerAndEveryFighterGetsTheItemsOfItsBlueprint()
     {
-        var seen = new List<string>();
-        var previous = FighterTemplate.ItemsBuilder;
-        FighterTemplate.ItemsBuilder = (root, blueprint) => seen.Add(root.Name + ":" + blueprint.Helmet);
-        try
+        GameObject hero = null!, boss = null!;
+        var host = FightFixture.Host(s =>
         {
-            GameObject boss = null!;
-            var host = FightFixture.Host(s =>
-            {
-                FighterTemplate.Spawn(s, new FighterBlueprint { Name = "Hero", Helmet = true }, -1.5f);
-                boss = FighterTemplate.Spawn(s, FighterBlueprint.Boss("Boss"), 1.5f);
-            });
-            host.RunFrame();
-            Assert.Equal(["Hero:True", "Boss:False"], seen);
-            Assert.Equal(new Vector3(FighterBlueprint.BossScale), boss.Transform.LocalScale);
-            var head = boss.GetComponent<FighterRig>()!.Head!.Position.Y;
-            Assert.True(head > 1.9f);
-        }
-        finally
-        {
-            FighterTemplate.ItemsBuilder = previous;
-        }
+            hero = FighterTemplate.Spawn(s, new FighterBlueprint { Name = "Hero", Helmet = true }, -1.5f);
+            boss = FighterTemplate.Spawn(s, FighterBlueprint.Boss("Boss"), 1.5f);
+        });
+        host.RunFrame();
+        Assert.True(hero.GetComponent<equipment>()!.helmet);
+        Assert.False(boss.GetComponent<equipment>()!.helmet);
+        Assert.Equal(new Vector3(FighterBlueprint.BossScale), boss.Transform.LocalScale);
+        var head = boss.GetComponent<FighterRig>()!.Head!.Position.Y;
+        Assert.True(head > 1.9f);
     }
 }

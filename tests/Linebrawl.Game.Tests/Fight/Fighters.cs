@@ -26,8 +26,8 @@ internal static class Fighters
         var o = scene.CreateObject(name);
         o.Transform.Position = at;
         o.Transform.Rotation = facing;
-        var controllerOfStates = new AnimatorController();
-        foreach (var state in States) controllerOfStates.AddState(state);
+        var controllerOfStates = FighterParameters.Declare(new AnimatorController());
+        foreach (var state in States) controllerOfStates.AddState(state).IsAttack = state is not ("Idle" or "Roll");
         o.AddComponent<Animator>().Controller = controllerOfStates;
         var controller = o.AddComponent<T>();
         controller.MaxHealth = 200;

@@ -5,6 +5,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;
@@ -31,12 +32,11 @@ internal sealed class ItemsDuel
         var d = new ItemsDuel();
         d.Host = FightFixture.Host(scene =>
         {
-            FighterItems.SetUpLayers(scene.Engine.GetSystem<PhysicsSystem>());
             d.Dirt = scene.CreateObject("Dirt");
-            d.Dirt.Tag = equipment.DebrisTag;
-            Solid(scene, "Floor", FighterItems.FloorLayer, new Vector3(0f, -0.5f, 0f), new Vector2(30f, 1f));
-            Solid(scene, "WallL", FighterItems.WallLayer, new Vector3(-4.5f, 3f, 0f), new Vector2(0.4f, 8f));
-            Solid(scene, "WallR", FighterItems.WallLayer, new Vector3(4.5f, 3f, 0f), new Vector2(0.4f, 8f));
+            d.Dirt.Tag = GameTags.Dirt;
+            Solid(scene, "Floor", GameLayers.Floor, new Vector3(0f, -0.5f, 0f), new Vector2(30f, 1f));
+            Solid(scene, "WallL", GameLayers.Wall, new Vector3(-4.5f, 3f, 0f), new Vector2(0.4f, 8f));
+            Solid(scene, "WallR", GameLayers.Wall, new Vector3(4.5f, 3f, 0f), new Vector2(0.4f, 8f));
             d.Player = Jointed(scene, "player", true, playerX);
             d.Enemy = Jointed(scene, "enemy", false, enemyX);
             d.PlayerEq = FighterItems.Build(d.Player, player.helmet, player.shield, player.jet, player.shoes);

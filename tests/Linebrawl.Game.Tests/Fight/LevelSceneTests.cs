@@ -5,6 +5,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -23,31 +24,18 @@ public sealed class LevelSceneTests : IDisposable
     const int Height = 1080;
 
     readonly MemorySettings _settings = new();
-    readonly ScriptedInput _input = new();
-    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
+    GameTestHost? _game;
     HeadlessHost _host = null!;
+    ScriptedInput _input = null!;
 
-    public LevelSceneTests()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = _analytics;
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = null;
-        _analytics.Dispose();
-    }
+    public void Dispose() => _game?.Dispose();
 
     Engine Open(string level)
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Settings = _settings, Input = _input,
-            Device = new HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height },
-        }, 0.02f);
-        _host.Open(level);
+        _game?.Dispose();
+        _game = new GameTestHost(0.02f, settings: _settings, device: new HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height })
+            .Start(level);
+        (_host, _input) = (_game.Host, _game.Input);
         _host.RunFrames(2);
         return _host.Engine;
     }
@@ -121,6 +109,26 @@ public sealed class LevelSceneTests : IDisposable
         Assert.False(LevelProgress.Of(_host.Engine).IsLocked(LevelProgress.NextLevelName(level)!));
         Assert.Equal(next, Object("Next").ActiveSelf);
         Assert.True(Object("ParticleCanvas").Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheSoundOffAWonLevelCelebratesInSilence(bool soundOff)
+    {
+        Open("1");
+        RoundsFightSystem.ishechkaudio = soundOff;
+        var computer = Find<OpponentController>();
+
+        for (var i = 0; i < 4; i++)
+        {
+            computer.SetHealth(0);
+            _host.RunSeconds(2.2f);
+        }
+
+        Assert.True(Object(ObjectNames.WinEffect).ActiveSelf);
+        Assert.Equal(!soundOff, Object(ObjectNames.WinSound).ActiveSelf);
+        Assert.False(Object(ObjectNames.LoseSound).ActiveSelf);
     }
 
     [Fact]
@@ -287,40 +295,71 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(taps.tickingr);
     }
 
+    // Clicks a button where a player sees it.
+    void Click(string button) => _input.Tap(Platform.UI.RectTransform.Of(Object(button)).ScreenRect.Center);
+
     [Fact]
-    public void PauseButtonStopsTheFightAndResumeRestartsIt()
+    public void PauseButtonStopsTheFightAndEscResumesItOnceThePopupHasFolded()
     {
-        var engine = Open("1");
+        Open("1");
+        var engine = _host.Engine;
+        var pause = Object(FightHud.PausePopupName).GetComponent<Popup>()!;
 
-        _input.Tap(new Vector2(Width * 0.5f, 60f));
-        _host.RunFrames(2);
-        Assert.Equal(0f, engine.Clock.TimeScale);
-        Assert.False(Object("PauseOn").ActiveSelf);
+        _game!.AddStep("tap the pause button", () => _input.Tap(new Vector2(Width * 0.5f, 60f)))
+            .AddUntilStep("the popup is open over a stopped fight", () => pause.IsOpen && engine.Clock.TimeScale == 0f, 1f)
+            .AddAssert("the pause button is hidden", () => !Object(ObjectNames.PauseOn).ActiveSelf)
+            .AddUntilStep("the popup has finished opening on real time", () => pause.popupPanel!.Transform.LocalScale.Y == 1f, 1f)
+            .AddStep("press D", () => _input.PressKey(Key.D))
+            .AddWaitStep("two frames", 0.04f)
+            .AddAssert("the fight takes no tap", () => !Find<TapManager>().tickingr)
+            .AddStep("press Esc", () => _input.PressKey(Key.Escape))
+            .AddUntilStep("the popup folds away", () => pause.IsClosing, 0.1f)
+            .AddAssert("game time waits for the fold", () => engine.Clock.TimeScale == 0f)
+            .AddUntilStep("the popup is gone", () => !pause.GameObject.ActiveSelf, 1f)
+            .AddAssert("game time runs and the pause button is back", () => engine.Clock.TimeScale == 1f && Object(ObjectNames.PauseOn).ActiveSelf)
+            .RunSteps();
+    }
 
-        _input.PressKey(Key.D);
-        _host.RunFrames(2);
-        Assert.False(Find<TapManager>().tickingr);
+    [Theory]
+    [InlineData(ObjectNames.MenuButton, "Start")]
+    [InlineData(FightHud.RestartButtonName, "1")]
+    public void APausedFightsButtonsLeaveWithTheClockRunning(string button, string scene)
+    {
+        Open("1");
+        var engine = _host.Engine;
+        var first = engine.Scenes.ActiveScene;
+        var pause = Object(FightHud.PausePopupName).GetComponent<Popup>()!;
 
-        _input.PressKey(Key.Escape);
-        _host.RunFrames(2);
-        Assert.Equal(1f, engine.Clock.TimeScale);
-        Assert.True(Object("PauseOn").ActiveSelf);
+        _game!.AddStep("press Esc", () => _input.PressKey(Key.Escape))
+            .AddUntilStep("the popup has opened", () => pause.IsOpen && pause.popupPanel!.Transform.LocalScale.Y == 1f, 1f)
+            .AddStep($"click {button}", () => Click(button))
+            .AddUntilStep("a new scene is open", () => !ReferenceEquals(first, engine.Scenes.ActiveScene), 1f)
+            .AddAssert($"it is '{scene}'", () => engine.Scenes.ActiveScene.Name == scene)
+            .AddAssert("game time runs", () => engine.Clock.TimeScale == 1f)
+            .RunSteps();
     }
 
     [Fact]
-    public void TheTitleScreenButtonOfAPausedFightLeavesWithTheClockRunning()
+    public void ADecidedLevelCannotBePausedAndAgainPlaysItAgain()
     {
-        var engine = Open("1");
-        _input.PressKey(Key.Escape);
-        _host.RunFrames(2);
-        Assert.Equal(0f, engine.Clock.TimeScale);
+        Open("1");
+        var engine = _host.Engine;
+        var first = engine.Scenes.ActiveScene;
+        var rounds = Find<RoundsFightSystem>();
+        var result = Object(FightHud.ResultPopupName).GetComponent<Popup>()!;
 
-        // The pause panel's second button, below the middle of the screen.
-        _input.Tap(new Vector2(Width * 0.5f, Height * 0.5f + 220f));
-        _host.RunFrames(3);
-
-        Assert.Equal("Start", engine.Scenes.ActiveScene.Name);
-        Assert.Equal(1f, engine.Clock.TimeScale);
+        _game!.AddStep("the computer takes four rounds", () => rounds.enemywins = 3)
+            .AddStep("the player falls", () => rounds.p!.SetHealth(0))
+            .AddUntilStep("the result is open", () => result.IsOpen && result.popupPanel!.Transform.LocalScale.Y == 1f, 5f)
+            .AddAssert("it says the level is lost, with no Next", () =>
+                result.GetComponent<ResultBanner>()!.title!.Text == ResultBanner.LoseTitle && !Object(ObjectNames.NextButton).ActiveSelf)
+            .AddStep("press Esc", () => _input.PressKey(Key.Escape))
+            .AddWaitStep("a few frames", 0.1f)
+            .AddAssert("no pause popup", () => !Object(FightHud.PausePopupName).ActiveSelf)
+            .AddStep("click Again", () => Click(ObjectNames.AgainButton))
+            .AddUntilStep("the level opens again", () => !ReferenceEquals(first, engine.Scenes.ActiveScene), 1f)
+            .AddAssert("it is level 1 with its clock running", () => engine.Scenes.ActiveScene.Name == "1" && engine.Clock.TimeScale == 1f)
+            .RunSteps();
     }
 
     [Fact]

@@ -56,12 +56,32 @@ public sealed class ResTests : IDisposable
         Assert.Equal(3.1467f, camera.Size, 0.0001f);
     }
 
-    [Fact]
-    public void NoCameraAndNoScreenDoNothing()
+    [Theory]
+    [InlineData(true, 0, 0)]
+    [InlineData(true, 1920, 0)]
+    [InlineData(true, 0, 1080)]
+    [InlineData(false, 1920, 1080)]
+    public void WithoutACameraOrAScreenSizeTheFitChangesNothingAndLogsNothing(bool withCamera, int width, int height)
     {
-        var device = new HeadlessDevice { ScreenWidth = 0, ScreenHeight = 0 };
-        _fixture.Open("3", scene => scene.CreateObject("Fit").AddComponent<Linebrawl.Game.Fight.res>(), device: device);
+        const float Untouched = 5f;
+        var device = new HeadlessDevice { ScreenWidth = width, ScreenHeight = height };
+        Camera? camera = null;
+        _fixture.Open("3", scene =>
+        {
+            if (withCamera)
+            {
+                var o = scene.CreateObject("Main Camera");
+                o.Tag = Camera.MainCameraTag;
+                camera = o.AddComponent<Camera>();
+                camera.Size = Untouched;
+            }
+            scene.CreateObject("Fit").AddComponent<Linebrawl.Game.Fight.res>();
+        }, device: device);
 
         _fixture.Steps(2);
+
+        if (camera != null) Assert.Equal(Untouched, camera.Size);
+        else Assert.Null(Camera.FindMain(_fixture.Engine));
+        Assert.DoesNotContain(_fixture.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

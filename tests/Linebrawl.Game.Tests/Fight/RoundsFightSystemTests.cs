@@ -103,6 +103,20 @@ public sealed class RoundsFightSystemTests : IDisposable
         Assert.False(rounds.IsInvoking("reset"));
     }
 
+    [Theory]
+    [InlineData(0, 500)]
+    [InlineData(3, 300)]
+    public void AWinNearTheLargestBalanceLeavesTheLargestBalanceNotANegativeOne(int computerRounds, int coins)
+    {
+        _fixture.Settings.SetInt("Money", int.MaxValue - coins + 1);
+        Open();
+
+        Play(computerRounds, 4);
+
+        Assert.Equal(1, _level.Wins);
+        Assert.Equal(int.MaxValue, _fixture.Settings.GetInt("Money"));
+    }
+
     [Fact]
     public void WinSoundStaysSilentWhileSoundIsOffButTheEffectShows()
     {

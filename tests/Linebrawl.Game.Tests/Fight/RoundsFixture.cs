@@ -13,19 +13,18 @@ internal sealed class RoundsFixture : IDisposable
 {
     public const float Step = 0.02f;
 
-    public MemorySettings Settings { get; }
-    public MemoryLog Log { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public AnalyticsService Analytics { get; } = AnalyticsService.InMemory();
-    public HeadlessHost Host { get; private set; } = null!;
-    public Engine Engine => Host.Engine;
+    GameTestHost? _game;
 
-    public RoundsFixture(MemorySettings? settings = null)
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = Analytics;
-        Settings = settings ?? new MemorySettings();
-    }
+    public RoundsFixture(MemorySettings? settings = null) => Settings = settings ?? new MemorySettings();
+
+    GameTestHost Game => _game ?? throw new InvalidOperationException("Open a scene first.");
+
+    public MemorySettings Settings { get; }
+    public MemoryLog Log => Game.Log;
+    public ScriptedInput Input => Game.Input;
+    public AnalyticsService Analytics => Game.Analytics;
+    public HeadlessHost Host => Game.Host;
+    public Engine Engine => Host.Engine;
 
     /// <summary>Opens a scene named <paramref name="name"/> built by <paramref name="build"/>, with or without the analytics reporter.</summary>
     public RoundsFixture Open(string name, Action<Scene> build, bool reporter = true, IDevice? device = null)
@@ -35,8 +34,8 @@ internal sealed class RoundsFixture : IDisposable
             if (reporter) scene.CreateObject("Analytics").AddComponent<TallyAnalytics>();
             build(scene);
         });
-        Host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = Settings, Log = Log, Input = Input, Device = device }, Step);
-        Host.Open(name);
+        _game?.Dispose();
+        _game = new GameTestHost(Step, scenes: scenes, settings: Settings, device: device).Open(name);
         return this;
     }
 
@@ -54,12 +53,7 @@ internal sealed class RoundsFixture : IDisposable
         return result;
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        AnalyticsService.Shared = null;
-        Analytics.Dispose();
-    }
+    public void Dispose() => _game?.Dispose();
 
     public static GameObject Hidden(Scene scene, string name, Transform? parent = null)
     {

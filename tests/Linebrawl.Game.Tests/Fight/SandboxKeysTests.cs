@@ -38,12 +38,12 @@ public sealed class SandboxKeysTests
         r.Host = FightFixture.Host(scene =>
         {
             r.Dirt = scene.CreateObject("Dirt");
-            r.Dirt.Tag = equipment.DebrisTag;
+            r.Dirt.Tag = GameTags.Dirt;
             var player = FightFixture.Fighter(scene, "player", true, 0f);
             r.Player = player.GetComponent<FighterBase>()!;
             r.Anim = player.GetComponent<Animator>()!;
-            var controller = new AnimatorController();
-            foreach (var s in States) controller.AddState(s);
+            var controller = FighterParameters.Declare(new AnimatorController());
+            foreach (var s in States) controller.AddState(s).IsAttack = s is not ("Idle" or "Roll");
             r.Anim.Controller = controller;
             r.Eq = player.AddComponent<equipment>();
             r.Eq.jet = jet;

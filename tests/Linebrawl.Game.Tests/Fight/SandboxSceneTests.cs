@@ -28,13 +28,9 @@ public sealed class SandboxSceneTests
 
     static Sandbox Open()
     {
-        GameStatics.Reset();
         var s = new Sandbox();
-        s.Host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Settings = new MemorySettings(), Log = new MemoryLog(), Input = s.Input,
-        }, FightFixture.Step);
-        s.Host.Open(SandboxScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var game = new GameTestHost(FightFixture.Step, input: s.Input).Start(SandboxScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.Host = game.Host;
         s.Player = s.Host.Engine.Scenes.FindObjectOfType<FighterController>()!;
         s.Enemy = s.Host.Engine.Scenes.FindObjectOfType<OpponentController>()!;
         return s;
@@ -52,7 +48,7 @@ public sealed class SandboxSceneTests
         Assert.True(s.Player.GetComponent<Range>()!.player);
         Assert.True(s.Enemy.GetComponent<Range>()!.thisSide);
         Assert.NotNull(s.Enemy.GetComponent<Range>()!.bound);
-        Assert.NotNull(s.Host.Engine.Scenes.FindWithTag(equipment.DebrisTag));
+        Assert.NotNull(s.Host.Engine.Scenes.FindWithTag(GameTags.Dirt));
     }
 
     [Fact]

@@ -198,6 +198,47 @@ public sealed class TapManagerTests : IDisposable
         Assert.Equal("Idle", _scene.State(1));
     }
 
+    public static TheoryData<string, string> AttackCases => new()
+    {
+        // item the dead fighter carries, the tap input's operation
+        { "", nameof(TapManager.RightAttack) },
+        { "jet", nameof(TapManager.RightAttack) },
+        { "shoes", nameof(TapManager.RightAttack) },
+        { "", nameof(TapManager.RightAttackSpecial) },
+        { "jet", nameof(TapManager.RightAttackSpecial) },
+        { "", nameof(TapManager.LeftAttack) },
+        { "", nameof(TapManager.DoubleAttackR) },
+        { "", nameof(TapManager.PUNCH) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AttackCases))]
+    public void ADeadFighterInReachWithItsThrowReadyIsNeverMadeToAttack(string item, string operation)
+    {
+        var taps = Open(fighters: 2);
+        var dead = _scene.Fighters[1];
+        var kit = _scene.Kit(1);
+        (kit.jet, kit.shoes) = (item == "jet", item == "shoes");
+        dead.SetHealth(0);
+        _scene.Idle();
+        _scene.Anim(0).SetBool(AnimatorParameters.Close, true);
+        _scene.Anim(1).SetBool(AnimatorParameters.Close, true);
+        Assert.True(_scene.Anim(1).GetBool(AnimatorParameters.isDead));
+        Assert.False(taps.cool);
+        Assert.True(kit.ThrowReady);
+
+        if (operation == nameof(TapManager.PUNCH))
+        {
+            taps.RightTick();
+            taps.PUNCH();
+            _fixture.Steps(Limit);
+        }
+        else typeof(TapManager).GetMethod(operation)!.Invoke(taps, null);
+
+        Assert.NotEqual(AnimatorStates.Idle, _scene.State(0));
+        Assert.Equal(AnimatorStates.Idle, _scene.State(1));
+    }
+
     [Fact]
     public void RandomAttacksPlayOneDrawnVariantOnEveryFighterEquallyOften()
     {

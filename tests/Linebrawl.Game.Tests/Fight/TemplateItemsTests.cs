@@ -10,17 +10,16 @@ using Range = Linebrawl.Game.Fight.Range;
 
 namespace Linebrawl.Game.Tests.Fight;
 
-// Fighters made by the template get their items through the hook that the statics reset sets.
+// Fighters made by the template get their items and their reach.
 [Collection("Statics")]
 public sealed class TemplateItemsTests
 {
     static (HeadlessHost Host, FighterBase Player, FighterBase Enemy) Duel(FighterBlueprint player, FighterBlueprint enemy)
     {
-        GameStatics.Reset();
         FighterBase p = null!, e = null!;
         var host = FightFixture.Host(scene =>
         {
-            scene.CreateObject("Dirt").Tag = equipment.DebrisTag;
+            scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
             p = FighterTemplate.Spawn(scene, player, -1.5f).GetComponent<FighterBase>()!;
             e = FighterTemplate.Spawn(scene, enemy, 1.5f).GetComponent<FighterBase>()!;
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
@@ -24,7 +25,7 @@ public sealed class TriggerTests
         public void Strike(Collider c) => Target.Host.Engine.DispatchTriggerEnter(Shoe, c);
     }
 
-    static Throw Make(int shoeLayer = projectileTrigger.ThrownLayer, bool triggerOnChild = false)
+    static Throw Make(int shoeLayer = GameLayers.Thrown, bool triggerOnChild = false)
     {
         var t = new Throw { Target = EquippedFighter.Make(shield: true, playerSide: false).Settled() };
         var engine = t.Target.Host.Engine;
@@ -39,9 +40,9 @@ public sealed class TriggerTests
             t.Shoe = triggerOnChild ? root.CreateChild("trigger") : root;
             var pt = t.Shoe.AddComponent<projectileTrigger>();
             pt.effect = effect;
-            t.ShieldCollider = FightFixture.Collider(scene, projectileTrigger.ShieldLayer, t.Target.Eq.Shield!.CreateChild("guard"));
-            t.Floor = FightFixture.Collider(scene, projectileTrigger.FloorLayer);
-            t.Wall = FightFixture.Collider(scene, projectileTrigger.WallLayer);
+            t.ShieldCollider = FightFixture.Collider(scene, GameLayers.Shield, t.Target.Eq.Shield!.CreateChild("guard"));
+            t.Floor = FightFixture.Collider(scene, GameLayers.Floor);
+            t.Wall = FightFixture.Collider(scene, GameLayers.Wall);
             t.Other = FightFixture.Collider(scene, 0);
         });
         return t;
@@ -68,19 +69,19 @@ public sealed class TriggerTests
     {
         var t = Make();
         var second = EquippedFighter.Make(shield: true).Settled();
-        var secondGuard = FightFixture.Collider(second.Root.Scene, projectileTrigger.ShieldLayer, second.Eq.Shield!.CreateChild("guard"));
+        var secondGuard = FightFixture.Collider(second.Root.Scene, GameLayers.Shield, second.Eq.Shield!.CreateChild("guard"));
         t.Strike(t.ShieldCollider);
         t.Strike(secondGuard);
         Assert.True(second.Eq.Shield.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(projectileTrigger.FloorLayer)]
-    [InlineData(projectileTrigger.WallLayer)]
+    [InlineData(GameLayers.Floor)]
+    [InlineData(GameLayers.Wall)]
     public void ShoeThatStrikesFloorOrWallStopsWithoutBreakingAnything(int layer)
     {
         var t = Make();
-        t.Strike(layer == projectileTrigger.FloorLayer ? t.Floor : t.Wall);
+        t.Strike(layer == GameLayers.Floor ? t.Floor : t.Wall);
         Assert.False(t.Shoe.ActiveSelf);
         Assert.True(t.Target.Eq.Shield!.ActiveSelf);
         Assert.Equal(0, t.Effects);
@@ -148,7 +149,7 @@ public sealed class TriggerTests
             var other = EquippedFighter.Make(shield: true).Settled();
             shieldOf = other.Eq;
         }
-        var guard = FightFixture.Collider(shieldOf.GameObject.Scene, projectileTrigger.ShieldLayer, shieldOf.Shield!.CreateChild("guard"));
+        var guard = FightFixture.Collider(shieldOf.GameObject.Scene, GameLayers.Shield, shieldOf.Shield!.CreateChild("guard"));
         f.Eq.ShoeThrow();
         var shoe = f.Debris(0);
         f.Host.Engine.DispatchTriggerEnter(shoe, guard);
@@ -171,7 +172,7 @@ public sealed class TriggerTests
             shieldEq = thrower.Opponent.AddComponent<equipment>();
             shieldEq.shield = true;
             shieldEq.Shield = shield;
-            guard = FightFixture.Collider(thrower.Root.Scene, projectileTrigger.ShieldLayer, shield.CreateChild("guard"));
+            guard = FightFixture.Collider(thrower.Root.Scene, GameLayers.Shield, shield.CreateChild("guard"));
             body = FightFixture.Collider(thrower.Root.Scene, 11, thrower.Opponent);
         });
         thrower.Eq.ShoeThrow();
@@ -263,11 +264,39 @@ public sealed class TriggerTests
         Assert.True(pad.Jumper.cooldown);
     }
 
-    [Fact]
-    public void PushWithoutABodyDoesNothing()
+    [Theory]
+    [InlineData("own", true)]
+    [InlineData("none", false)]
+    [InlineData("parent", false)]
+    public void PushMovesOnlyTheBodyOnItsOwnObject(string bodyAt, bool pushed)
     {
-        var host = FightFixture.Host(scene => scene.CreateObject("pusher").AddComponent<velocityTrigger>());
-        host.Engine.Scenes.FindObjectOfType<velocityTrigger>()!.PUSH();
+        Rigidbody Body(GameObject o)
+        {
+            var b = o.AddComponent<Rigidbody>();
+            b.UseGravity = false;
+            return b;
+        }
+        Rigidbody? own = null, parent = null, neighbour = null;
+        velocityTrigger push = null!;
+        var host = FightFixture.Host(scene =>
+        {
+            var holder = scene.CreateObject("holder");
+            if (bodyAt == "parent") parent = Body(holder);
+            var pusher = holder.CreateChild("pusher");
+            if (bodyAt == "own") own = Body(pusher);
+            push = pusher.AddComponent<velocityTrigger>();
+            var other = scene.CreateObject("neighbour");
+            other.Transform.Position = new Vector3(1f, 0f, 0f);
+            neighbour = Body(other);
+        });
+        host.RunFrame();
+
+        push.PUSH();
+        host.RunFrames(3);
+
+        Assert.Equal(pushed, own is { Velocity.X: > 0.1f });
+        Assert.Equal(Vector3.Zero, neighbour!.Velocity);
+        if (parent != null) Assert.Equal(Vector3.Zero, parent.Velocity);
     }
 
     [Fact]
@@ -277,8 +306,7 @@ public sealed class TriggerTests
         var host = FightFixture.Host(scene =>
         {
             animator = FightFixture.Fighter(scene, "f", true, 0f).GetComponent<Animator>()!;
-            var controller = new AnimatorController();
-            controller.AddParameter("DedState", AnimatorParameterType.Int);
+            var controller = FighterParameters.Declare(new AnimatorController());
             controller.AddState("Idle");
             controller.AddState("Hit");
             controller.AddState("StandUp").Behaviours.Add(new resetdamage());

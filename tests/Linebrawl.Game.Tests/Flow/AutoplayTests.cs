@@ -15,44 +15,39 @@ namespace Linebrawl.Game.Tests.Flow;
 [Collection("Statics")]
 public sealed class AutoplayTests : IDisposable
 {
-    const int MaxFrames = 60 * 60 * 5;
+    const float MaxSeconds = 60 * 5;
 
-    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
+    GameTestHost? _game;
 
-    public AutoplayTests() => AnalyticsService.Shared = _analytics;
-
-    public void Dispose()
-    {
-        AnalyticsService.Shared = null;
-        GameStatics.Reset();
-    }
+    public void Dispose() => _game?.Dispose();
 
     sealed record Outcome(bool Decided, int PlayerWins, int EnemyWins, MemorySettings Settings, int Presses);
 
-    static Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null)
+    GameTestHost Game(int seed)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var settings = new MemorySettings();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = settings, Seed = seed,
-        });
-        var botObject = host.Engine.CreateObject("AutoplayBot");
-        var bot = botObject.AddComponent<AutoplayBot>();
-        bot.Drive(input, quitWhenDecided: true);
-        host.Engine.Scenes.DontDestroyOnLoad(botObject);
-        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, level);
-        var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        _game?.Dispose();
+        return _game = new GameTestHost(seed: seed);
+    }
 
-        var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
-        var quit = host.RunUntil(() =>
-        {
-            eachFrame?.Invoke(input, taps);
-            return host.Engine.QuitRequested;
-        }, MaxFrames);
-
-        return new Outcome(quit && referee.done, referee.playerwins, referee.enemywins, settings, bot.Presses);
+    Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null)
+    {
+        var game = Game(seed);
+        RoundsFightSystem referee = null!;
+        TapManager taps = null!;
+        game.AddStep($"start level {level} with the bot", () =>
+            {
+                game.Start(level, autoplay: true, quitWhenDecided: true);
+                referee = game.Find<RoundsFightSystem>();
+                taps = game.Find<TapManager>();
+            })
+            .AddUntilStep("the bot plays until the level is decided and the run ends", () =>
+            {
+                eachFrame?.Invoke(game.Input, taps);
+                return game.Engine.QuitRequested;
+            }, MaxSeconds)
+            .RunSteps();
+        var bot = game.Find<AutoplayBot>();
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, game.Settings, bot.Presses);
     }
 
     [Fact]
@@ -65,7 +60,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(o.PlayerWins == 4 || o.EnemyWins == 4);
         Assert.Equal(1, o.Settings.GetInt("GamePlay"));
         if (o.PlayerWins == 4) Assert.True(o.Settings.GetInt("Money") >= 300);
-        Assert.Contains(_analytics.SentEvents(), e => e.Name == "LevelStarted" && e.Parameters[0].Key == "1");
+        Assert.Contains(_game!.Analytics.SentEvents(), e => e.Name == "LevelStarted" && e.Parameters[0].Key == "1");
     }
 
     [Fact]
@@ -114,59 +109,52 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void InTheGroupLevelTheBotRollsFromASwingAtTheFighterInFrontEvenWhenItIsNotTheMainOne()
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = 2,
-        });
-        var botObject = host.Engine.CreateObject("AutoplayBot");
-        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        host.Engine.Scenes.DontDestroyOnLoad(botObject);
-        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "3");
-        host.RunFrames(2);
-        FighterBase Get(string name) => host.Engine.Scenes.Find(name)!.GetComponent<FighterBase>()!;
-        var (player, ally, enemy, henchman) = (Get("Player"), Get("Ally"), (OpponentController)Get("Enemy"), (OpponentController)Get("Henchman"));
-        ((FighterController)player).AutoApproach = false;
-        ((FighterController)ally).AutoApproach = false;
-        enemy.Thinking = false;
-        henchman.Thinking = false;
-        // The main fighter hangs back and the ally stands in front; the henchman steps up to the ally and swings at once.
-        player.Transform.Position = new System.Numerics.Vector3(-3.5f, 0f, 0f);
-        ally.Transform.Position = new System.Numerics.Vector3(0f, 0f, 0f);
-        enemy.Transform.Position = new System.Numerics.Vector3(3.7f, 0f, 0f);
-        host.RunSeconds(0.6f);
-        henchman.Transform.Position = new System.Numerics.Vector3(1.1f, 0f, 0f);
-        henchman.Profile = new FighterProfile { WindUp = 1f, WindUpJitter = 0f };
-        henchman.PlayState("punch");
-        var rolled = host.RunUntil(() => ally.IsRolling, 60);
-
-        Assert.True(rolled, "the bot let the ally take the swing");
+        var game = Game(seed: 2);
+        FighterBase player = null!, ally = null!;
+        OpponentController enemy = null!, henchman = null!;
+        FighterBase Get(string name) => game.Scenes.Find(name)!.GetComponent<FighterBase>()!;
+        game.AddStep("start the group level with the bot", () => game.Start("3", autoplay: true))
+            .AddWaitStep("two frames", 2 * game.Host.FrameTime)
+            .AddStep("the main fighter hangs back, the ally stands in front, nobody moves by itself", () =>
+            {
+                (player, ally, enemy, henchman) = (Get("Player"), Get("Ally"), (OpponentController)Get("Enemy"), (OpponentController)Get("Henchman"));
+                ((FighterController)player).AutoApproach = false;
+                ((FighterController)ally).AutoApproach = false;
+                enemy.Thinking = false;
+                henchman.Thinking = false;
+                player.Transform.Position = new System.Numerics.Vector3(-3.5f, 0f, 0f);
+                ally.Transform.Position = new System.Numerics.Vector3(0f, 0f, 0f);
+                enemy.Transform.Position = new System.Numerics.Vector3(3.7f, 0f, 0f);
+            })
+            .AddWaitStep("0.6 s", 0.6f)
+            .AddStep("the henchman steps up to the ally and swings", () =>
+            {
+                henchman.Transform.Position = new System.Numerics.Vector3(1.1f, 0f, 0f);
+                henchman.Profile = new FighterProfile { WindUp = 1f, WindUpJitter = 0f };
+                henchman.PlayState("punch");
+            })
+            .AddUntilStep("the bot rolls the ally away from the swing", () => ally.IsRolling, 1f)
+            .RunSteps();
     }
 
     [Fact]
     public void InAWindowTheBotPlaysOnFromTheResultByClickingItsButton()
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var settings = new MemorySettings();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = settings, Seed = 3,
-        });
-        var botObject = host.Engine.CreateObject("AutoplayBot");
-        botObject.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        host.Engine.Scenes.DontDestroyOnLoad(botObject);
-        Linebrawl.GameLauncher.OpenFirstScene(host.Engine, "1");
-        var first = host.Engine.Scenes.ActiveScene;
-        var referee = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
-        Assert.True(host.RunUntil(() => referee.done, MaxFrames));
-        var won = referee.playerwins == 4;
-
-        Assert.True(host.RunUntil(() => !ReferenceEquals(first, host.Engine.Scenes.ActiveScene), 60 * 10));
-
-        Assert.False(host.Engine.QuitRequested);
-        Assert.Equal(won ? "2" : "1", host.Engine.Scenes.ActiveScene.Name);
+        var game = Game(seed: 3);
+        Platform.Scenes.Scene first = null!;
+        RoundsFightSystem referee = null!;
+        game.AddStep("start level 1 with the bot, as in a window", () =>
+            {
+                game.Start("1", autoplay: true, quitWhenDecided: false);
+                first = game.Scenes.ActiveScene;
+                referee = game.Find<RoundsFightSystem>();
+            })
+            .AddUntilStep("the level is decided", () => referee.done, MaxSeconds)
+            .AddUntilStep("the bot clicks the result's button and another level opens", () => !ReferenceEquals(first, game.Scenes.ActiveScene), 10f)
+            .AddAssert("the run goes on", () => !game.Engine.QuitRequested)
+            .AddAssert("the next level after a win, the same one again after a loss",
+                () => game.Scenes.ActiveScene.Name == (referee.playerwins == 4 ? "2" : "1"))
+            .RunSteps();
     }
 
     [Fact]

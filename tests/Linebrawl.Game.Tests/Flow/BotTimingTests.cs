@@ -13,7 +13,9 @@ namespace Linebrawl.Game.Tests.Flow;
 [Collection("Statics")]
 public sealed class BotTimingTests : IDisposable
 {
-    public void Dispose() => GameStatics.Reset();
+    GameTestHost? _game;
+
+    public void Dispose() => _game?.Dispose();
 
     // Notes the game time of every frame in which D or A went down.
     sealed class PressRecorder : Behaviour
@@ -33,18 +35,15 @@ public sealed class BotTimingTests : IDisposable
     [InlineData(1f / 144f)]
     public void TheBotsDoubleTapKeepsItsGapInGameTimeAtAnyFrameRate(float frameTime)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = 3,
-        }, frameTime);
-        var bot = host.Engine.CreateObject("AutoplayBot");
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
-        var recorder = bot.AddComponent<PressRecorder>();
-        host.Engine.Scenes.DontDestroyOnLoad(bot);
-        host.Engine.Scenes.LoadSceneNow("1");
-        host.RunSeconds(20f);
+        var game = _game = new GameTestHost(frameTime, seed: 3);
+        PressRecorder recorder = null!;
+        game.AddStep("start level 1 with the bot", () =>
+            {
+                game.Start("1", autoplay: true);
+                recorder = game.Scenes.Find(ObjectNames.AutoplayBot)!.AddComponent<PressRecorder>();
+            })
+            .AddWaitStep("20 s of play", 20f)
+            .RunSteps();
 
         var doubles = 0;
         var presses = recorder.Presses;

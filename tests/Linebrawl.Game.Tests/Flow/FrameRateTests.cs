@@ -16,7 +16,9 @@ public sealed class FrameRateTests : IDisposable
 {
     const float DuelSeconds = 24f;
 
-    public void Dispose() => GameStatics.Reset();
+    GameTestHost? _game;
+
+    public void Dispose() => _game?.Dispose();
 
     // Presses keys at fixed game times. Each time sits just before a sixth of a second, where a frame ends at 30, 60
     // and 144 frames a second alike, and away from the end of a physics step, so every rate sees a press in the same step.
@@ -38,15 +40,11 @@ public sealed class FrameRateTests : IDisposable
 
     sealed record Result(int PlayerWins, int EnemyWins, float PlayerHealth, float EnemyHealth, string PlayerState, string EnemyState);
 
-    static Result Duel(string level, float frameTime)
+    Result Duel(string level, float frameTime)
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input, Settings = new MemorySettings(), Seed = 7,
-        }, frameTime);
-        var engine = host.Engine;
+        _game?.Dispose();
+        var game = _game = new GameTestHost(frameTime, seed: 7);
+        var (host, engine, input) = (game.Host, game.Engine, game.Input);
         var scriptObject = engine.CreateObject("KeyScript");
         var script = scriptObject.AddComponent<KeyScript>();
         script.Keys = input;
@@ -59,7 +57,7 @@ public sealed class FrameRateTests : IDisposable
             script.Presses.Add((k / 6.0 - 0.001, key));
             if (pattern != 0) script.Presses.Add(((k + 1) / 6.0 - 0.001, key));
         }
-        engine.Scenes.LoadSceneNow(level);
+        game.Start(level);
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         host.RunSeconds(DuelSeconds);
         var p = referee.p!;

@@ -266,7 +266,6 @@ public sealed class CommandLineTableTests
         var bytes = new byte[8192];
         new Random(5).NextBytes(bytes);
         File.WriteAllBytes(dir.File(DataFolder.SettingsFile), bytes);
-        File.WriteAllBytes(dir.File(DataFolder.EventsFile), bytes);
         var error = new StringWriter();
 
         GameCommandLine.Run([tool, "--data-dir", dir.Path], new StringWriter(), error);

@@ -2,6 +2,8 @@ using Linebrawl;
 
 namespace Linebrawl.Game.Tests.Launch;
 
+// With the other tests that start the game, since one of these changes HOME for the process.
+[Collection("Statics")]
 public sealed class CommandLineTests
 {
     static (int Code, string Out, string Err, LaunchOptions? Options) Run(params string[] args)
@@ -69,7 +71,7 @@ public sealed class CommandLineTests
         var (_, _, _, o) = Run();
 
         Assert.NotNull(o);
-        Assert.Equal(DataFolder.Default(), o.DataDir);
+        Assert.Equal(DataFolder.Default(out _), o.DataDir);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(1, o.Seed);
         Assert.Null(o.Frames);
@@ -90,9 +92,55 @@ public sealed class CommandLineTests
     [Fact]
     public void DefaultDataFolderIsTheGamesOwnFolderUnderTheUsersData()
     {
-        var dir = DataFolder.Default();
+        var dir = DataFolder.Default(out _);
 
-        Assert.True(Path.IsPathRooted(dir));
+        Assert.NotNull(dir);
+        Assert.True(Path.IsPathFullyQualified(dir));
         Assert.Equal("Linebrawl", Path.GetFileName(dir));
+    }
+
+    [Theory]
+    [InlineData("/home/ann", null, "/home/ann/.local/share/Linebrawl")]
+    [InlineData("/home/ann", "/data/ann", "/data/ann/Linebrawl")]
+    [InlineData("/home/ann", "relative/xdg", "/home/ann/.local/share/Linebrawl")]
+    [InlineData(null, "/data/ann", "/data/ann/Linebrawl")]
+    [InlineData(null, null, null)]
+    [InlineData("", null, null)]
+    [InlineData("relative/home", null, null)]
+    [InlineData(".", "", null)]
+    public void TheSaveFolderIsAbsoluteOrThereIsNone(string? home, string? xdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = DataFolder.Default(name => name switch { "HOME" => home, "XDG_DATA_HOME" => xdg, _ => null }, out var problem);
+
+        Assert.Equal(expected, folder);
+        if (expected == null) Assert.Contains("HOME", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("settings")]
+    [InlineData("events")]
+    public void WithoutAUsableHomeTheGameAndToolsAskForDataDir(string command)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("HOME", "relative");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        try
+        {
+            var (code, output, err, options) = Run(command.Length == 0 ? [] : [command]);
+
+            Assert.Equal(GameCommandLine.BadArguments, code);
+            Assert.Null(options);
+            Assert.Equal("", output);
+            Assert.Contains("--data-dir", err.Split('\n')[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
     }
 }

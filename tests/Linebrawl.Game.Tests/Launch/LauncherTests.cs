@@ -27,17 +27,15 @@ public sealed class LauncherTests
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(dir.File(DataFolder.SettingsFile)));
-        Assert.True(File.Exists(dir.File(DataFolder.EventsFile)));
+        Assert.False(File.Exists(dir.File(DataFolder.OldEventsFile)));
         Assert.Equal("", console.ToString());
     }
 
-    [Theory]
-    [InlineData("random")]
-    [InlineData("empty")]
-    public void ABadSettingsFileIsMovedAsideWithOneLineAndTheGameRuns(string kind)
+    [Fact]
+    public void ABadSaveFileIsMovedAsideWithOneLineAndTheGameRuns()
     {
         using var dir = new TempDir();
-        var bytes = kind == "empty" ? [] : new byte[4096];
+        var bytes = new byte[4096];
         new Random(3).NextBytes(bytes);
         File.WriteAllBytes(dir.File(DataFolder.SettingsFile), bytes);
         var console = new StringWriter();
@@ -46,41 +44,65 @@ public sealed class LauncherTests
 
         Assert.Equal(0, code);
         var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("settings", line, StringComparison.OrdinalIgnoreCase);
-        var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + "*");
-        Assert.Contains(aside, f => f != dir.File(DataFolder.SettingsFile) && new FileInfo(f).Length == bytes.Length);
+        Assert.Contains("moved it to", line, StringComparison.Ordinal);
+        var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + ".damaged-*");
+        Assert.Contains(aside, f => File.ReadAllBytes(f).SequenceEqual(bytes));
         Assert.Empty(StoredSettings.Read(dir.File(DataFolder.SettingsFile)));
+    }
+
+    [Fact]
+    public void AnEmptySaveFileIsANewStoreAndIsNotMovedAside()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File(DataFolder.SettingsFile), []);
+        var console = new StringWriter();
+
+        Assert.Equal(0, GameLauncher.Run(Headless(dir.Path), console));
+
+        Assert.Equal("", console.ToString());
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.damaged-*"));
+        Assert.True(new FileInfo(dir.File(DataFolder.SettingsFile)).Length > 0);
     }
 
     [Fact]
     public void AnotherSceneFirstGetsTheStartScenesReporterAsIfComingFromThere()
     {
-        GameStatics.Reset();
-        var list = GameScenes.Build().Add(90, "Other", s => s.CreateObject("Thing"));
-        var host = new HeadlessHost(new EngineOptions { Scenes = list });
+        using var game = new GameTestHost(scenes: GameScenes.Build().Add(90, "Other", s => s.CreateObject("Thing")));
 
-        GameLauncher.OpenFirstScene(host.Engine, "Other");
-        host.RunFrames(2);
-
-        Assert.Equal("Other", host.Engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(TallyAnalytics.inst);
-        Assert.True(TallyAnalytics.inst.GameObject.SurvivesSceneLoads);
-        Assert.NotNull(host.Engine.Scenes.Find("Thing"));
+        game.AddStep("start with another scene", () => game.Start("Other"))
+            .AddWaitStep("two frames", 2 * game.Host.FrameTime)
+            .AddAssert("that scene is open", () => game.Scenes.ActiveScene.Name == "Other" && game.Scenes.Find("Thing") != null)
+            .AddAssert("the start scene's reporter is there and survives loads", () => TallyAnalytics.inst is { GameObject.SurvivesSceneLoads: true })
+            .RunSteps();
     }
 
     [Fact]
     public void OpeningTheStartSceneAgainKeepsOneReporter()
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build() });
-        GameLauncher.OpenFirstScene(host.Engine, null);
-        var first = TallyAnalytics.inst;
+        using var game = new GameTestHost();
+        TallyAnalytics? first = null;
 
-        host.Engine.Scenes.LoadScene(GameScenes.StartIndex);
-        host.RunFrames(2);
+        game.AddStep("start the game", () => game.Start())
+            .AddStep("note the reporter and load the start scene again", () =>
+            {
+                first = TallyAnalytics.inst;
+                game.Scenes.LoadScene(SceneNames.StartIndex);
+            })
+            .AddWaitStep("two frames", 2 * game.Host.FrameTime)
+            .AddAssert("the first reporter stays, alone", () =>
+                first != null && ReferenceEquals(first, TallyAnalytics.inst) && game.Scenes.FindObjectsOfType<TallyAnalytics>().Count == 1)
+            .RunSteps();
+    }
 
-        Assert.Same(first, TallyAnalytics.inst);
-        Assert.Single(host.Engine.Scenes.FindObjectsOfType<TallyAnalytics>());
+    [Fact]
+    public void AStartWithASceneThatIsNotInTheListSaysSoAndOpensNothing()
+    {
+        using var game = new GameTestHost();
+
+        Assert.False(GameBoot.Start(game.Engine, "Nowhere"));
+
+        Assert.Contains("no scene 'Nowhere'", Assert.Single(game.Errors()), StringComparison.Ordinal);
+        Assert.Null(TallyAnalytics.inst);
     }
 
     [Theory]
@@ -88,16 +110,14 @@ public sealed class LauncherTests
     [InlineData(Platform.Input.Key.Escape, "Start", true)]
     public void TheTitleScreenGoesIntoTheFirstFightOrEndsTheGame(Platform.Input.Key key, string scene, bool quits)
     {
-        GameStatics.Reset();
-        var input = new Platform.Input.ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.Build(), Resources = GameResources.All(), Input = input });
-        GameLauncher.OpenFirstScene(host.Engine, null);
+        using var game = new GameTestHost();
 
-        input.PressKey(key);
-        host.RunFrames(3);
-
-        Assert.Equal(scene, host.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(quits, host.Engine.QuitRequested);
+        game.AddStep("start the game", () => game.Start())
+            .AddStep($"press {key}", () => game.Input.PressKey(key))
+            .AddWaitStep("three frames", 3 * game.Host.FrameTime)
+            .AddAssert($"scene '{scene}' is open", () => game.Scenes.ActiveScene.Name == scene)
+            .AddAssert(quits ? "the game ends" : "the game goes on", () => game.Engine.QuitRequested == quits)
+            .RunSteps();
     }
 
     [Fact]
@@ -110,7 +130,7 @@ public sealed class LauncherTests
             store.SetInt("Level2", 1);
             store.SetInt("2", 3);
         }
-        using (var log = AnalyticsService.Open(dir.File(DataFolder.EventsFile), new Platform.Device.MemoryLog()))
+        using (var log = AnalyticsService.Open(dir.File(DataFolder.SettingsFile), new Platform.Device.MemoryLog()))
         {
             log.ReportEvent("LevelStarted", new Dictionary<string, object?> { ["1"] = "TallyAnalytics" });
             log.ReportEvent("First_Time_Event", new Dictionary<string, object?> { ["Splash Scene"] = "a=b" });
@@ -156,13 +176,13 @@ public sealed class LauncherTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(DataFolder.SettingsFile), "this is not a database, just some text that is long enough to fail");
-        File.WriteAllText(dir.File(DataFolder.EventsFile), "this is not a database either, just some text that is long enough");
         var error = new StringWriter();
 
         Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["settings", "--data-dir", dir.Path], new StringWriter(), error));
         Assert.Equal(StoreCommands.UnreadableFile, GameCommandLine.Run(["events", "--data-dir", dir.Path], new StringWriter(), error));
-        Assert.Contains("cannot be read as a settings store", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("cannot be read as an analytics log", error.ToString(), StringComparison.Ordinal);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.Contains("cannot be read as a save", l, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
 using Linebrawl.Platform.Timing;
 using Linebrawl.Platform.UI;
 
@@ -29,6 +30,8 @@ public sealed class Monkey
     readonly List<Selectable> _selectables = [];
 
     readonly Func<SceneList> _scenes;
+    readonly MemoryLog _log = new();
+    readonly AnalyticsService _analytics = AnalyticsService.InMemory();
     long _leftAt = -1;
 
     public Monkey(string scene, int seed, IStoredSettings store, Func<SceneList>? scenes = null)
@@ -99,21 +102,13 @@ public sealed class Monkey
 
     void Open()
     {
-        GameStatics.Reset();
         _input = new ScriptedInput();
         var (w, h) = Screens[_random.Next(Screens.Length)];
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = _scenes(),
-            Resources = GameResources.All(),
-            Settings = _store,
-            Input = _input,
-            Device = new HeadlessDevice { ScreenWidth = w, ScreenHeight = h },
-            Seed = _random.Next(),
-        });
+        AnalyticsService.Shared = _analytics;
+        _host = new HeadlessHost(GameBoot.Options(_store, _log, new HeadlessDevice { ScreenWidth = w, ScreenHeight = h }, _input, _random.Next(), _scenes()));
         try
         {
-            GameLauncher.OpenFirstScene(_host.Engine, _scene);
+            if (!GameBoot.Start(_host.Engine, _scene)) Faults.Add($"the scene '{_scene}' did not open: {string.Join(" / ", _log.Lines)}");
             _host.Engine.Faults.ThrowIfFailed();
         }
         catch (Exception e)

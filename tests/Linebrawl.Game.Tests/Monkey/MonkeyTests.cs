@@ -41,7 +41,15 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         {
             var monkey = new Monkey(scene.Name, BaseSeed * 1000 + scene.BuildIndex, store);
             var started = clock.Elapsed;
-            monkey.Run(perScene);
+            try
+            {
+                monkey.Run(perScene);
+            }
+            finally
+            {
+                Linebrawl.Platform.Telemetry.AnalyticsService.Shared = null;
+                GameStatics.Reset();
+            }
             output.WriteLine($"{scene.BuildIndex} '{scene.Name}': {monkey.Events} events, {monkey.Frames} frames, {(clock.Elapsed - started).TotalSeconds:0.00} s, visited {string.Join(" ", monkey.Visited)}");
             events += monkey.Events;
             frames += monkey.Frames;

@@ -10,6 +10,18 @@ namespace Linebrawl.Game.Tests.Widgets;
 
 public sealed class ControlWidgetTests
 {
+    // The two triggers a pressable button's animator declares.
+    static Animator PressAnimator(GameObject o)
+    {
+        var controller = new AnimatorController("Press");
+        controller.AddParameter(AnimatorParameters.Pressed, AnimatorParameterType.Trigger);
+        controller.AddParameter(AnimatorParameters.Release, AnimatorParameterType.Trigger);
+        controller.DefaultState = controller.AddState("Normal");
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
     [Fact]
     public void ButtonAnimationFiresPressedAndReleaseTriggers()
     {
@@ -18,7 +30,7 @@ public sealed class ControlWidgetTests
         _ = new WidgetFixture((f, _) =>
         {
             var o = WidgetFixture.Element(f.CanvasObject, "Button", 500, 500);
-            animator = o.AddComponent<Animator>();
+            animator = PressAnimator(o);
             control = o.AddComponent<ButtonAnimationContoller>();
         });
         Assert.Same(animator, control.animator);
@@ -29,13 +41,31 @@ public sealed class ControlWidgetTests
     }
 
     [Fact]
-    public void ButtonAnimationWithoutAnAnimatorDoesNothing()
+    public void ButtonAnimationUsesOnlyItsOwnObjectsAnimatorAsFoundWhenShown()
     {
+        Animator around = null!;
         ButtonAnimationContoller control = null!;
-        _ = new WidgetFixture((f, _) => control = WidgetFixture.Element(f.CanvasObject, "Button", 500, 500).AddComponent<ButtonAnimationContoller>());
+        _ = new WidgetFixture((f, _) =>
+        {
+            var holder = WidgetFixture.Element(f.CanvasObject, "Holder", 500, 500);
+            around = PressAnimator(holder);
+            control = WidgetFixture.Element(holder, "Button", 0, 0).AddComponent<ButtonAnimationContoller>();
+        });
+
         control.OnButtonPressed();
         control.OnButtonRelease();
         Assert.Null(control.animator);
+        Assert.False(around.IsTriggerSet(AnimatorParameters.Pressed));
+        Assert.False(around.IsTriggerSet(AnimatorParameters.Release));
+
+        // An animator added later is found the next time the button is shown.
+        var own = PressAnimator(control.GameObject);
+        control.GameObject.SetActive(false);
+        control.GameObject.SetActive(true);
+        control.OnButtonPressed();
+        Assert.Same(own, control.animator);
+        Assert.True(own.IsTriggerSet(AnimatorParameters.Pressed));
+        Assert.False(around.IsTriggerSet(AnimatorParameters.Pressed));
     }
 
     [Theory]

@@ -16,13 +16,13 @@ namespace Linebrawl.Game.Tests.Widgets;
 [Collection("Statics")]
 public sealed class PlayManagerTests : IDisposable
 {
-    readonly MemoryLog _log = new();
-    readonly ScriptedInput _input = new();
+    readonly GameTestHost _game;
+    readonly MemoryLog _log;
+    readonly ScriptedInput _input;
     readonly HeadlessHost _host;
 
     public PlayManagerTests()
     {
-        GameStatics.Reset();
         var list = new SceneList()
             .Add(0, "Empty", _ => { })
             .Add(1, "Two", s =>
@@ -39,17 +39,14 @@ public sealed class PlayManagerTests : IDisposable
                 s.CreateObject("Loader").AddComponent<DemoBackgrounLoad>();
             })
             .Add(3, "Demo again", s => s.CreateObject("Loader").AddComponent<DemoBackgrounLoad>());
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = list,
-            Log = _log,
-            Input = _input,
-            Device = new HeadlessDevice { ScreenWidth = 1000, ScreenHeight = 1000 },
-            Resources = GameResources.All(),
-        });
+        _game = new GameTestHost(scenes: list, device: new HeadlessDevice { ScreenWidth = 1000, ScreenHeight = 1000 });
+        _host = _game.Host;
+        _log = _game.Log;
+        _input = _game.Input;
+        GameBoot.Prepare(_host.Engine);
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheFirstCallMakesOneSurvivingInstanceAndLaterCallsReturnIt()
@@ -93,20 +90,24 @@ public sealed class PlayManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500f, true)]   // the middle of the window: y = 0
-    [InlineData(880f, true)]   // y = -3.8
-    [InlineData(900f, false)]  // y = -4: not above the band
-    [InlineData(990f, false)]  // y = -4.9
-    public void APressCountsAsHeldOnlyAboveTheBottomBand(float pixelY, bool held)
+    [InlineData(500f, false, true)]   // the middle of the window: y = 0
+    [InlineData(880f, false, true)]   // y = -3.8
+    [InlineData(880f, true, true)]
+    [InlineData(900f, false, false)]  // y = -4: not above the band, so the flag stays as it was
+    [InlineData(900f, true, true)]
+    [InlineData(990f, false, false)]  // y = -4.9
+    [InlineData(990f, true, true)]
+    public void APressSetsTheHeldFlagAboveTheBottomBandAndLeavesItAloneInTheBand(float pixelY, bool before, bool after)
     {
         _host.Open("Demo");
         var manager = PlayManager.Instance!;
         _host.RunFrame();
+        manager._isButtonDown = before;
 
         _input.PressPointer(new Vector2(500f, pixelY));
         _host.RunFrame();
 
-        Assert.Equal(held, manager._isButtonDown);
+        Assert.Equal(after, manager._isButtonDown);
     }
 
     [Fact]

@@ -20,18 +20,8 @@ public sealed class WidgetsSceneTests
 {
     static (HeadlessHost Host, ScriptedInput Input) Open()
     {
-        GameStatics.Reset();
-        var input = new ScriptedInput();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            Scenes = GameScenes.Build(),
-            Input = input,
-            Device = new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 },
-            Settings = new MemorySettings(),
-            Log = new MemoryLog(),
-        });
-        host.Open(WidgetsScene.Name);
-        return (host, input);
+        var game = new GameTestHost(device: new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 }).Start(WidgetsScene.Name);
+        return (game.Host, game.Input);
     }
 
     [Fact]
@@ -82,7 +72,7 @@ public sealed class WidgetsSceneTests
         host.RunUntil(() => input.Idle, 100);
         host.RunFrame();
         Assert.False(notice.GameObject.ActiveSelf);
-        Assert.True(notice.Transform.Parent!.Find(ClickFalse.CompleteName)!.GameObject.ActiveSelf);
+        Assert.True(notice.Transform.Parent!.Find(ObjectNames.Complete)!.GameObject.ActiveSelf);
         Assert.Equal("me@home", control.emailText.Text);
         Assert.Equal(control.activeColor, control.iconEmail!.Color);
     }

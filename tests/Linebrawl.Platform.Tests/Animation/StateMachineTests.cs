@@ -94,7 +94,7 @@ public sealed class StateMachineTests
     }
 
     [Fact]
-    public void UndeclaredParametersAreKeptAndDrivenTransitions()
+    public void UndeclaredParametersAreLoggedFaultsButKeepTheirValuesAndDriveTransitions()
     {
         var c = new AnimatorController();
         var idle = c.AddState("Idle");
@@ -111,6 +111,8 @@ public sealed class StateMachineTests
         Assert.Equal(0.5f, rig.Animator.GetFloat("Pace"));
         Assert.False(rig.Animator.GetBool("NeverSet"));
         Assert.Equal("Hit", rig.Animator.CurrentStateName);
+        foreach (var name in new[] { "Close", "DedState", "Pace", "NeverSet" })
+            Assert.Single(rig.Log.Entries, e => e.Level == Linebrawl.Platform.Device.LogLevel.Error && e.Text.Contains($"'{name}'", StringComparison.Ordinal));
     }
 
     [Fact]

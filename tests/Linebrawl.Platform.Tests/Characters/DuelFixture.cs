@@ -33,13 +33,28 @@ internal sealed class DuelFixture
 
     public Engine Engine => Host.Engine;
 
+    /// <summary>The facility's states and every attack a profile may pick, without clips: a state plays until another is played.</summary>
+    static AnimatorController Moves
+    {
+        get
+        {
+            var c = FighterParameters.Declare(new AnimatorController("duel"));
+            c.DefaultState = c.AddState(FighterBase.IdleState);
+            foreach (var s in new[] { FighterBase.WalkState, FighterBase.HitState, FighterBase.RollState, FighterBase.DeathState, FighterBase.StandUpState })
+                c.AddState(s);
+            foreach (var a in FighterProfile.Hard().AllowedAttacks)
+                if (c.FindState(a) == null) c.AddState(a).MarkAttack();
+            return c;
+        }
+    }
+
     static FighterBase Build(Scene s, string name, float x, Quaternion rotation, Func<GameObject, FighterBase> controller)
     {
         var root = s.CreateObject(name);
         root.Transform.Position = new Vector3(x, 0f, 0f);
         root.Transform.Rotation = rotation;
         FighterSkeleton.Build(root);
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Controller = Moves;
         root.AddComponent<MeleeSlots>();
         root.AddComponent<FighterRig>();
         root.AddComponent<FighterRagdoll>();

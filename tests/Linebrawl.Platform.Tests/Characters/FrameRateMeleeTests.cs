@@ -10,11 +10,11 @@ public class FrameRateMeleeTests
     {
         var duel = new DuelFixture(playerX: -0.45f, computerX: 0.45f, frameTime: frameTime);
         var clip = new AnimationClip("jab", 0.4f)
-            .Event(0.105f, "HitOpen", "handR:10")
+            .Event(0.105f, "HitOpen", new Strike(StrikeLimb.HandR, 10))
             .Event(0.105f + window, "HitClose");
-        var controller = new AnimatorController("jabs");
+        var controller = FighterParameters.Declare(new AnimatorController("jabs"));
         controller.DefaultState = controller.AddState(FighterBase.IdleState);
-        controller.AddState("jab", clip);
+        controller.AddState("jab", clip).MarkAttack();
         duel.Player.Animator!.Controller = controller;
         duel.Computer.SetHealth(200);
         duel.Host.RunFrame();

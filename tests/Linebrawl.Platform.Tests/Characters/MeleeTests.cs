@@ -21,7 +21,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.GameObject.SendMessage("HitOpen", "handR:10");
+        duel.Player.GameObject.SendMessage("HitOpen", new Strike(StrikeLimb.HandR, 10));
         for (var i = 0; i < 10; i++)
         {
             StrikeFromPlayer(duel);
@@ -30,7 +30,7 @@ public class MeleeTests
         Assert.Equal(190f, duel.Computer.Health);
 
         duel.Player.GameObject.SendMessage("HitClose");
-        duel.Player.GameObject.SendMessage("HitOpen", "handR:10");
+        duel.Player.GameObject.SendMessage("HitOpen", new Strike(StrikeLimb.HandR, 10));
         StrikeFromPlayer(duel);
         duel.Host.RunFrame();
         Assert.Equal(180f, duel.Computer.Health);
@@ -42,7 +42,7 @@ public class MeleeTests
         var duel = new DuelFixture(playerX: -1.5f, computerX: 1.5f);
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         duel.Host.RunFrames(5);
         Assert.Equal(200f, duel.Computer.Health);
     }
@@ -54,7 +54,7 @@ public class MeleeTests
         duel.Computer.SetHealth(200);
         duel.Computer.Animator!.Play(FighterBase.RollState);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         for (var i = 0; i < 5; i++)
         {
             StrikeFromPlayer(duel);
@@ -74,7 +74,7 @@ public class MeleeTests
         var mate = friend.AddComponent<StillFighter>();
         mate.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         DuelFixture.PlaceJoint(duel.Player, "handR", DuelFixture.Chest(mate));
         duel.Host.RunFrame();
         Assert.Equal(200f, mate.Health);
@@ -86,7 +86,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         duel.Player.Animator.Play("Roll");
         StrikeFromPlayer(duel);
         duel.Host.RunFrame();
@@ -95,13 +95,13 @@ public class MeleeTests
     }
 
     [Theory]
-    [InlineData("handR:10", 0, 10)]
-    [InlineData("handR:10", 15, 25)]
-    [InlineData("weapon:20", 30, 50)]
-    [InlineData("footR:40", 30, 40)]
-    [InlineData("handR:190", 50, 198)]
-    [InlineData("handR:0", 0, 1)]
-    public void DamageIsTheStrikesPlusTheHeldWeaponsBonusFromOneTo198(string argument, int bonus, int expected)
+    [InlineData(StrikeLimb.HandR, 10, 0, 10)]
+    [InlineData(StrikeLimb.HandR, 10, 15, 25)]
+    [InlineData(StrikeLimb.Weapon, 20, 30, 50)]
+    [InlineData(StrikeLimb.FootR, 40, 30, 40)]
+    [InlineData(StrikeLimb.HandR, 190, 50, 198)]
+    [InlineData(StrikeLimb.HandR, 0, 0, 1)]
+    public void DamageIsTheStrikesPlusTheHeldWeaponsBonusFromOneTo198(StrikeLimb limb, int damage, int bonus, int expected)
     {
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
@@ -109,25 +109,46 @@ public class MeleeTests
         knife.AddComponent<MeleeWeapon>().BonusDamage = bonus;
         duel.Player.Slots!.SetRightWeapon(knife);
         duel.Player.Animator!.Play("DoubleR");
-        duel.Player.HitOpen(argument);
-        var limb = argument.StartsWith("weapon", StringComparison.Ordinal) ? "handR" : argument[..argument.IndexOf(':')];
-        DuelFixture.PlaceJoint(duel.Player, limb, DuelFixture.Chest(duel.Computer));
+        duel.Player.HitOpen(new Strike(limb, damage));
+        DuelFixture.PlaceJoint(duel.Player, Strike.JointNameOf(limb) ?? "handR", DuelFixture.Chest(duel.Computer));
         duel.Host.RunFrame();
         Assert.Equal(200f - expected, duel.Computer.Health);
     }
 
     [Theory]
-    [InlineData("handR:12", true)]
-    [InlineData("weapon:5", true)]
-    [InlineData("kneeL:30", true)]
-    [InlineData("handR", false)]
-    [InlineData("tail:5", false)]
-    [InlineData(":5", false)]
-    [InlineData("handR:x", false)]
-    public void HitOpenReadsLimbAndDamage(string argument, bool valid)
+    [InlineData(StrikeLimb.HandL, "handL")]
+    [InlineData(StrikeLimb.FootR, "footR")]
+    [InlineData(StrikeLimb.ElbowR, "elbowR")]
+    [InlineData(StrikeLimb.KneeL, "kneeL")]
+    public void AStrikeLandsFromItsLimbsJointOnly(StrikeLimb limb, string joint)
     {
-        Assert.Equal(valid, HitWindow.TryParse(argument, out _, out _));
+        var duel = CloseDuel();
+        duel.Computer.SetHealth(200);
+        duel.Player.Animator!.Play("punch");
+        duel.Player.HitOpen(new Strike(limb, 12));
+        // The right hand is in the chest, but the window strikes with another limb.
+        if (joint != "handR") StrikeFromPlayer(duel);
+        duel.Host.RunFrame();
+        Assert.Equal(200f, duel.Computer.Health);
+
+        DuelFixture.PlaceJoint(duel.Player, joint, DuelFixture.Chest(duel.Computer));
+        duel.Host.RunFrame();
+        Assert.Equal(188f, duel.Computer.Health);
     }
+
+    [Fact]
+    public void AWindowWithoutAStrikeIsALoggedFaultAndOpensNothing()
+    {
+        var duel = CloseDuel();
+        duel.Player.HitOpen(null!);
+        Assert.False(duel.Player.Window.IsOpen);
+        var log = (Linebrawl.Platform.Device.MemoryLog)duel.Engine.Log;
+        Assert.Single(log.Entries, e => e.Level == Linebrawl.Platform.Device.LogLevel.Error && e.Text.Contains("HitOpen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALimbThatIsNoneOfTheNineIsRefused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Strike((StrikeLimb)99, 10));
 
     [Fact]
     public void AHitStopFreezesBothFightersAnimationWhileGameTimeRuns()
@@ -135,7 +156,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         StrikeFromPlayer(duel);
         var before = duel.Engine.Clock.Time;
         duel.Host.RunFrame();
@@ -157,7 +178,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(health);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:" + damage);
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, damage));
         StrikeFromPlayer(duel);
         duel.Host.RunFrame();
         var audio = duel.Engine.GetSystem<AudioSystem>();
@@ -171,7 +192,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         StrikeFromPlayer(duel);
         duel.Host.RunFrame();
         Assert.True(duel.Engine.GetSystem<ParticleSystem>().Count > 0);
@@ -184,7 +205,7 @@ public class MeleeTests
         var duel = CloseDuel();
         duel.Computer.SetHealth(200);
         duel.Player.Animator!.Play("punch");
-        duel.Player.HitOpen("handR:10");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
         StrikeFromPlayer(duel);
         duel.Host.RunFrame();
         Assert.Equal(FighterBase.HitState, duel.Computer.StateName);

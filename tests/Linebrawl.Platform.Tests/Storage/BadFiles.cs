@@ -11,11 +11,12 @@ public static class BadFiles
     public const string RandomBytesWithWal = "random bytes with -wal and -shm";
     public const string DamagedPage = "damaged page";
     public const string ForeignTable = "table of another program";
+    public const string ForeignId = "SQLite file of another program (application id)";
     public const string ZeroLength = "zero-length file";
     public const string UnwritableFolder = "unwritable folder";
 
     /// <summary>Cases where the file must be moved aside and a fresh one started.</summary>
-    public static TheoryData<string> Damaged => new(RandomBytes, RandomBytesWithWal, DamagedPage, ForeignTable);
+    public static TheoryData<string> Damaged => new(RandomBytes, RandomBytesWithWal, DamagedPage, ForeignTable, ForeignId);
 
     public static void WriteRandomBytes(string path, int length, int seed)
     {
@@ -45,12 +46,15 @@ public static class BadFiles
         File.WriteAllBytes(path, bytes);
     }
 
-    public static void WriteForeignDatabase(string path, string table)
+    /// <summary>A valid SQLite file of another program; with an application id, its table may even look like ours.</summary>
+    public static void WriteForeignDatabase(string path, string table, int applicationId = 0)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = $"CREATE TABLE {table} (who TEXT, what BLOB); INSERT INTO {table} VALUES ('someone', x'0102');";
+        command.CommandText = applicationId == 0
+            ? $"CREATE TABLE {table} (who TEXT, what BLOB); INSERT INTO {table} VALUES ('someone', x'0102');"
+            : $"PRAGMA application_id = {applicationId}; CREATE TABLE {table} (key TEXT PRIMARY KEY, value INTEGER); INSERT INTO {table} VALUES ('Money', 5);";
         command.ExecuteNonQuery();
     }
 
@@ -97,6 +101,9 @@ public static class BadFiles
                 break;
             case ForeignTable:
                 WriteForeignDatabase(path, table);
+                break;
+            case ForeignId:
+                WriteForeignDatabase(path, "settings", applicationId: 0x12345678);
                 break;
             case ZeroLength:
                 File.WriteAllBytes(path, []);

@@ -1,104 +1,87 @@
-using System.Diagnostics;
 using System.Globalization;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Telemetry;
+using Xunit.Abstractions;
 
 namespace Linebrawl.Platform.Tests.Storage;
 
-// A child process writes settings and prints each write after SetInt returned; it is killed without warning
-// partway, and every printed write must be in the file.
-public sealed class StoredSettingsKillTests : IDisposable
+// A child process runs game steps (stars, coins, unlock, flag and their events in one transaction each) and is
+// killed without warning at a random moment. After every kill the store must open quietly and hold whole steps only.
+public sealed class StoredSettingsKillTests(ITestOutputHelper output) : IDisposable
 {
-    const int WritesBeforeKill = 150;
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    const int Kills = 60;
+    const int AtOnce = 6;
 
     readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void EveryAcknowledgedWriteSurvivesAKill()
+    public void EveryKillLeavesWholeStepsOnlyAndKeepsEveryAcknowledgedOne()
     {
-        var path = _folder.File("settings.db");
-        var acknowledged = new List<int>();
-        var enough = new ManualResetEventSlim();
-        var ended = new ManualResetEventSlim();
-
-        using var child = StartChild(path);
-        child.OutputDataReceived += (_, e) =>
+        var random = new Random(13);
+        var delays = Enumerable.Range(0, Kills).Select(_ => TimeSpan.FromMilliseconds(random.Next(0, 60))).ToArray();
+        var outcomes = new (KillHarness.Outcome Run, string Path)[Kills];
+        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i =>
         {
-            if (e.Data == null)
-            {
-                ended.Set();
-                return;
-            }
-            if (!int.TryParse(e.Data, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                return;
-            lock (acknowledged)
-            {
-                acknowledged.Add(n);
-                if (acknowledged.Count >= WritesBeforeKill)
-                    enough.Set();
-            }
-        };
-        var errors = new System.Text.StringBuilder();
-        child.ErrorDataReceived += (_, e) =>
+            var path = Path.Combine(_folder.Path, $"kill-{i}", "settings.db");
+            // Every fifth store already holds steps from an earlier run, so a kill also meets a file with history.
+            if (i % 5 == 0)
+                KillHarness.RunAndKill(KillHarness.Dotnet("StoreKillChild.dll", "steps", path), "ready", TimeSpan.FromMilliseconds(30));
+            outcomes[i] = (KillHarness.RunAndKill(KillHarness.Dotnet("StoreKillChild.dll", "steps", path), "ready", delays[i]), path);
+        });
+
+        var killed = 0;
+        var consistent = 0;
+        var steps = 0;
+        var unacknowledged = 0;
+        foreach (var (run, path) in outcomes)
         {
-            if (e.Data != null)
-                lock (errors) errors.AppendLine(e.Data);
-        };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
+            Assert.True(run.WasKilled, $"the child ended by itself ({run.ExitCode}): {run.Errors}");
+            killed++;
+            var whole = CheckWholeSteps(path);
+            var last = run.Acknowledged.Count > 0 ? run.Acknowledged[^1] : 0;
+            // The step after the last acknowledged one may have committed before its number was printed.
+            if (run.Acknowledged.Count > 0)
+                Assert.InRange(whole, last, last + 1);
+            if (whole > last) unacknowledged++;
+            steps += whole;
+            consistent++;
+        }
+        output.WriteLine($"{killed} kills, {consistent} consistent stores, {steps} whole steps, {unacknowledged} committed but not yet acknowledged");
+        Assert.Equal(Kills, killed);
+        Assert.Equal(Kills, consistent);
+    }
 
-        var reached = enough.Wait(Patience);
-        if (!child.HasExited)
-            child.Kill(entireProcessTree: true);
-        Assert.True(child.WaitForExit(Patience), "the child did not end after the kill");
-        Assert.True(ended.Wait(Patience), "the child's output did not close");
-        Assert.True(reached, $"the child acknowledged only {acknowledged.Count} writes; it said: {errors}");
-        Assert.NotEqual(0, child.ExitCode);
-
+    // Opens the store as the game would and checks that it holds steps 1..k whole and nothing of step k+1; returns k.
+    static int CheckWholeSteps(string path)
+    {
+        // The kill let go of the folder's lock too.
+        using (var folderLock = StoreLock.TryTake(Path.GetDirectoryName(path)!, out var problem))
+            Assert.True(folderLock is { IsHeld: true }, problem);
         var log = new MemoryLog();
         using var store = StoredSettings.Open(path, log);
         Assert.Equal(StoreOpenStatus.Opened, store.Status);
         Assert.Empty(log.Lines);
-        int last;
-        lock (acknowledged)
+        using var analytics = AnalyticsService.Over(store);
+        var events = analytics.SentEvents();
+
+        var k = 0;
+        while (store.GetInt((k + 1).ToString(CultureInfo.InvariantCulture)) == 3)
+            k++;
+        for (var n = 1; n <= k + 1; n++)
         {
-            Assert.Equal(Enumerable.Range(1, acknowledged.Count), acknowledged);
-            foreach (var n in acknowledged)
-                Assert.Equal(n, store.GetInt("key" + n.ToString(CultureInfo.InvariantCulture)));
-            last = acknowledged[^1];
+            var whole = n <= k ? 1 : 0;
+            var level = n.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(whole, store.GetInt("Level" + (n + 1).ToString(CultureInfo.InvariantCulture)));
+            Assert.Equal(whole, store.GetInt("Seen" + level));
+            Assert.Equal(whole, events.Count(e => e.Name == "LevelWin" && e.Parameters[0].Key == level));
+            Assert.Equal(whole, events.Count(e => e.Name == "First_Time_Event" && e.Parameters[0].Key == "Seen" + level));
         }
-        // The write after the last acknowledged one may or may not have been committed.
-        Assert.InRange(store.GetInt("counter"), last, last + 1);
-    }
-
-    static Process StartChild(string settingsPath)
-    {
-        var childDll = Path.Combine(AppContext.BaseDirectory, "StoreKillChild.dll");
-        Assert.True(File.Exists(childDll), $"missing {childDll}");
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(childDll);
-        info.ArgumentList.Add(settingsPath);
-        return Process.Start(info) ?? throw new InvalidOperationException("the child did not start");
-    }
-
-    // The dotnet that runs these tests, so the child uses the same runtime.
-    static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-            return fromCli;
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-            return current;
-        return "dotnet";
+        Assert.Equal(500 * k, store.GetInt("Money"));
+        Assert.Equal(2 * k, events.Count);
+        Assert.Equal(3 * k + (k > 0 ? 1 : 0), store.All().Count);
+        return k;
     }
 }

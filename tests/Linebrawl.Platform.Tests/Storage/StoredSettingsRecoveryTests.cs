@@ -56,27 +56,6 @@ public sealed class StoredSettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void ZeroLengthFileIsMovedAsideWithOneLineAndAFreshStoreStarts()
-    {
-        var path = _folder.File("settings.db");
-        BadFiles.Make(BadFiles.ZeroLength, path, "settings");
-
-        using (var store = StoredSettings.Open(path, _log))
-        {
-            Assert.Equal(StoreOpenStatus.Recovered, store.Status);
-            Assert.Equal(0, store.GetInt("Money"));
-            store.SetInt("Money", 500);
-        }
-
-        var line = Assert.Single(_log.Lines);
-        Assert.Contains("empty", line, StringComparison.Ordinal);
-        var aside = Assert.Single(_folder.Matching("settings.db.damaged-"));
-        Assert.Equal(0, new FileInfo(aside).Length);
-        using var reopened = StoredSettings.Open(path, _log);
-        Assert.Equal(500, reopened.GetInt("Money"));
-    }
-
-    [Fact]
     public void UnwritableFolderFallsBackToMemoryWithOneLogLine()
     {
         var path = BadFiles.MakeUnwritable(_folder, "settings.db");

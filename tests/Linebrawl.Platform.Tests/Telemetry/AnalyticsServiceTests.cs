@@ -137,50 +137,14 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal(["LevelStarted", AnalyticsService.SessionResumedEvent], AnalyticsLog.Read(LogPath).Select(e => e.Name));
     }
 
-    [Theory]
-    [MemberData(nameof(BadFiles.Damaged), MemberType = typeof(BadFiles))]
-    public void DamagedLogIsMovedAsideAndANewOneStarted(string kind)
-    {
-        var originals = BadFiles.Make(kind, LogPath, "events");
-
-        using (var service = OpenService())
-        {
-            Assert.Equal(StoreOpenStatus.Recovered, service.Status);
-            Assert.Empty(service.SentEvents());
-            service.ReportEvent("LevelStarted");
-            service.Send();
-            var line = Assert.Single(_log.Entries);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains(service.MovedAsidePath!, line.Text, StringComparison.Ordinal);
-            Assert.Contains("started a new log", line.Text, StringComparison.Ordinal);
-            Assert.DoesNotContain('\n', line.Text);
-            BadFiles.AssertKeptAside(LogPath, service.MovedAsidePath, originals);
-        }
-
-        Assert.Equal("LevelStarted", Assert.Single(AnalyticsLog.Read(LogPath)).Name);
-    }
-
-    [Fact]
-    public void UnwritableFolderKeepsEventsInMemoryWithOneLogLine()
-    {
-        var path = BadFiles.MakeUnwritable(_folder, "analytics.db");
-
-        using var service = AnalyticsService.Open(path, _log, _clock);
-        service.ReportEvent("LevelStarted");
-        service.Send();
-
-        Assert.Equal(StoreOpenStatus.MemoryOnly, service.Status);
-        Assert.Equal("LevelStarted", Assert.Single(service.SentEvents()).Name);
-        Assert.Contains("events will not be kept after this run", Assert.Single(_log.Lines), StringComparison.Ordinal);
-    }
-
     [Fact]
     public void SendFailingMidRunKeepsEveryEventOfTheRunInMemoryInOrder()
     {
-        using var service = OpenService();
+        using var store = StoredSettings.Open(LogPath, _log);
+        using var service = AnalyticsService.Over(store, _clock);
         service.ReportEvent("LevelStarted");
         service.Send();
-        using (var command = service.ConnectionForTests!.CreateCommand())
+        using (var command = store.ConnectionForTests!.CreateCommand())
         {
             command.CommandText = "PRAGMA query_only = 1;";
             command.ExecuteNonQuery();

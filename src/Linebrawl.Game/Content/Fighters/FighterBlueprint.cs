@@ -11,11 +11,11 @@ namespace Linebrawl.Game.Content.Fighters;
 public sealed class FighterBlueprint
 {
     /// <summary>The player's fighters' colour unless a level says otherwise.</summary>
-    public static readonly Color PlayerBlue = Platform.Graphics.Color.FromHtml("#2F55B0");
+    public static readonly Color PlayerBlue = Palette.PlayerBlue;
 
     /// <summary>The computer's usual colours.</summary>
-    public static readonly Color ComputerRed = Platform.Graphics.Color.FromHtml("#C0392B");
-    public static readonly Color ComputerBlack = Platform.Graphics.Color.FromHtml("#1F1F24");
+    public static readonly Color ComputerRed = Palette.ComputerRed;
+    public static readonly Color ComputerBlack = Palette.ComputerBlack;
 
     /// <summary>A boss is drawn this much larger.</summary>
     public const float BossScale = 1.25f;

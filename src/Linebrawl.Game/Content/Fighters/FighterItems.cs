@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
@@ -22,12 +23,6 @@ public static class FighterItems
     public const string DamagedJetName = "DamagedJet";
     public const string ShoeAttackName = "ShoeAttack";
     public const string ShieldSparkName = "ShieldSpark";
-
-    public const int FighterLayerPlayer = 10;
-    public const int FighterLayerComputer = 11;
-    public const int DebrisLayer = 12;
-    public const int FloorLayer = projectileTrigger.FloorLayer;
-    public const int WallLayer = projectileTrigger.WallLayer;
 
     /// <summary>Damage of a thrown shoe that reaches the other side: enough to knock a helmet off.</summary>
     public const int ShoeDamage = 60;
@@ -82,8 +77,6 @@ public static class FighterItems
     public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes)
     {
         var engine = root.Engine;
-        RegisterTemplates(engine.Resources);
-        SetUpLayers(engine.GetSystem<PhysicsSystem>());
         equipment eq = null!;
         engine.Build(() =>
         {
@@ -137,37 +130,22 @@ public static class FighterItems
         return eq;
     }
 
-    /// <summary>Keeps thrown bodies and debris out of the fighters' way; their triggers still see what they strike.</summary>
-    public static void SetUpLayers(PhysicsSystem physics)
+    /// <summary>The broken pieces, the thrown shoe, the launched jet and the shield spark, loadable by name.</summary>
+    public static IEnumerable<Template> Templates()
     {
-        foreach (var fighter in new[] { FighterLayerPlayer, FighterLayerComputer })
-        {
-            physics.SetLayerCollision(projectileTrigger.ThrownLayer, fighter, false);
-            physics.SetLayerCollision(DebrisLayer, fighter, false);
-        }
-        physics.SetLayerCollision(FighterLayerPlayer, projectileTrigger.ShieldLayer, false);
-        physics.SetLayerCollision(FighterLayerComputer, projectileTrigger.ShieldLayer, false);
-        physics.SetLayerCollision(DebrisLayer, projectileTrigger.ShieldLayer, false);
-        physics.SetLayerCollision(projectileTrigger.ThrownLayer, DebrisLayer, false);
-    }
-
-    /// <summary>Makes the broken pieces, the thrown shoe, the launched jet and the shield spark loadable by name.</summary>
-    public static void RegisterTemplates(Resources resources)
-    {
-        if (resources.Load(DamagedHelmetName) != null) return;
-        resources.Register(new Template(ShieldSparkName, BuildSpark));
-        resources.Register(new Template(DamagedHelmetName, o =>
+        yield return new Template(ShieldSparkName, BuildSpark);
+        yield return new Template(DamagedHelmetName, o =>
         {
             Debris(o, new Vector2(0.34f, 0.2f));
             HelmetLook(o.CreateChild("look"), MetalDark);
-        }));
-        resources.Register(new Template(DamagedShieldName, o =>
+        });
+        yield return new Template(DamagedShieldName, o =>
         {
             Debris(o, new Vector2(0.14f, 0.6f));
             ShieldLook(o.CreateChild("look"), ShieldRim, weapon: false);
-        }));
-        resources.Register(new Template(DamagedJetName, BuildLaunchedJet));
-        resources.Register(new Template(ShoeAttackName, o => BuildThrownShoe(o, resources)));
+        });
+        yield return new Template(DamagedJetName, BuildLaunchedJet);
+        yield return new Template(ShoeAttackName, BuildThrownShoe);
     }
 
     static void BuildSpark(GameObject o) => Effect(o, ParticleKind.Sparks, 16, Spark, null).Lifetime = 1f;
@@ -185,7 +163,7 @@ public static class FighterItems
     static void Debris(GameObject o, Vector2 size)
     {
         Effect(o, ParticleKind.Sparks, 8, Metal, SoundKind.Break);
-        o.Layer = DebrisLayer;
+        o.Layer = GameLayers.Debris;
         var body = o.AddComponent<Rigidbody>();
         body.Mass = BrokenMass;
         var box = o.AddComponent<BoxCollider>();
@@ -193,21 +171,21 @@ public static class FighterItems
     }
 
     // The shoe flies as a body of its own; a trigger below it does the striking and goes off once it has struck.
-    static void BuildThrownShoe(GameObject o, Resources resources)
+    static void BuildThrownShoe(GameObject o)
     {
-        o.Layer = projectileTrigger.ThrownLayer;
+        o.Layer = GameLayers.Thrown;
         var body = o.AddComponent<Rigidbody>();
         body.Mass = ShoeMass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         o.AddComponent<CircleCollider>().Radius = 0.07f;
         Effect(o, ParticleKind.Sparks, 0, Spark, SoundKind.Throw);
         ShoeLook(o.CreateChild("look"), weapon: false).SetActive(true);
-        Striker(o.CreateChild("strike"), resources, ShoeDamage, new Vector2(0.3f, 0.16f), speed: 0f, lift: 2f, powered: false);
+        Striker(o.CreateChild("strike"), o.Engine.Resources, ShoeDamage, new Vector2(0.3f, 0.16f), speed: 0f, lift: 2f, powered: false);
     }
 
     static void BuildLaunchedJet(GameObject o)
     {
-        o.Layer = projectileTrigger.ThrownLayer;
+        o.Layer = GameLayers.Thrown;
         var body = o.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = ShoeMass;
@@ -249,7 +227,7 @@ public static class FighterItems
         o.AddComponent<MeleeWeapon>().Blocks = true;
         // Wider than the plate and reaching forward, so a thrown object meets it before the body.
         var guard = o.CreateChild("Guard", new Vector3(0.08f, 0f, 0f));
-        guard.Layer = projectileTrigger.ShieldLayer;
+        guard.Layer = GameLayers.Shield;
         var box = guard.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector2(0.3f, 0.9f);

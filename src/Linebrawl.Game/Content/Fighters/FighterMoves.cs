@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 
@@ -13,11 +14,6 @@ namespace Linebrawl.Game.Content.Fighters;
 // Each attack reads in three beats: a wind-up that pulls back against the blow, a fast snap, and a held follow-through.
 public static class FighterMoves
 {
-    public const string Close = "Close";
-    public const string IsDead = "isDead";
-    public const string DedState = "DedState";
-    public const string Pace = "Pace";
-
     /// <summary>Cross-fade back to the guard after a move.</summary>
     public const float BackToIdle = 0.08f;
 
@@ -27,13 +23,17 @@ public static class FighterMoves
     /// <summary>Every state the machine has.</summary>
     public static readonly string[] StateNames =
     [
-        "Idle", "Walk", "Hit", "Roll", "Death", "StandUp", "punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleR3",
-        "DoubleRR", "KnifeThrow", "ShoeThrow",
+        AnimatorStates.Idle, AnimatorStates.Walk, AnimatorStates.Hit, AnimatorStates.Roll, AnimatorStates.Death, AnimatorStates.StandUp,
+        AnimatorStates.punch, AnimatorStates.punchy, AnimatorStates.DoubleR, AnimatorStates.DoubleR1, AnimatorStates.DoubleR2,
+        AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
     ];
 
     /// <summary>The attack states (they strike, or throw, and go back to the guard).</summary>
     public static readonly string[] AttackNames =
-        ["punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleR3", "DoubleRR", "KnifeThrow", "ShoeThrow"];
+    [
+        AnimatorStates.punch, AnimatorStates.punchy, AnimatorStates.DoubleR, AnimatorStates.DoubleR1, AnimatorStates.DoubleR2,
+        AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
+    ];
 
     static AnimatorController? _shared;
 
@@ -51,16 +51,16 @@ public static class FighterMoves
     public static AnimatorController CreateController()
     {
         var c = new AnimatorController("Fighter");
-        c.AddParameter(Close, AnimatorParameterType.Bool)
-            .AddParameter(IsDead, AnimatorParameterType.Bool)
-            .AddParameter(DedState, AnimatorParameterType.Int)
-            .AddParameter(Pace, AnimatorParameterType.Float, 1f);
+        c.AddParameter(AnimatorParameters.Close, AnimatorParameterType.Bool)
+            .AddParameter(AnimatorParameters.isDead, AnimatorParameterType.Bool)
+            .AddParameter(AnimatorParameters.DedState, AnimatorParameterType.Int)
+            .AddParameter(AnimatorParameters.Pace, AnimatorParameterType.Float, 1f);
 
         var idle = c.AddState(FighterBase.IdleState, Idle());
         idle.AddBehaviour(new resetdamage());
         c.DefaultState = idle;
         // Walking back plays the steps backwards.
-        c.AddState(FighterBase.WalkState, Walk()).SpeedParameter = Pace;
+        c.AddState(FighterBase.WalkState, Walk()).SpeedParameter = AnimatorParameters.Pace;
         var death = c.AddState(FighterBase.DeathState, Death());
         var standUp = c.AddState(FighterBase.StandUpState, StandUp());
         standUp.AddBehaviour(new resetdamage());
@@ -68,18 +68,18 @@ public static class FighterMoves
         Back(c.AddState(FighterBase.HitState, Hit()), idle, BackToIdle);
         Back(c.AddState(FighterBase.RollState, Roll()), idle, 0f);
         Back(standUp, idle, BackToIdle);
-        Back(c.AddState("punch", Punch()), idle, BackToIdle);
-        Back(c.AddState("punchy", Punchy()), idle, BackToIdle);
-        Back(c.AddState("DoubleR", DoubleR()), idle, BackToIdle);
-        Back(c.AddState("DoubleR1", DoubleR1()), idle, BackToIdle);
-        Back(c.AddState("DoubleR2", DoubleR2()), idle, BackToIdle);
-        Back(c.AddState("DoubleR3", DoubleR3()), idle, BackToIdle);
-        Back(c.AddState("DoubleRR", DoubleRR()), idle, BackToIdle);
-        Back(c.AddState("KnifeThrow", KnifeThrow()), idle, BackToIdle);
-        Back(c.AddState("ShoeThrow", ShoeThrow()), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.punch, Punch()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.punchy, Punchy()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR, DoubleR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR1, DoubleR1()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR2, DoubleR2()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR3, DoubleR3()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleRR, DoubleRR()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.KnifeThrow, KnifeThrow()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.ShoeThrow, ShoeThrow()).MarkAttack(), idle, BackToIdle);
 
-        c.AddAnyStateTransition(death).When(IsDead, AnimatorConditionMode.If).SetDuration(0.05f);
-        death.AddTransition(standUp).When(IsDead, AnimatorConditionMode.IfNot);
+        c.AddAnyStateTransition(death).When(AnimatorParameters.isDead, AnimatorConditionMode.If).SetDuration(0.05f);
+        death.AddTransition(standUp).When(AnimatorParameters.isDead, AnimatorConditionMode.IfNot);
         return c;
     }
 
@@ -175,7 +175,7 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.32f, 0f)), (0.34f, new Vector2(0.34f, 0f)),
             (0.55f, new Vector2(0.3f, 0f)))
         .Event(0.16f, "WindUp")
-        .Event(0.19f, "HitOpen", "handR:30")
+        .Event(0.19f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
         .Event(0.34f, "HitClose");
 
     static AnimationClip Punchy() => FighterPose.Clip("punchy", 0.45f, false,
@@ -186,7 +186,7 @@ public static class FighterMoves
             (0.45f, G))
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.19f, new Vector2(0.14f, 0f)), (0.45f, Vector2.Zero))
         .Event(0.12f, "WindUp")
-        .Event(0.15f, "HitOpen", "handR:25")
+        .Event(0.15f, "HitOpen", new Strike(StrikeLimb.HandR, 25))
         .Event(0.28f, "HitClose");
 
     // Jab with the lead hand, then the rear cross.
@@ -209,9 +209,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.18f, new Vector2(0.16f, 0f)), (0.3f, new Vector2(0.2f, 0f)),
             (0.42f, new Vector2(0.45f, 0f)), (0.52f, new Vector2(0.47f, 0f)), (0.8f, new Vector2(0.32f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "handL:20")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
         .Event(0.26f, "HitClose")
-        .Event(0.35f, "HitOpen", "handR:35")
+        .Event(0.35f, "HitOpen", new Strike(StrikeLimb.HandR, 35))
         .Event(0.52f, "HitClose");
 
     // Jab, then a front kick.
@@ -235,9 +235,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.18f, new Vector2(0.15f, 0f)), (0.32f, new Vector2(0.18f, 0f)), (0.44f, new Vector2(0.32f, 0f)),
             (0.85f, new Vector2(0.3f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "handL:20")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
         .Event(0.26f, "HitClose")
-        .Event(0.38f, "HitOpen", "footR:40")
+        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.FootR, 40))
         .Event(0.56f, "HitClose");
 
     // A rear hook, then a rising lead uppercut.
@@ -252,9 +252,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.22f, new Vector2(0.3f, 0f)), (0.32f, new Vector2(0.32f, 0f)),
             (0.46f, new Vector2(0.46f, 0f)), (0.85f, new Vector2(0.32f, 0f)))
         .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", "handR:30")
+        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
         .Event(0.28f, "HitClose")
-        .Event(0.38f, "HitOpen", "handL:35")
+        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.HandL, 35))
         .Event(0.56f, "HitClose");
 
     // A middle kick with the lead leg, then a high kick with the rear.
@@ -278,9 +278,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.22f, new Vector2(0.22f, 0f)), (0.32f, new Vector2(0.24f, 0f)), (0.46f, new Vector2(0.36f, 0f)),
             (0.9f, new Vector2(0.3f, 0f)))
         .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", "footL:25")
+        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.FootL, 25))
         .Event(0.28f, "HitClose")
-        .Event(0.34f, "HitOpen", "footR:45")
+        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.FootR, 45))
         .Event(0.58f, "HitClose");
 
     // Close range: a rising knee, then a downward elbow.
@@ -307,9 +307,9 @@ public static class FighterMoves
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.2f, new Vector2(0.32f, 0f)), (0.3f, new Vector2(0.34f, 0f)),
             (0.42f, new Vector2(0.46f, 0f)), (0.8f, new Vector2(0.2f, 0f)))
         .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", "kneeR:35")
+        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.KneeR, 35))
         .Event(0.26f, "HitClose")
-        .Event(0.34f, "HitOpen", "elbowR:45")
+        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.ElbowR, 45))
         .Event(0.52f, "HitClose");
 
     // The jet goes over the head and is let go as the arm whips forward.
@@ -324,7 +324,7 @@ public static class FighterMoves
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.26f, new Vector2(-0.04f, 0f)), (0.38f, new Vector2(0.12f, 0f)), (0.8f, new Vector2(0.12f, 0f)))
         .Event(0.26f, "WindUp")
-        .Event(0.36f, "JetLaunch");
+        .Event(0.36f, nameof(equipment.JetLaunch));
 
     // The shoe flies off a snapping kick.
     static AnimationClip ShoeThrow() => FighterPose.Clip("ShoeThrow", 0.8f, false,
@@ -335,5 +335,5 @@ public static class FighterMoves
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.34f, new Vector2(0.08f, 0f)), (0.8f, new Vector2(0.08f, 0f)))
         .Event(0.22f, "WindUp")
-        .Event(0.33f, "ShoeThrow");
+        .Event(0.33f, nameof(equipment.ShoeThrow));
 }

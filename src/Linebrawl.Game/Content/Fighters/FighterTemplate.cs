@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
@@ -15,9 +16,6 @@ namespace Linebrawl.Game.Content.Fighters;
 // Builds a fighter from its blueprint: controller, weapon slots, animator, joints, limb lines and head, ready for items.
 public static class FighterTemplate
 {
-    public const int PlayerLayer = 10;
-    public const int ComputerLayer = 11;
-
     /// <summary>Limb line thickness and head size for a fighter of scale 1 (world units).</summary>
     public const float LimbWidth = 0.11f;
     public const float TorsoWidth = 0.13f;
@@ -35,9 +33,6 @@ public static class FighterTemplate
     public const float BodyRadius = 0.22f;
     public const float BodyHeight = 1.8f;
 
-    /// <summary>Attaches the worn items and the game's fight components; set once by the equipment side of the fight.</summary>
-    public static Action<GameObject, FighterBlueprint>? ItemsBuilder { get; set; }
-
     /// <summary>Creates the fighter as a new object of <paramref name="scene"/> named after the blueprint, standing at <paramref name="x"/>.</summary>
     public static GameObject Spawn(Scene scene, FighterBlueprint blueprint, float x)
     {
@@ -50,7 +45,7 @@ public static class FighterTemplate
     /// <summary>Builds the fighter into <paramref name="root"/> (inside a scene or template build).</summary>
     public static void Build(GameObject root, FighterBlueprint blueprint)
     {
-        root.Layer = blueprint.PlayerSide ? PlayerLayer : ComputerLayer;
+        root.Layer = GameLayers.Fighter(blueprint.PlayerSide);
         root.Transform.Rotation = blueprint.PlayerSide ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         root.Transform.LocalScale = new Vector3(blueprint.Scale);
 
@@ -80,7 +75,7 @@ public static class FighterTemplate
         }
 
         BuildLook(root, blueprint);
-        ItemsBuilder?.Invoke(root, blueprint);
+        FighterItems.Attach(root, blueprint);
         // Fighters move in the physics steps; the window draws them between steps so they move smoothly.
         root.AddComponent<SmoothedPose>();
     }

@@ -3,6 +3,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
@@ -17,14 +18,15 @@ public static class GameResources
     [
         new(DemoBackgrounLoad.DemoBar, BuildDemoBar),
         new(DemoBackgrounLoad.DemoBackground, BuildDemoBackground),
+        .. FighterItems.Templates(),
     ];
 
     // The interface demos' strip along the top of the screen.
     static void BuildDemoBar(GameObject root)
     {
-        UiBuild.Canvas(root, sortOrder: 50);
-        var bar = UiBuild.Panel(root, "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1920f, 80f), Color.FromHtml("#1B2333").WithAlpha(0.85f), 0f);
-        UiBuild.Text(bar.GameObject, "Title", "Interface demo", new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(480f, 60f), 34f, Color.FromHtml("#E8EEF8"), TextAlignment.Left);
+        UiKit.Canvas(root, sortOrder: 50);
+        var bar = UiKit.Panel(root, "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1920f, 80f), Palette.Bar.WithAlpha(0.85f), 0f);
+        UiKit.Label(bar.GameObject, "Title", "Interface demo", new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(480f, 60f), 34f, Palette.BarText, TextAlignment.Left);
     }
 
     // A calm gradient backdrop; it is what the demos show when a scene has no camera of its own.
@@ -32,7 +34,7 @@ public static class GameResources
     {
         var camera = root.AddComponent<Camera>();
         camera.Size = 5f;
-        camera.Background = Color.FromHtml("#2A3A5C");
-        camera.BackgroundBottom = Color.FromHtml("#101624");
+        camera.Background = Palette.Backdrop;
+        camera.BackgroundBottom = Palette.BackdropBottom;
     }
 }

@@ -2,6 +2,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;
@@ -9,14 +10,11 @@ namespace Linebrawl.Game.Content.Scenes;
 /// <summary>The game's scene list: build indexes and names as the menus and levels address them.</summary>
 public static class GameScenes
 {
-    /// <summary>The start scene.</summary>
-    public const int StartIndex = 0;
-
     /// <summary>Builds the list of every scene the game has.</summary>
     public static SceneList Build()
     {
         var list = new SceneList();
-        list.Add(StartIndex, "Start", StartScene.Build);
+        list.Add(SceneNames.StartIndex, SceneNames.Start, StartScene.Build);
         LevelScene.AddTo(list);
         // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
         list.Add(WidgetsScene.BuildIndex, WidgetsScene.Name, WidgetsScene.Build);

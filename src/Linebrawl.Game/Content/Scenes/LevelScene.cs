@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Levels;
@@ -15,9 +16,6 @@ namespace Linebrawl.Game.Content.Scenes;
 // Builds a fight level from its row: stage, fighters with their items, the round controller, the tap input and the interface.
 public static class LevelScene
 {
-    public const string ParticleCanvasName = "ParticleCanvas";
-    public const string DirtTag = "Dirt";
-    public const int WallLayer = 9;
 
     /// <summary>The side walls stand just outside a 16:9 view, where thrown things stop.</summary>
     const float WallX = 5.2f;
@@ -30,7 +28,7 @@ public static class LevelScene
     public static void AddTo(SceneList list)
     {
         foreach (var row in LevelTable.Rows)
-            list.Add(LevelTable.FirstLevelIndex + row.Number - 1, row.Name, scene => Build(scene, row));
+            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene => Build(scene, row));
     }
 
     public static void Build(Scene scene, LevelRow row)
@@ -38,8 +36,7 @@ public static class LevelScene
         StageLook.Build(scene, row.Theme, row.Number);
         Walls(scene);
         scene.CreateObject("CameraFit").AddComponent<res>();
-        var dirt = scene.CreateObject("Dirt");
-        dirt.Tag = DirtTag;
+        scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
 
         var pp = scene.CreateObject("PlayerMark");
         pp.Transform.Position = new Vector3(row.PlayerMarkX, 0f, 0f);
@@ -89,13 +86,10 @@ public static class LevelScene
                 foreach (var kit in others) kit.rest();
             });
         var next = LevelProgress.NextLevelName(row.Name);
-        var hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
-        rounds.OnWin.AddListener(() =>
-        {
-            hud.ShowResult(won: true);
-            hud.NextButton.GameObject.SetActive(hasNext);
-        });
-        rounds.OnFail.AddListener(() => hud.ShowResult(won: false));
+        hud.Result.level = row.Name;
+        hud.Result.hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
+        rounds.OnWin.AddListener(hud.Result.ShowWin);
+        rounds.OnFail.AddListener(hud.Result.ShowLose);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -110,25 +104,18 @@ public static class LevelScene
         keyHints.right = hud.KeyRight;
 
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
+        hud.Pause.pauser = pauser;
+        hud.Pause.restartScene = row.Name;
+        hud.PauseButton.OnClick.AddListener(hud.Pause.OpenAnimation);
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        BindPause(hud, pauser, keys);
-        BindResult(hud, row, scene);
+        keys.OnEscape.AddListener(hud.Pause.Toggle);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
     {
         var root = FighterTemplate.Spawn(scene, blueprint, x);
-        // The items hook normally adds these; a fighter still needs them to take part in the rounds.
-        var kit = root.GetComponent<equipment>();
-        if (kit == null)
-        {
-            kit = root.AddComponent<equipment>();
-            (kit.helmet, kit.shield, kit.jet, kit.shoes) = (blueprint.Helmet, blueprint.Shield, blueprint.Jet, blueprint.Shoes);
-        }
-        var range = root.GetComponent<Fight.Range>() ?? root.AddComponent<Fight.Range>();
-        range.player = blueprint.PlayerSide;
-        if (!blueprint.PlayerSide) range.bound = bound;
+        if (!blueprint.PlayerSide) root.GetComponent<Fight.Range>()!.bound = bound;
         return root;
     }
 
@@ -149,60 +136,16 @@ public static class LevelScene
         });
     }
 
-    static void BindPause(FightHud hud, pause pauser, FightKeys keys)
-    {
-        void Stop()
-        {
-            if (hud.Banner.ActiveSelf) return;
-            hud.PauseOn.SetActive(false);
-            hud.PausePanel.SetActive(true);
-            pauser.Pause();
-        }
-        void Go()
-        {
-            hud.PausePanel.SetActive(false);
-            pauser.Play();
-        }
-        hud.PauseButton.OnClick.AddListener(Stop);
-        hud.ResumeButton.OnClick.AddListener(Go);
-        hud.MenuButton.OnClick.AddListener(() =>
-        {
-            // Leaving a paused fight must not carry the stopped clock into the next scene.
-            pauser.Engine.Clock.TimeScale = 1f;
-            pauser.Engine.Scenes.LoadScene(GameScenes.StartIndex);
-        });
-        keys.OnEscape.AddListener(() =>
-        {
-            if (hud.PausePanel.ActiveSelf) Go();
-            else Stop();
-        });
-    }
-
-    static void BindResult(FightHud hud, LevelRow row, Scene scene)
-    {
-        var engine = scene.Engine;
-        hud.NextButton.OnClick.AddListener(() =>
-        {
-            engine.Clock.TimeScale = 1f;
-            if (!LevelProgress.Of(engine).LoadNextLevel()) engine.Scenes.LoadScene(row.Name);
-        });
-        hud.AgainButton.OnClick.AddListener(() =>
-        {
-            engine.Clock.TimeScale = 1f;
-            engine.Scenes.LoadScene(row.Name);
-        });
-    }
-
     static GameObject ParticleCanvas(Scene scene)
     {
-        var canvas = scene.CreateObject(ParticleCanvasName);
+        var canvas = scene.CreateObject(ObjectNames.ParticleCanvas);
         // The win effect must be the first child.
-        var effect = canvas.CreateChild("WinEffect");
+        var effect = canvas.CreateChild(ObjectNames.WinEffect);
         effect.AddComponent<WinBurst>();
         effect.SetActive(false);
         var confetti = canvas.AddComponent<ParticleConfetti>();
-        confetti.winsou = Sound(canvas, "WinSound", SoundKind.WinJingle);
-        confetti.losesou = Sound(canvas, "LoseSound", SoundKind.LoseSting);
+        confetti.winsou = Sound(canvas, ObjectNames.WinSound, SoundKind.WinJingle);
+        confetti.losesou = Sound(canvas, ObjectNames.LoseSound, SoundKind.LoseSting);
         return canvas;
     }
 
@@ -221,7 +164,7 @@ public static class LevelScene
         for (var side = -1; side <= 1; side += 2)
         {
             var wall = scene.CreateObject(side < 0 ? "WallLeft" : "WallRight");
-            wall.Layer = WallLayer;
+            wall.Layer = GameLayers.Wall;
             wall.Transform.Position = new Vector3(side * WallX, WallHeight * 0.5f - 1f, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector2(1f, WallHeight);
         }

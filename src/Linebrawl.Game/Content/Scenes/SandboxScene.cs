@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
@@ -14,8 +15,8 @@ namespace Linebrawl.Game.Content.Scenes;
 /// <summary>A stage for trying the fight: a keyboard-driven player fighter against a computer fighter, each with chosen items.</summary>
 public static class SandboxScene
 {
-    public const int BuildIndex = 41;
-    public const string SceneName = "Sandbox";
+    public const int BuildIndex = SceneNames.SandboxIndex;
+    public const string SceneName = SceneNames.Sandbox;
 
     public const float PlayerMark = -1.5f;
     public const float EnemyMark = 1.5f;
@@ -38,10 +39,9 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         StageLook.Build(scene, StageTheme.Day);
-        FighterItems.SetUpLayers(scene.Engine.GetSystem<PhysicsSystem>());
         Wall(scene, "WallL", -WallX);
         Wall(scene, "WallR", WallX);
-        scene.CreateObject("Dirt").Tag = equipment.DebrisTag;
+        scene.CreateObject(ObjectNames.Dirt).Tag = GameTags.Dirt;
         var bound = scene.CreateObject("Bound").Transform;
         bound.Position = new Vector3(BoundX, 0f, 0f);
 
@@ -55,22 +55,19 @@ public static class SandboxScene
         FighterItems.BindToHealth(player, keys.RoundOver);
         FighterItems.BindToHealth(enemy, keys.RoundOver);
 
-        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
-        UiBuild.Text(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Color.FromHtml("#1B1E24"));
+        var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
+        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)
     {
-        var root = FighterTemplate.Spawn(scene, fighter, x);
-        // A host that has not set the template's items hook still gets a fighter with its items.
-        if (root.GetComponent<equipment>() == null) FighterItems.Attach(root, fighter);
-        return root;
+        return FighterTemplate.Spawn(scene, fighter, x);
     }
 
     static void Wall(Scene scene, string name, float x)
     {
         var o = scene.CreateObject(name);
-        o.Layer = FighterItems.WallLayer;
+        o.Layer = GameLayers.Wall;
         o.Transform.Position = new Vector3(x, 3f, 0f);
         o.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 8f);
     }

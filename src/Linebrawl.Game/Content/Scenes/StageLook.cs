@@ -3,6 +3,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
@@ -30,9 +31,6 @@ public static class StageLook
     public const int NearOrder = -200;
     public const int FloorOrder = -100;
 
-    /// <summary>The floor's layer.</summary>
-    public const int FloorLayer = 8;
-
     /// <summary>Builds the look under one object named "Stage"; <paramref name="variant"/> moves the scenery about.
     /// The floor gets its collider unless <paramref name="floorCollider"/> is false (a scene that makes its own).</summary>
     public static GameObject Build(Scene scene, StageTheme theme, int variant = 0, bool floorCollider = true)
@@ -58,7 +56,7 @@ public static class StageLook
 
         // The floor's top is y = 0; a static box on the floor layer holds up bodies, ragdolls and debris.
         var floor = stage.CreateChild("Floor", new Vector3(0f, -FloorDepth * 0.5f, 0f));
-        floor.Layer = FloorLayer;
+        floor.Layer = GameLayers.Floor;
         Shape(floor, ShapeKind.Box, new Vector2(HalfWidth * 2f, FloorDepth), theme.Floor, FloorOrder);
         if (floorCollider) floor.AddComponent<BoxCollider>().Size = new Vector2(HalfWidth * 2f, FloorDepth);
         var edge = floor.CreateChild("Edge", new Vector3(0f, FloorDepth * 0.5f - FloorEdgeHeight * 0.5f, 0f));
@@ -71,8 +69,8 @@ public static class StageLook
     /// <summary>The fight camera alone, tagged "MainCamera", with the theme's sky as its background.</summary>
     public static Camera BuildCamera(Scene scene, StageTheme theme)
     {
-        var o = scene.CreateObject("Main Camera");
-        o.Tag = Camera.MainCameraTag;
+        var o = scene.CreateObject(ObjectNames.MainCamera);
+        o.Tag = GameTags.MainCamera;
         o.Transform.Position = CameraPosition;
         var camera = o.AddComponent<Camera>();
         camera.Size = CameraSize;

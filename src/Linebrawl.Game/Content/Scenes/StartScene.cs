@@ -4,6 +4,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
@@ -14,14 +15,12 @@ namespace Linebrawl.Game.Content.Scenes;
 /// <summary>The start scene (build index 0): the objects that live for the whole run, and the way in.</summary>
 public static class StartScene
 {
-    public const string AnalyticsObject = "TallyAnalytics";
-
     // The scenes the title offers, in order, when the scene list has them.
     static readonly (string Scene, string Caption)[] Entrances =
     [
-        ("1", "Fight"),
-        ("Sandbox", "Sandbox"),
-        ("Widgets", "Widgets"),
+        (SceneNames.Level(1), "Fight"),
+        (SceneNames.Sandbox, "Sandbox"),
+        (SceneNames.Widgets, "Widgets"),
     ];
 
     public static void Build(Scene scene)
@@ -36,7 +35,7 @@ public static class StartScene
     /// </summary>
     public static void BuildSurvivors(Engine engine)
     {
-        var analytics = engine.CreateObject(AnalyticsObject);
+        var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
     }
@@ -45,10 +44,10 @@ public static class StartScene
     {
         StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
 
-        var canvas = UiBuild.Canvas(scene.CreateObject("Canvas"));
-        var ink = Color.FromHtml("#F4F1EA");
-        UiBuild.Text(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
-        UiBuild.Text(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
+        var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
+        var ink = Palette.Paper;
+        UiKit.Label(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
+        UiKit.Label(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
 
         var list = scene.Engine.Scenes.List;
         var shown = 0;
@@ -61,8 +60,8 @@ public static class StartScene
             if (list.Find(name) == null) continue;
             var target = name;
             keys.first ??= name;
-            UiBuild.Button(canvas, "Go" + name, caption, new Vector2(0.5f, 0.5f), new Vector2(x, -90f), new Vector2(340f, 110f),
-                Color.FromHtml("#2F55B0"), () => scene.Engine.Scenes.LoadScene(target));
+            UiKit.Button(canvas, "Go" + name, caption, UiKit.Middle, new Vector2(x, -90f), new Vector2(340f, 110f), ButtonStyle.Blue)
+                .OnClick.AddListener(() => scene.Engine.Scenes.LoadScene(target));
             x += 380f;
         }
     }

@@ -3,6 +3,7 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Graphics;
@@ -18,8 +19,8 @@ namespace Linebrawl.Game.Content.Scenes;
 /// so the world drawing stays inside its card at any window shape.</remarks>
 public static class WidgetsScene
 {
-    public const int BuildIndex = 40;
-    public const string Name = "Widgets";
+    public const int BuildIndex = SceneNames.WidgetsIndex;
+    public const string Name = SceneNames.Widgets;
 
     // Grid: four columns of cards 420 wide, three rows 260 high, 40 apart, centred below a header.
     const float CardWidth = 420f;
@@ -31,36 +32,19 @@ public static class WidgetsScene
     const float BurstEvery = 1.6f;
 
     // Cards and their parts are placed from the middle of their parent.
-    static readonly Vector2 Middle = new(0.5f, 0.5f);
-
-    static readonly Color SkyTop = Color.FromHtml("#EEF2F8");
-    static readonly Color SkyBottom = Color.FromHtml("#D5DEEA");
-    static readonly Color CardColor = Color.FromHtml("#FFFFFF");
-    static readonly Color Ink = Color.FromHtml("#263042");
-    static readonly Color Muted = Color.FromHtml("#6B778C");
-    static readonly Color Accent = Color.FromHtml("#2F55B0");
-    static readonly Color AccentSoft = Color.FromHtml("#DCE4F5");
-    static readonly Color Teal = Color.FromHtml("#2A9D8F");
-    static readonly Color Amber = Color.FromHtml("#F4A261");
-    static readonly Color Coral = Color.FromHtml("#E76F51");
-    static readonly Color Gold = Color.FromHtml("#E9B949");
-    static readonly Color Field = Color.FromHtml("#F5F7FB");
-    static readonly Color Line = Color.FromHtml("#CBD3E0");
-    static readonly Color Night = Color.FromHtml("#263042");
+    static readonly Vector2 Middle = UiKit.Middle;
 
     public static void Build(Scene scene)
     {
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
+        var cameraObject = scene.CreateObject(ObjectNames.MainCamera);
+        cameraObject.Tag = GameTags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Size = CameraSize;
-        camera.Background = SkyTop;
-        camera.BackgroundBottom = SkyBottom;
+        camera.Background = Palette.LightSky;
+        camera.BackgroundBottom = Palette.LightSkyBottom;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
-        canvasObject.AddComponent<Canvas>();
+        var canvasObject = UiKit.Canvas(scene.CreateObject("Canvas"), match: 1f);
 
         Header(canvasObject);
         CountGageCard(Card(canvasObject, 0, 0, "CountGage", "Segments light up in turn, then go dark"));
@@ -78,8 +62,8 @@ public static class WidgetsScene
     static void Header(GameObject canvas)
     {
         var left = -2f * (CardWidth + Gap);
-        Text(canvas, "Title", "Widgets", 60f, Ink, TextAlignment.Left, new Vector2(left + 400f, 470f), new Vector2(800f, 80f));
-        Text(canvas, "Subtitle", "Gauges, buttons, toggles and fields - click, drag and type to try them", 24f, Muted,
+        Text(canvas, "Title", "Widgets", 60f, Palette.LightInk, TextAlignment.Left, new Vector2(left + 400f, 470f), new Vector2(800f, 80f));
+        Text(canvas, "Subtitle", "Gauges, buttons, toggles and fields - click, drag and type to try them", 24f, Palette.Muted,
             TextAlignment.Left, new Vector2(left + 500f, 418f), new Vector2(1000f, 34f));
     }
 
@@ -87,7 +71,7 @@ public static class WidgetsScene
     static GameObject Card(GameObject canvas, int column, int row, string title, string about)
     {
         var centre = CardCentre(column, row, 1);
-        var card = Panel(canvas, title + " card", centre, new Vector2(CardWidth, CardHeight), CardColor, 22f);
+        var card = Panel(canvas, title + " card", centre, new Vector2(CardWidth, CardHeight), Palette.Card, 22f);
         var image = card.GetComponent<Image>()!;
         image.Shadow = 6f;
         image.RaycastTarget = false;
@@ -108,9 +92,9 @@ public static class WidgetsScene
 
     static void CardTitle(GameObject card, string title, string about)
     {
-        var t = Text(card, "Name", title, 30f, Ink, TextAlignment.Left, Vector2.Zero, new Vector2(CardWidth - 48f, 40f));
+        var t = Text(card, "Name", title, 30f, Palette.LightInk, TextAlignment.Left, Vector2.Zero, new Vector2(CardWidth - 48f, 40f));
         TopLeft(t.Rect, 24f, -18f);
-        var a = Text(card, "About", about, 19f, Muted, TextAlignment.Left, Vector2.Zero, new Vector2(CardWidth - 48f, 28f));
+        var a = Text(card, "About", about, 19f, Palette.Muted, TextAlignment.Left, Vector2.Zero, new Vector2(CardWidth - 48f, 28f));
         TopLeft(a.Rect, 24f, -58f);
     }
 
@@ -118,11 +102,11 @@ public static class WidgetsScene
     {
         const int segments = 8;
         // Faint slots behind the segments show where the dark ones are; the gauge itself only holds the segments.
-        var track = Panel(area, "Track", Vector2.Zero, new Vector2(380f, 80f), AccentSoft, 16f);
+        var track = Panel(area, "Track", Vector2.Zero, new Vector2(380f, 80f), Palette.BlueSoft, 16f);
         track.GetComponent<Image>()!.RaycastTarget = false;
         for (var i = 0; i < segments; i++)
         {
-            var slot = Panel(track, "Slot" + (i + 1), new Vector2(-157.5f + i * 45f, 0f), new Vector2(33f, 54f), Color.FromHtml("#C7D3EC"), 8f);
+            var slot = Panel(track, "Slot" + (i + 1), new Vector2(-157.5f + i * 45f, 0f), new Vector2(33f, 54f), Palette.BlueSlot, 8f);
             slot.GetComponent<Image>()!.RaycastTarget = false;
         }
         var gauge = Group(area, "Gauge", Vector2.Zero, new Vector2(380f, 80f));
@@ -130,7 +114,7 @@ public static class WidgetsScene
         {
             var x = -157.5f + i * 45f;
             var segment = Panel(gauge, "Segment" + (i + 1), new Vector2(x, 0f), new Vector2(33f, 54f),
-                Color.Lerp(Teal, Accent, i / (segments - 1f)), 8f);
+                Color.Lerp(Palette.Teal, Palette.PlayerBlue, i / (segments - 1f)), 8f);
             segment.GetComponent<Image>()!.RaycastTarget = false;
         }
         gauge.AddComponent<CountGage>();
@@ -138,14 +122,14 @@ public static class WidgetsScene
 
     static void GageCard(GameObject area)
     {
-        var slider = MakeSlider(area, "Sweep", Vector2.Zero, new Vector2(340f, 26f), Teal);
+        var slider = MakeSlider(area, "Sweep", Vector2.Zero, new Vector2(340f, 26f), Palette.Teal);
         slider.Value = 0.2f;
         slider.GameObject.AddComponent<Gage>();
     }
 
     static void AnimatedButtonCard(GameObject area)
     {
-        var button = MakeButton(area, "Press me", "Press me", Vector2.Zero, new Vector2(240f, 76f), Accent, Color.White);
+        var button = MakeButton(area, "Press me", "Press me", Vector2.Zero, new Vector2(240f, 76f), Palette.PlayerBlue, Color.White);
         var o = button.GameObject;
         var animator = o.AddComponent<Animator>();
         animator.Controller = PressController();
@@ -158,34 +142,34 @@ public static class WidgetsScene
     static AnimatorController PressController()
     {
         var controller = new AnimatorController("Press");
-        controller.AddParameter(ButtonAnimationContoller.PressedTrigger, AnimatorParameterType.Trigger);
-        controller.AddParameter(ButtonAnimationContoller.ReleaseTrigger, AnimatorParameterType.Trigger);
+        controller.AddParameter(AnimatorParameters.Pressed, AnimatorParameterType.Trigger);
+        controller.AddParameter(AnimatorParameters.Release, AnimatorParameterType.Trigger);
         var normal = controller.AddState("Normal");
         var pressed = controller.AddState("Pressed", new AnimationClip("Pressed", 0.08f)
             .Scale("", (0f, Vector3.One), (0.08f, new Vector3(0.9f, 0.9f, 1f))));
         var released = controller.AddState("Released", new AnimationClip("Released", 0.22f)
             .Scale("", (0f, new Vector3(0.9f, 0.9f, 1f)), (0.12f, new Vector3(1.06f, 1.06f, 1f)), (0.22f, Vector3.One)));
         controller.DefaultState = normal;
-        controller.AddAnyStateTransition(pressed).When(ButtonAnimationContoller.PressedTrigger, AnimatorConditionMode.If);
-        controller.AddAnyStateTransition(released).When(ButtonAnimationContoller.ReleaseTrigger, AnimatorConditionMode.If);
+        controller.AddAnyStateTransition(pressed).When(AnimatorParameters.Pressed, AnimatorConditionMode.If);
+        controller.AddAnyStateTransition(released).When(AnimatorParameters.Release, AnimatorConditionMode.If);
         return controller;
     }
 
     static void ClickFalseCard(GameObject area)
     {
         var holder = Group(area, "Holder", new Vector2(-50f, 0f), new Vector2(250f, 110f));
-        var notice = Panel(holder, "Notice", Vector2.Zero, new Vector2(250f, 96f), Amber, 18f);
+        var notice = Panel(holder, "Notice", Vector2.Zero, new Vector2(250f, 96f), Palette.Amber, 18f);
         Text(notice, "Label", "Click to finish", 26f, Color.White, TextAlignment.Center, Vector2.Zero, new Vector2(220f, 60f));
         notice.AddComponent<ClickFalse>()._isComplete = true;
 
-        var complete = Panel(holder, ClickFalse.CompleteName, Vector2.Zero, new Vector2(250f, 96f), Teal, 18f);
+        var complete = Panel(holder, ObjectNames.Complete, Vector2.Zero, new Vector2(250f, 96f), Palette.Teal, 18f);
         var check = Panel(complete, "Check", new Vector2(-78f, 0f), new Vector2(48f, 48f), Color.White);
         check.GetComponent<Image>()!.Icon = ImageIcon.Check;
         Text(complete, "Label", "Complete", 28f, Color.White, TextAlignment.Center, new Vector2(26f, 0f), new Vector2(160f, 60f));
         complete.SetActive(false);
 
-        var again = MakeButton(area, "Again", "", new Vector2(145f, 0f), new Vector2(76f, 76f), AccentSoft, Accent);
-        var icon = Panel(again.GameObject, "Icon", Vector2.Zero, new Vector2(34f, 34f), Accent);
+        var again = MakeButton(area, "Again", "", new Vector2(145f, 0f), new Vector2(76f, 76f), Palette.BlueSoft, Palette.PlayerBlue);
+        var icon = Panel(again.GameObject, "Icon", Vector2.Zero, new Vector2(34f, 34f), Palette.PlayerBlue);
         icon.GetComponent<Image>()!.Icon = ImageIcon.Play;
         icon.GetComponent<Image>()!.IconAngle = 180f;
         again.OnClick.AddListener(() =>
@@ -197,17 +181,17 @@ public static class WidgetsScene
 
     static void CheckBoxCard(GameObject area)
     {
-        var on = MakeButton(area, "On", "On", new Vector2(-90f, 0f), new Vector2(160f, 70f), Field, Ink);
-        var off = MakeButton(area, "Off", "Off", new Vector2(90f, 0f), new Vector2(160f, 70f), Field, Ink);
+        var on = MakeButton(area, "On", "On", new Vector2(-90f, 0f), new Vector2(160f, 70f), Palette.Field, Palette.LightInk);
+        var off = MakeButton(area, "Off", "Off", new Vector2(90f, 0f), new Vector2(160f, 70f), Palette.Field, Palette.LightInk);
         foreach (var b in new[] { on, off })
         {
             var image = b.GetComponent<Image>()!;
             image.Outline = 2f;
-            image.OutlineColor = Line;
-            var label = b.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
+            image.OutlineColor = Palette.Line;
+            var label = b.GameObject.Transform.Find(UiKit.CaptionName)!.GameObject.GetComponent<Label>()!;
             RectTransform.Of(label.GameObject).AnchoredPosition = new Vector2(18f, 0f);
         }
-        var marker = Panel(on.GameObject, "Marker", Vector2.Zero, new Vector2(38f, 38f), Accent, 10f);
+        var marker = Panel(on.GameObject, "Marker", Vector2.Zero, new Vector2(38f, 38f), Palette.PlayerBlue, 10f);
         var rt = RectTransform.Of(marker);
         rt.SetAnchor(new Vector2(0f, 0.5f));
         rt.AnchoredPosition = new Vector2(34f, 0f);
@@ -224,22 +208,22 @@ public static class WidgetsScene
 
     static void ItemButtonCard(GameObject area)
     {
-        var tile = Panel(area, "Item", Vector2.Zero, new Vector2(330f, 110f), Night, 18f);
+        var tile = Panel(area, "Item", Vector2.Zero, new Vector2(330f, 110f), Palette.Night, 18f);
         tile.AddComponent<Button>();
-        var coin = Panel(tile, "Coin", new Vector2(-118f, 0f), new Vector2(62f, 62f), Gold);
+        var coin = Panel(tile, "Coin", new Vector2(-118f, 0f), new Vector2(62f, 62f), Palette.Honey);
         coin.GetComponent<Image>()!.Icon = ImageIcon.Coin;
         coin.GetComponent<Image>()!.RaycastTarget = false;
-        Text(tile, ItemButton.NameChild, "Golden helmet", 28f, Color.FromHtml("#9FAAC0"), TextAlignment.Left,
+        Text(tile, ItemButton.NameChild, "Golden helmet", 28f, Palette.NightText, TextAlignment.Left,
             new Vector2(36f, 14f), new Vector2(210f, 40f));
-        Text(tile, "Price", "500 coins", 20f, Gold, TextAlignment.Left, new Vector2(36f, -24f), new Vector2(210f, 30f));
+        Text(tile, "Price", "500 coins", 20f, Palette.Honey, TextAlignment.Left, new Vector2(36f, -24f), new Vector2(210f, 30f));
         tile.AddComponent<ItemButton>();
     }
 
     static void LoginCard(GameObject area)
     {
         var control = area.CreateChild("Login").AddComponent<InputFieldControl>();
-        control.defultColor = Color.FromHtml("#A3ADBF");
-        control.activeColor = Accent;
+        control.defultColor = Palette.Placeholder;
+        control.activeColor = Palette.PlayerBlue;
         control.iconEmail = FieldIcon(area, "Mail icon", new Vector2(-160f, 36f), ImageIcon.Arrow, control.defultColor);
         control.iconPassword = FieldIcon(area, "Key icon", new Vector2(-160f, -36f), ImageIcon.Lock, control.defultColor);
         control.emailText = MakeField(area, "E-mail", new Vector2(34f, 36f), "E-mail", InputContentType.Standard);
@@ -261,7 +245,7 @@ public static class WidgetsScene
 
     static void VolumeCard(GameObject area)
     {
-        var slider = MakeSlider(area, "Volume", new Vector2(0f, 34f), new Vector2(340f, 22f), Accent);
+        var slider = MakeSlider(area, "Volume", new Vector2(0f, 34f), new Vector2(340f, 22f), Palette.PlayerBlue);
         slider.Value = 0.6f;
         var bar = MakeScrollbar(area, "Scrollbar", new Vector2(0f, -34f), new Vector2(340f, 30f));
         bar.Value = 0.6f;
@@ -273,7 +257,7 @@ public static class WidgetsScene
 
     static void SwellCard(GameObject area)
     {
-        var star = Panel(area, "Star", new Vector2(-100f, 0f), new Vector2(110f, 110f), Gold);
+        var star = Panel(area, "Star", new Vector2(-100f, 0f), new Vector2(110f, 110f), Palette.Honey);
         star.GetComponent<Image>()!.Icon = ImageIcon.Star;
         star.GetComponent<Image>()!.RaycastTarget = false;
         var pulse = star.AddComponent<SwellScaleHelper>();
@@ -282,7 +266,7 @@ public static class WidgetsScene
         pulse.EaseType = Ease.InOutQuad;
         pulse.loopType = LoopType.PingPong;
 
-        var badge = Panel(area, "Badge", new Vector2(90f, 22f), new Vector2(150f, 60f), Coral, 30f);
+        var badge = Panel(area, "Badge", new Vector2(90f, 22f), new Vector2(150f, 60f), Palette.Coral, 30f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
         Text(badge, "Label", "New!", 28f, Color.White, TextAlignment.Center, Vector2.Zero, new Vector2(130f, 50f));
         badge.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
@@ -292,8 +276,8 @@ public static class WidgetsScene
         swell.delay = 0.3f;
         swell.EaseType = Ease.OutBack;
 
-        var replay = MakeButton(area, "Show again", "Show again", new Vector2(90f, -44f), new Vector2(170f, 46f), AccentSoft, Accent);
-        replay.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.FontSize = 21f;
+        var replay = MakeButton(area, "Show again", "Show again", new Vector2(90f, -44f), new Vector2(170f, 46f), Palette.BlueSoft, Palette.PlayerBlue);
+        replay.GameObject.Transform.Find(UiKit.CaptionName)!.GameObject.GetComponent<Label>()!.FontSize = 21f;
         replay.OnClick.AddListener(() =>
         {
             badge.SetActive(false);
@@ -307,27 +291,27 @@ public static class WidgetsScene
         var frame = Panel(canvas, "World card", centre, new Vector2(CardWidth, 3f * CardHeight + 2f * Gap), Color.Clear, 22f);
         var image = frame.GetComponent<Image>()!;
         image.Outline = 3f;
-        image.OutlineColor = Color.FromHtml("#B9C4D6");
+        image.OutlineColor = Palette.Frame;
         image.RaycastTarget = false;
         CardTitle(frame, "World drawing", "LineDisplay, ShapeDisplay, particles");
 
         var x = centre.X / PixelsPerUnit;
         var figureAt = new Vector3(x, 0.9f, 0f);
         Figure(scene, figureAt);
-        Shape(scene, "Disc", ShapeKind.Circle, new Vector3(x - 1.2f, -2.0f, 0f), new Vector2(0.9f, 0.9f), Coral, 0f);
-        Shape(scene, "Box", ShapeKind.RoundedBox, new Vector3(x, -2.0f, 0f), new Vector2(0.9f, 0.9f), Gold, 12f);
-        var capsule = Shape(scene, "Capsule", ShapeKind.Capsule, new Vector3(x + 1.2f, -2.0f, 0f), new Vector2(0.5f, 1.0f), Teal, 0f);
+        Shape(scene, "Disc", ShapeKind.Circle, new Vector3(x - 1.2f, -2.0f, 0f), new Vector2(0.9f, 0.9f), Palette.Coral, 0f);
+        Shape(scene, "Box", ShapeKind.RoundedBox, new Vector3(x, -2.0f, 0f), new Vector2(0.9f, 0.9f), Palette.Honey, 12f);
+        var capsule = Shape(scene, "Capsule", ShapeKind.Capsule, new Vector3(x + 1.2f, -2.0f, 0f), new Vector2(0.5f, 1.0f), Palette.Teal, 0f);
         capsule.Outline = 0.05f;
-        capsule.OutlineColor = Ink;
-        var floor = Shape(scene, "Floor", ShapeKind.RoundedBox, new Vector3(x, -0.47f, 0f), new Vector2(3.2f, 0.12f), Line, 0f);
+        capsule.OutlineColor = Palette.LightInk;
+        var floor = Shape(scene, "Floor", ShapeKind.RoundedBox, new Vector3(x, -0.47f, 0f), new Vector2(3.2f, 0.12f), Palette.Line, 0f);
         floor.CornerRadius = 0.06f;
 
-        var burst = MakeButton(frame, "Burst", "Burst", Vector2.Zero, new Vector2(200f, 64f), Accent, Color.White);
+        var burst = MakeButton(frame, "Burst", "Burst", Vector2.Zero, new Vector2(200f, 64f), Palette.PlayerBlue, Color.White);
         var rt = burst.GetComponent<RectTransform>()!;
         rt.SetAnchor(new Vector2(0.5f, 0f));
         rt.AnchoredPosition = new Vector2(0f, 70f);
         var engine = scene.Engine;
-        burst.OnClick.AddListener(() => Particles.Burst(engine, ParticleKind.Confetti, figureAt + new Vector3(0f, 0.6f, 0f), 60, Gold));
+        burst.OnClick.AddListener(() => Particles.Burst(engine, ParticleKind.Confetti, figureAt + new Vector3(0f, 0.6f, 0f), 60, Palette.Honey));
 
         var pacer = scene.CreateObject("Burst pacer");
         Tween.Value(pacer, 0f, 1f, 0.3f, _ => { }).OnComplete(() => KeepBursting(pacer, figureAt + new Vector3(0f, 0.6f, 0f)));
@@ -335,8 +319,8 @@ public static class WidgetsScene
 
     static void KeepBursting(GameObject pacer, Vector3 at)
     {
-        Particles.Burst(pacer.Engine, ParticleKind.Confetti, at, 48, Accent);
-        Particles.Burst(pacer.Engine, ParticleKind.Sparks, at, 16, Amber);
+        Particles.Burst(pacer.Engine, ParticleKind.Confetti, at, 48, Palette.PlayerBlue);
+        Particles.Burst(pacer.Engine, ParticleKind.Sparks, at, 16, Palette.Amber);
         Tween.Value(pacer, 0f, 1f, BurstEvery, _ => { }).OnComplete(() => KeepBursting(pacer, at));
     }
 
@@ -350,7 +334,7 @@ public static class WidgetsScene
         Limb(scene, "Body", hips, neck);
         Limb(scene, "Arm L", neck + new Vector3(0f, -0.1f, 0f), neck + new Vector3(-0.45f, -0.35f, 0f), neck + new Vector3(-0.75f, 0.05f, 0f));
         Limb(scene, "Arm R", neck + new Vector3(0f, -0.1f, 0f), neck + new Vector3(0.45f, 0.15f, 0f), neck + new Vector3(0.85f, 0.5f, 0f));
-        Shape(scene, "Head", ShapeKind.Circle, neck + new Vector3(0f, 0.32f, 0f), new Vector2(0.5f, 0.5f), Accent, 0f);
+        Shape(scene, "Head", ShapeKind.Circle, neck + new Vector3(0f, 0.32f, 0f), new Vector2(0.5f, 0.5f), Palette.PlayerBlue, 0f);
     }
 
     static void Limb(Scene scene, string name, params Vector3[] points)
@@ -358,7 +342,7 @@ public static class WidgetsScene
         var line = scene.CreateObject(name).AddComponent<LineDisplay>();
         line.Points.AddRange(points);
         line.Width = 0.14f;
-        line.Color = Accent;
+        line.Color = Palette.PlayerBlue;
         line.RoundCaps = true;
     }
 
@@ -375,88 +359,25 @@ public static class WidgetsScene
         return s;
     }
 
-    static Slider MakeSlider(GameObject parent, string name, Vector2 centre, Vector2 size, Color fillColor)
-    {
-        var o = Panel(parent, name, centre, size, AccentSoft, size.Y * 0.5f);
-        var fill = Panel(o, "Fill", Vector2.Zero, Vector2.Zero, fillColor, size.Y * 0.5f);
-        fill.GetComponent<Image>()!.RaycastTarget = false;
-        RectTransform.Of(fill).Pivot = new Vector2(0f, 0.5f);
-        var handle = Panel(o, "Handle", Vector2.Zero, new Vector2(size.Y + 14f, 14f), Color.White, (size.Y + 14f) * 0.5f);
-        var hi = handle.GetComponent<Image>()!;
-        hi.Outline = 3f;
-        hi.OutlineColor = fillColor;
-        hi.Shadow = 2f;
-        hi.RaycastTarget = false;
-        var slider = o.AddComponent<Slider>();
-        slider.FillRect = RectTransform.Of(fill);
-        slider.HandleRect = RectTransform.Of(handle);
-        return slider;
-    }
+    static Slider MakeSlider(GameObject parent, string name, Vector2 centre, Vector2 size, Color fillColor) =>
+        UiKit.Slider(parent, name, Middle, centre, size, fillColor);
 
-    static Scrollbar MakeScrollbar(GameObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = Panel(parent, name, centre, size, Field, size.Y * 0.5f);
-        var track = o.GetComponent<Image>()!;
-        track.Outline = 2f;
-        track.OutlineColor = Line;
-        var handle = Panel(o, "Handle", Vector2.Zero, new Vector2(-8f, -8f), Teal, (size.Y - 8f) * 0.5f);
-        handle.GetComponent<Image>()!.RaycastTarget = false;
-        var bar = o.AddComponent<Scrollbar>();
-        bar.Size = 0.25f;
-        bar.HandleRect = RectTransform.Of(handle);
-        return bar;
-    }
+    static Scrollbar MakeScrollbar(GameObject parent, string name, Vector2 centre, Vector2 size) =>
+        UiKit.Scrollbar(parent, name, Middle, centre, size, Palette.Teal);
 
-    static InputField MakeField(GameObject parent, string name, Vector2 centre, string placeholder, InputContentType type)
-    {
-        var o = Panel(parent, name, centre, new Vector2(280f, 54f), Field, 12f);
-        var image = o.GetComponent<Image>()!;
-        image.Outline = 2f;
-        image.OutlineColor = Line;
-        var field = o.AddComponent<InputField>();
-        field.ContentType = type;
-        field.CharacterLimit = 24;
-        field.TextLabel = StretchText(o, "Text", "", 24f, Ink);
-        field.Placeholder = StretchText(o, "Placeholder", placeholder, 24f, Color.FromHtml("#A3ADBF"));
-        return field;
-    }
+    static InputField MakeField(GameObject parent, string name, Vector2 centre, string placeholder, InputContentType type) =>
+        UiKit.InputField(parent, name, Middle, centre, new Vector2(280f, 54f), placeholder, type);
 
-    static Label StretchText(GameObject parent, string name, string text, float size, Color color)
-    {
-        var o = parent.CreateChild(name);
-        RectTransform.Of(o).Stretch(16f, 4f, 16f, 4f);
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAlignment.Left;
-        label.Wrap = false;
-        return label;
-    }
+    static Button MakeButton(GameObject parent, string name, string text, Vector2 centre, Vector2 size, Color color, Color textColor) =>
+        UiKit.Button(parent, name, text, Middle, centre, size, new ButtonStyle(color, textColor, Shadow: 3f), 28f);
 
-    static Button MakeButton(GameObject parent, string name, string text, Vector2 centre, Vector2 size, Color color, Color textColor)
-    {
-        var o = Panel(parent, name, centre, size, color, MathF.Min(18f, size.Y * 0.5f));
-        o.GetComponent<Image>()!.Shadow = 3f;
-        var button = o.AddComponent<Button>();
-        if (text.Length > 0) Text(o, "Label", text, 28f, textColor, TextAlignment.Center, Vector2.Zero, size - new Vector2(16f, 8f));
-        return button;
-    }
-
-    static GameObject Group(GameObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rt = RectTransform.Of(o);
-        rt.AnchoredPosition = centre;
-        rt.SizeDelta = size;
-        return o;
-    }
+    static GameObject Group(GameObject parent, string name, Vector2 centre, Vector2 size) => UiKit.Element(parent, name, Middle, centre, size);
 
     static GameObject Panel(GameObject parent, string name, Vector2 centre, Vector2 size, Color color, float radius = 0f) =>
-        UiBuild.Panel(parent, name, Middle, centre, size, color, radius).GameObject;
+        UiKit.Panel(parent, name, Middle, centre, size, color, radius).GameObject;
 
     static Label Text(GameObject parent, string name, string text, float size, Color color, TextAlignment alignment, Vector2 centre, Vector2 box) =>
-        UiBuild.Text(parent, name, text, Middle, centre, box, size, color, alignment);
+        UiKit.Label(parent, name, text, Middle, centre, box, size, color, alignment);
 
     static void TopLeft(RectTransform rt, float x, float y)
     {

@@ -14,7 +14,7 @@ public sealed class WinBurst : Behaviour
     const int PiecesPerBurst = 40;
 
     static readonly Color[] Colours =
-        [Color.FromHtml("#FFD23F"), Color.FromHtml("#3BCEAC"), Color.FromHtml("#EE4266"), Color.FromHtml("#2F55B0")];
+        [Palette.Gold, Palette.Mint, Palette.Rose, Palette.PlayerBlue];
 
     static readonly Vector3[] Points = [new(-2.5f, 3.6f, 0f), new(0f, 3.9f, 0f), new(2.5f, 3.6f, 0f), new(-1.2f, 3.2f, 0f)];
 

@@ -1,0 +1,4 @@
+namespace Linebrawl.Platform.Advertising;
+
+/// <summary>Why the secondary network could not start.</summary>
+public enum SecondaryInitializationError { InvalidArgument, NoNetwork }
