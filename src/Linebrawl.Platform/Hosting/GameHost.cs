@@ -34,14 +34,14 @@ public sealed class GameHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
-        if (_window.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, _window.Width), Math.Max(1, _window.Height), _window.Title);
+        Raylib.SetConfigFlags(flags | WindowFit.OpenFlags);
+        Raylib.InitWindow(WindowFit.ProbeWidth, WindowFit.ProbeHeight, _window.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The game window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(1, 1);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowFit.Apply(_window, Engine.Log);
         try
         {
             _drawer.Load();
