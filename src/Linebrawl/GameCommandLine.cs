@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl;
 
@@ -28,11 +29,12 @@ public static class GameCommandLine
         var screenshot = OptionValues.TextOption("--screenshot", $"Save the run's last frame as an image ({string.Join(", ", OptionValues.ScreenshotExtensions)}; needs the window and --frames or --seconds)", "FILE");
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
+        var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
         var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -143,6 +145,8 @@ public static class GameCommandLine
             if (!TryParseSize(size, out var w, out var h))
                 problems.Add($"--window wants WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, such as 1280x720 (got '{OptionValues.Shown(size)}').");
             var folder = DataDirOf(r, problems);
+            var msaaText = r.GetValue(msaa) ?? "auto";
+            if (!TryParseMsaa(msaaText, out var msaaMode)) problems.Add($"--msaa wants on, off or auto (got '{OptionValues.Shown(msaaText)}').");
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(fullscreen)) problems.Add("--fullscreen needs the window; leave out --headless.");
@@ -171,6 +175,7 @@ public static class GameCommandLine
                 ScreenshotPath = shot == null ? null : Path.GetFullPath(shot),
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
+                Msaa = msaaMode,
             };
         }
     }
@@ -195,6 +200,19 @@ public static class GameCommandLine
 
     /// <summary>The longest side asked for at all; the window is further limited to the screen it opens on.</summary>
     public const int MaxSide = 16384;
+
+    /// <summary>Reads "on", "off" or "auto" (any case).</summary>
+    public static bool TryParseMsaa(string text, out MsaaMode mode)
+    {
+        mode = MsaaMode.Auto;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "auto": return true;
+            case "on": mode = MsaaMode.On; return true;
+            case "off": mode = MsaaMode.Off; return true;
+            default: return false;
+        }
+    }
 
     /// <summary>Reads "WIDTHxHEIGHT" within sizes a window can have.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
