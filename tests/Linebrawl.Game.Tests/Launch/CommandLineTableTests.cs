@@ -106,6 +106,8 @@ public sealed class CommandLineTableTests
         { "--data-dir|", "--data-dir needs a folder name" },
         { "settings|--data-dir|{file}/saves|--set|Money=1", "is a file" },
         { "events|--data-dir|{file}", "is a file, not a folder" },
+        { "--msaa|sometimes", "--msaa wants on, off or auto (got 'sometimes')" },
+        { "--msaa", "--msaa needs a value" },
         // conflicting options
         { "--headless|--seconds|1|--screenshot|a.png", "--screenshot needs the window; leave out --headless" },
         { "--headless|--fullscreen", "--fullscreen needs the window; leave out --headless" },
