@@ -67,11 +67,15 @@ public sealed class WindowWalkTests
     ];
 
     [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void AFreshGameInFullScreenShowsEachScreenWhole(int width, int height)
+    [InlineData(1280, 720, null)]
+    [InlineData(1920, 1080, null)]
+    // Full screen takes the screen's size, whatever window size is asked for beside it.
+    [InlineData(1920, 1080, "800x600")]
+    public void AFreshGameInFullScreenShowsEachScreenWhole(int width, int height, string? window)
     {
-        using var walk = new GameWalk($"fullscreen-{width}x{height}", width, height, "--fullscreen");
+        using var walk = window == null
+            ? new GameWalk($"fullscreen-{width}x{height}", width, height, "--fullscreen")
+            : new GameWalk($"fullscreen-{width}x{height}-window-{window}", width, height, "--fullscreen", "--window", window);
 
         walk.Run(Walk());
 
