@@ -53,7 +53,7 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
             var before = Read(dir);
             var clock = Stopwatch.StartNew();
             var (code, err, _) = Run(BotRun(kind, dir), null);
-            Assert.True(code == 0 && err.Length == 0, $"{kind} ended with {code}: {err}");
+            Assert.True(code == 0 && !Faulted(err), $"{kind} ended with {code}: {err}");
             whole[kind] = (before, Read(dir), clock.Elapsed.TotalMilliseconds);
         });
         foreach (var kind in kinds)
@@ -79,7 +79,7 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
             var (code, err, wasKilled) = Run(BotRun(run.Kind, dir), TimeSpan.FromMilliseconds(run.Delay));
             if (!wasKilled)
             {
-                if (code != 0 || err.Length > 0) problems.Add($"{run.Kind}: an unkilled run ended with {code}: {err}");
+                if (code != 0 || Faulted(err)) problems.Add($"{run.Kind}: an unkilled run ended with {code}: {err}");
                 return;
             }
             Interlocked.Increment(ref killed);
@@ -92,7 +92,7 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
             if (run.Index % 4 == 0)
             {
                 var next = Run(BotRun(run.Kind, dir), null);
-                if (next.Code != 0 || next.Err.Length > 0) problems.Add($"{run.Kind}: the run after the kill ended with {next.Code}: {next.Err}");
+                if (next.Code != 0 || Faulted(next.Err) || next.Err.Contains("saves", StringComparison.OrdinalIgnoreCase)) problems.Add($"{run.Kind}: the run after the kill ended with {next.Code}: {next.Err}");
                 else Interlocked.Increment(ref reopened);
             }
         });
@@ -124,6 +124,10 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(problems, p => p.StartsWith("half a win", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("the flag GamePlay=1 with 0 of its events", StringComparison.Ordinal));
     }
+
+    // A bot run may say what it does on the error stream; a fault of the game or a failure is never part of that.
+    static bool Faulted(string err) =>
+        err.Contains("Fault in", StringComparison.Ordinal) || err.Contains("failed", StringComparison.OrdinalIgnoreCase) || err.Contains("Exception", StringComparison.Ordinal);
 
     // Fresh saves, or saves that already hold coins and the first fight's flag with its event (a later session).
     string Prepare(Kind kind, string name)

@@ -17,16 +17,18 @@ public sealed class WindowSizeSmokeTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("16384x16384", 1280, 720)]
-    [InlineData("4000x200", 1280, 200)]
-    [InlineData("320x4000", 320, 720)]
-    public void AWindowLargerThanTheScreenIsClampedWithOneLineAndShowsTheStartScreen(string asked, int width, int height)
+    [InlineData("16384x16384", 1280, 720, "Start")]
+    [InlineData("4000x200", 1280, 200, "Start")]
+    [InlineData("320x4000", 320, 720, "Start")]
+    [InlineData("4000x200", 1280, 200, "1")]
+    [InlineData("320x4000", 320, 720, "1")]
+    public void AWindowLargerThanTheScreenIsClampedWithOneLineAndShowsWhatItMust(string asked, int width, int height, string scene)
     {
         using var screen = VirtualScreen.Start(1280, 720);
-        var shot = Path.Combine(_dir, $"start-{asked}.png");
+        var shot = Path.Combine(_dir, $"{scene}-{asked}.png");
         var start = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Linebrawl.dll"));
-        foreach (var a in new[] { "--window", asked, "--frames", "90", "--mute", "--data-dir", _dir, "--screenshot", shot }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--window", asked, "--scene", scene, "--frames", "90", "--mute", "--data-dir", _dir, "--screenshot", shot }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["LINEBRAWL_PING_ADDRESS"] = "127.0.0.1";
         using var p = Process.Start(start)!;
@@ -42,8 +44,18 @@ public sealed class WindowSizeSmokeTests : IDisposable
         try
         {
             Assert.Equal((width, height), (image.Width, image.Height));
-            // The title's three buttons in the player's blue are all in the picture: count blue runs across the middle row of them.
-            Assert.True(BlueButtonsAcross(image) >= 3, $"fewer than three buttons in view at {width}x{height} (see {shot})");
+            if (scene == "Start")
+            {
+                // The title in light letters, whole: its letters touch no edge of the picture.
+                var (found, left, top, right, bottom) = Box(image, Palette.Paper);
+                Assert.True(found, $"no title at {width}x{height} (see {shot})");
+                Assert.True(left > 1 && top > 1 && right < width - 2 && bottom < height - 2, $"the title runs off the picture at {width}x{height}: {left},{top} to {right},{bottom} (see {shot})");
+            }
+            else
+            {
+                Assert.True(Box(image, Palette.PlayerBlue).Found, $"no fighter in the player's blue at {width}x{height} (see {shot})");
+                Assert.True(Box(image, Palette.ComputerRed).Found, $"no fighter in the computer's red at {width}x{height} (see {shot})");
+            }
         }
         finally
         {
@@ -51,23 +63,20 @@ public sealed class WindowSizeSmokeTests : IDisposable
         }
     }
 
-    // Rows in the lower middle of the picture: the most separate stretches of the buttons' blue found on one row.
-    static int BlueButtonsAcross(Image image)
+    // The box around the pixels near a colour (each second pixel looked at).
+    static (bool Found, int Left, int Top, int Right, int Bottom) Box(Image image, Linebrawl.Platform.Graphics.Color colour)
     {
-        var best = 0;
-        for (var y = image.Height * 2 / 5; y < image.Height * 4 / 5; y += 2)
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (var y = 0; y < image.Height; y += 2)
+        for (var x = 0; x < image.Width; x += 2)
         {
-            var runs = 0;
-            var inside = false;
-            for (var x = 0; x < image.Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                var blue = Math.Abs(c.R / 255f - Palette.PlayerBlue.R) < 0.1f && Math.Abs(c.G / 255f - Palette.PlayerBlue.G) < 0.1f && Math.Abs(c.B / 255f - Palette.PlayerBlue.B) < 0.1f;
-                if (blue && !inside) runs++;
-                inside = blue;
-            }
-            best = Math.Max(best, runs);
+            var c = Raylib.GetImageColor(image, x, y);
+            if (Math.Abs(c.R / 255f - colour.R) >= 0.06f || Math.Abs(c.G / 255f - colour.G) >= 0.06f || Math.Abs(c.B / 255f - colour.B) >= 0.06f) continue;
+            left = Math.Min(left, x);
+            top = Math.Min(top, y);
+            right = Math.Max(right, x);
+            bottom = Math.Max(bottom, y);
         }
-        return best;
+        return (right >= 0, left, top, right, bottom);
     }
 }

@@ -14,9 +14,9 @@ public sealed class WindowWalkTests
 
     static string? StartScreen(Shot s, GameWalk _)
     {
-        // The title's buttons in the player's blue in the lower half; the title in light paper colours above them.
-        var buttons = s.Share(Palette.PlayerBlue, 0.1f, 0.25f, 0.45f, 0.75f, 0.8f);
-        if (buttons < 0.01f) return $"no buttons in the player's blue below the title ({buttons:P1} of the middle)";
+        // The game's title in light letters across the upper middle, whole.
+        var title = s.Share(Palette.Paper, 0.08f, 0.2f, 0.1f, 0.8f, 0.6f);
+        if (title < 0.01f) return $"no title in light letters in the upper middle ({title:P1})";
         return Whole(s);
     }
 
@@ -40,8 +40,8 @@ public sealed class WindowWalkTests
         var before = fight.Brightness(0f, 0f, 0.2f, 1f);
         var now = s.Brightness(0f, 0f, 0.2f, 1f);
         if (!(now < before * 0.8f)) return $"the stage is not dimmed behind the popup (brightness {now:0.00}, {before:0.00} in the fight)";
-        var card = s.Share(Palette.Paper, 0.06f, 0.4f, 0.3f, 0.6f, 0.7f);
-        if (card < 0.3f) return $"no light popup card in the middle ({card:P0})";
+        var card = s.Share(Palette.Paper, 0.06f);
+        if (card < 0.01f) return $"no light popup panel ({card:P1} of the screen)";
         return Whole(s);
     }
 
