@@ -29,12 +29,13 @@ public static class GameCommandLine
         var screenshot = OptionValues.TextOption("--screenshot", $"Save the run's last frame as an image ({string.Join(", ", OptionValues.ScreenshotExtensions)}; needs the window and --frames or --seconds)", "FILE");
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
+        var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
         var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa, levels })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -139,6 +140,9 @@ public static class GameCommandLine
             if (f is <= 0) problems.Add($"--frames must be more than 0 (got {f.Value.ToString(CultureInfo.InvariantCulture)}).");
             var s = r.GetValue(seconds);
             if (s is <= 0) problems.Add($"--seconds must be a number of seconds more than 0 (got {s.Value.ToString(CultureInfo.InvariantCulture)}).");
+            var n = r.GetValue(levels);
+            if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n.Value.ToString(CultureInfo.InvariantCulture)}).");
+            if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
             var m = r.GetValue(memory);
             if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m.Value.ToString(CultureInfo.InvariantCulture)}).");
             var size = r.GetValue(window) ?? "1280x720";
@@ -175,6 +179,7 @@ public static class GameCommandLine
                 ScreenshotPath = shot == null ? null : Path.GetFullPath(shot),
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
+                Levels = n ?? 0,
                 Msaa = msaaMode,
             };
         }

@@ -44,6 +44,11 @@ public sealed class CommandLineTableTests
         { "--memory-mb|-512", "--memory-mb must be more than 0" },
         { "--memory-mb|lots", "--memory-mb: that is not a whole number" },
         { "--memory-mb|4294967296", "--memory-mb: that number is out of range" },
+        { "--autoplay|--levels|1,5", "--levels: write a whole number with digits only" },
+        { "--autoplay|--levels|0", "--levels must be more than 0" },
+        { "--autoplay|--levels|many", "--levels: that is not a whole number" },
+        { "--autoplay|--levels", "--levels needs a value" },
+        { "--levels|3", "--levels counts the bot's plays: give --autoplay too" },
         // unknown options and commands
         { "--bogus", "'--bogus'" },
         { "--Headless", "'--Headless'" },

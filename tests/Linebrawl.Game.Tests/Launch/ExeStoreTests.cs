@@ -86,10 +86,14 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         }
 
         var after = Finish(Start(BotRun(dir.Path)));
-        Assert.Equal((0, ""), (after.Code, after.Err));
+        Assert.Equal((0, ""), (after.Code, Quiet(after.Err)));
         AssertWholeWin(dir.File(DataFolder.SettingsFile), out var won);
         Assert.True(won, "the bot run after the kill did not store its win");
     }
+
+    // The result popup's unlock step says what it found in the log; the rest of a bot run's error output is empty.
+    static string Quiet(string err) =>
+        string.Concat(err.Split('\n').Where(l => l.Length > 0 && l != "next one is locked" && l != "next one is not locked").Select(l => l + "\n"));
 
     [Fact]
     public void FiveGamesStartedAtOnceLoseNoCoin()
@@ -104,7 +108,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         Assert.InRange(played, 1, 5);
         foreach (var r in results.Where(r => r.Code != 0))
             AssertRefused(r.Code, r.Out, r.Err, dir.Path);
-        Assert.All(results.Where(r => r.Code == 0), r => Assert.Equal("", r.Err));
+        Assert.All(results.Where(r => r.Code == 0), r => Assert.Equal("", Quiet(r.Err)));
         var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
         Assert.Equal(played * CoinsFor(saves["1"]), saves["Money"]);
         output.WriteLine($"{played} played, {5 - played} stopped, Money={saves["Money"]}");
