@@ -22,8 +22,10 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
     const int Parallel = 8;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    // Levels present in every version of the list; saves that start empty or with coins and a flag already there.
-    static readonly string[] Levels = ["1", "2", "3"];
+    // The start scene (splash, tutorial, then level 1) and levels by name; saves that start empty or with coins
+    // and unlocks already there.
+    const string FromStart = "start";
+    static readonly string[] Levels = [FromStart, "1", "2", "3"];
     static readonly int[] Seeds = [1, 2, 3, 4];
 
     readonly string _root = Path.Combine(Path.GetTempPath(), "linebrawl-kill-" + Guid.NewGuid().ToString("N"));
@@ -140,8 +142,9 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
         return dir;
     }
 
-    static ProcessStartInfo BotRun(Kind kind, string dir) =>
-        Exe("--headless", "--autoplay", "--data-dir", dir, "--scene", kind.Level, "--seed", kind.Seed.ToString(CultureInfo.InvariantCulture));
+    static ProcessStartInfo BotRun(Kind kind, string dir) => kind.Level == FromStart
+        ? Exe("--headless", "--autoplay", "--data-dir", dir, "--levels", "1", "--seed", kind.Seed.ToString(CultureInfo.InvariantCulture))
+        : Exe("--headless", "--autoplay", "--data-dir", dir, "--scene", kind.Level, "--seed", kind.Seed.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Problems with the saves in <paramref name="dir"/> after a kill; <paramref name="won"/> when the whole win is in.</summary>
     static List<string> Check(string dir, Kind kind, Saves before, Saves after, out bool won)
@@ -170,11 +173,12 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
     }
 
     // First-time flags the game stores with their event.
-    static readonly (string Flag, string Detail)[] FlagEvents = [("GamePlay", "GamePlay")];
+    static readonly (string Flag, string Detail)[] FlagEvents = [("GamePlay", "GamePlay"), ("SplashScreen", "Splash_Scene"), ("LevelSelection", "LevelSelection")];
 
     // What a level's win stores together.
     static (int? Stars, int Money, int NextUnlocked) Win(Saves s, string level)
     {
+        if (level == FromStart) level = "1";
         var n = int.Parse(level, CultureInfo.InvariantCulture);
         return (s.Keys.TryGetValue(level, out var stars) ? stars : null, s.Keys.GetValueOrDefault("Money"),
             s.Keys.GetValueOrDefault(LevelProgress.KeyPrefix + (n + 1).ToString(CultureInfo.InvariantCulture)));
