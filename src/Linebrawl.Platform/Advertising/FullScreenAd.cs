@@ -35,10 +35,7 @@ public abstract class FullScreenAd : AdHandle, IShowingAdOwner
             Network.Log.Info($"{Network.DisplayName}: not showing {Describe()}: it is not loaded.");
             return;
         }
-        var settings = Network.Settings;
-        var ad = Kind == AdKind.RewardedVideo
-            ? new ShowingAd(Kind, Network.DisplayName, AdUnitId, settings.RewardedSeconds, 0f, this)
-            : new ShowingAd(Kind, Network.DisplayName, AdUnitId, settings.InterstitialSeconds, settings.InterstitialCloseAfterSeconds, this);
+        var ad = new ShowingAd(Kind, Network.DisplayName, Network.Settings, this);
         _showing = ad;
         Network.Screen.TryShow(ad);
     }

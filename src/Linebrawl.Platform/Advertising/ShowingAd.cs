@@ -6,13 +6,14 @@ public sealed class ShowingAd
 {
     volatile bool _closed;
 
-    internal ShowingAd(AdKind kind, string network, string adUnit, float durationSeconds, float closeAfterSeconds, IShowingAdOwner owner)
+    /// <summary>An advertisement of <paramref name="kind"/> that runs as long as <paramref name="settings"/> say for that kind.</summary>
+    internal ShowingAd(AdKind kind, string network, AdNetworkSettings settings, IShowingAdOwner owner)
     {
         Kind = kind;
         Network = network;
-        AdUnit = adUnit;
-        DurationSeconds = durationSeconds;
-        CloseAfterSeconds = kind == AdKind.RewardedVideo ? 0f : Math.Min(closeAfterSeconds, durationSeconds);
+        var rewarded = kind == AdKind.RewardedVideo;
+        DurationSeconds = rewarded ? settings.RewardedSeconds : settings.InterstitialSeconds;
+        CloseAfterSeconds = rewarded ? 0f : Math.Min(settings.InterstitialCloseAfterSeconds, DurationSeconds);
         Owner = owner;
     }
 
@@ -20,9 +21,6 @@ public sealed class ShowingAd
 
     /// <summary>The network's name as the advertisement shows it.</summary>
     public string Network { get; }
-
-    /// <summary>The ad unit or placement it was shown for.</summary>
-    public string AdUnit { get; }
 
     /// <summary>How long it runs.</summary>
     public float DurationSeconds { get; }
