@@ -297,6 +297,8 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     // Clicks a button where a player sees it.
+    Platform.UI.Label Hint() => Object(LevelFlow.PausePopupName).Transform.Find("Hint")!.GameObject.GetComponent<Platform.UI.Label>()!;
+
     void Click(string button) => _input.Tap(Platform.UI.RectTransform.Of(Object(button)).ScreenRect.Center);
 
     [Fact]
@@ -309,12 +311,16 @@ public sealed class LevelSceneTests : IDisposable
         _game!.AddStep("tap the pause button", () => _input.Tap(new Vector2(Width * 0.5f, 60f)))
             .AddUntilStep("the popup is up over a stopped fight", () => (pause = engine.Scenes.FindObjectOfType<PausePopup>()) != null && engine.Clock.TimeScale == 0f, 1f)
             .AddAssert("the pause button is hidden", () => !Object(ObjectNames.PauseOn).ActiveSelf)
+            .AddAssert("the key hint waits for the title", () => Hint().DrawColor.A == 0f)
             .AddUntilStep("the popup has finished opening on real time", () => pause!.buttonExit!.Transform.LocalScale.Y == 1f, 1.5f)
+            .AddAssert("the key hint shows with the title", () => Hint().DrawColor.A > 0.5f && pause!.imagePause!.Alpha == 1f)
             .AddStep("press D", () => _input.PressKey(Key.D))
             .AddWaitStep("two frames", 0.04f)
             .AddAssert("the fight takes no tap", () => !Find<TapManager>().tickingr)
             .AddStep("press Esc", () => _input.PressKey(Key.Escape))
             .AddUntilStep("the popup closes", () => pause!.Closing, 0.1f)
+            .AddUntilStep("the title has faded", () => pause!.imagePause!.Alpha == 0f, 0.5f)
+            .AddAssert("the key hint has faded with it", () => Hint().DrawColor.A == 0f)
             .AddUntilStep("the popup is gone", () => pause!.IsDestroyed, 1f)
             .AddAssert("game time runs and the pause button is back", () => engine.Clock.TimeScale == 1f && Object(ObjectNames.PauseOn).ActiveSelf)
             .AddAssert("the fight goes on in the same level", () => engine.Scenes.ActiveScene.Name == "1")

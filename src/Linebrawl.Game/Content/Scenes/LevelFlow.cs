@@ -188,7 +188,11 @@ public static class LevelFlow
         popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
         popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
         popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
-        UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText.WithAlpha(0.8f));
+        // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
+        var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
+        hint.Tint = new Color(1f, 1f, 1f, 0.8f);
+        hint.Alpha = 0f;
+        follow.followers.Add(hint);
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
