@@ -36,7 +36,7 @@ public static class StageScene
         // The balance, top right.
         var coins = UiKit.Panel(canvas, "Coins", new Vector2(1f, 1f), new Vector2(-190f, -90f), new Vector2(300f, 90f), Palette.Bar.WithAlpha(0.8f), 45f, catchesPointer: false);
         UiKit.Icon(coins.GameObject, "Coin", ImageIcon.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), 56f, Palette.Gold);
-        UiKit.Label(coins.GameObject, "Balance", settings.GetInt(StoredKeys.Money).ToString("n0", CultureInfo.InvariantCulture),
+        UiKit.Label(coins.GameObject, "Balance", settings.GetInt(StoredKeys.Money).ToString(CultureInfo.InvariantCulture),
             UiKit.Middle, new Vector2(30f, 0f), new Vector2(200f, 70f), 44f, Palette.Paper, TextAlignment.Right);
 
         var selection = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScript>();
