@@ -239,8 +239,10 @@ public sealed class AutoplayBot : Behaviour
                 _decidedAt = now;
                 _decidedAtReal = Time.UnscaledTime;
             }
-            if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
-            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
+            // A run of plays goes on to the levels; a run of this scene alone ends, or in a window goes on after a look.
+            if (_levels > 0 && !_wentOn && Time.Time - _decidedAt >= ResultSeconds) GoOn(BonusGoOnButtons);
+            else if (_levels == 0 && _quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+            else if (_levels == 0 && !_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
             return;
         }
         if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Graphics;
 
@@ -8,7 +9,8 @@ public sealed class ShapeDisplay : WorldRenderer
 {
     const float RadiansToDegrees = 180f / MathF.PI;
 
-    Vector2[] _screenPoints = new Vector2[8];
+    // Scratch room for drawing; a reused copy keeps it whatever it holds.
+    [KeepOnReuse] Vector2[] _screenPoints = new Vector2[8];
 
     public ShapeKind Shape { get; set; } = ShapeKind.Circle;
 

@@ -37,6 +37,10 @@ public abstract class WorldRenderer : Behaviour
 
     protected internal override void OnDestroy() => Leave();
 
+    internal override void JoinReserve() => Engine.GetSystem<RenderSystem>().Add(this);
+
+    internal override void LeaveReserve() => Engine.FindSystem<RenderSystem>()?.Remove(this);
+
     void Leave()
     {
         _system?.Remove(this);

@@ -105,6 +105,7 @@ public static class FighterItems
             eq.DamagedHelmet = engine.Resources.Load(DamagedHelmetName);
             eq.DamagedShield = engine.Resources.Load(DamagedShieldName);
             eq.DamagedJet = engine.Resources.Load(DamagedJetName);
+            ReservePieces(eq);
             foreach (var o in new[] { eq.Helmet, eq.Shield, eq.Jet, eq.Shoes[0], eq.Shoes[1] }) o.SetActive(false);
 
             // One look per side of the face: intact eyes, and a bruise that replaces one when the fighter is hurt.
@@ -128,6 +129,27 @@ public static class FighterItems
             }
         });
         return eq;
+    }
+
+    // What this fighter can break off or throw in a round is made at its spawn, and each piece cleared at a reset is used
+    // again, so a fight spawns its pieces without making any.
+    static void ReservePieces(equipment eq)
+    {
+        var scenes = eq.GameObject.Engine.Scenes;
+        var pieces = 0;
+        if (eq.helmet && eq.DamagedHelmet != null) pieces += Reserve(scenes, eq.DamagedHelmet);
+        if (eq.shield && eq.DamagedShield != null) pieces += Reserve(scenes, eq.DamagedShield);
+        if (eq.jet && eq.DamagedJet != null) pieces += Reserve(scenes, eq.DamagedJet);
+        if (eq.shoes && eq.ShoeAttack != null) pieces += Reserve(scenes, eq.ShoeAttack);
+        if ((eq.jet || eq.shoes) && eq.GameObject.Engine.Resources.Load(ShieldSparkName) is { } spark) scenes.Reserve(spark);
+        // The debris container holds every fighter's pieces at the end of a round.
+        scenes.FindWithTag(GameTags.Dirt)?.Transform.AddRoomForChildren(pieces);
+    }
+
+    static int Reserve(SceneManager scenes, Template piece)
+    {
+        scenes.Reserve(piece);
+        return 1;
     }
 
     /// <summary>The broken pieces, the thrown shoe, the launched jet and the shield spark, loadable by name.</summary>
