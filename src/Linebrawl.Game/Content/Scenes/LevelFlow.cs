@@ -31,7 +31,7 @@ public static class LevelFlow
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static void Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
@@ -79,6 +79,7 @@ public static class LevelFlow
             if (PlayManager.Instance is { } manager) manager.SceneLoad(name);
             else scene.Engine.Scenes.LoadSceneInBackground(name);
         });
+        return flow;
     }
 
     static GameObject Controller(GameObject canvas, string name, Template template)
