@@ -64,7 +64,7 @@ public static class StartScene
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
         var settings = SettingsPanel(canvas, scene);
-        var quit = QuitConfirm(canvas, scene.Engine);
+        var quit = QuitConfirm(canvas, scene.Engine, out var stay);
         UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(settings.OpenAnimation);
         UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
@@ -99,6 +99,7 @@ public static class StartScene
 
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = play;
+        keys.fallbacks.Add(stay);
         keys.OnBack.AddListener(() =>
         {
             // Back closes the panel on top; on the menu itself it asks before quitting.
@@ -196,7 +197,7 @@ public static class StartScene
         return cover;
     }
 
-    static Popup QuitConfirm(GameObject canvas, Engine engine)
+    static Popup QuitConfirm(GameObject canvas, Engine engine, out Button stay)
     {
         var popup = UiKit.Popup(canvas, ObjectNames.QuitConfirm, new Vector2(760f, 420f));
         var card = popup.popupPanel!;
@@ -204,8 +205,8 @@ public static class StartScene
         var size = new Vector2(260f, 96f);
         UiKit.Button(card, "QuitYes", "Quit", UiKit.Middle, new Vector2(-150f, -80f), size, ButtonStyle.Quiet, 42f)
             .OnClick.AddListener(engine.Device.Quit);
-        UiKit.Button(card, "QuitNo", "Stay", UiKit.Middle, new Vector2(150f, -80f), size, ButtonStyle.Primary, 42f)
-            .OnClick.AddListener(popup.ClosePanel);
+        stay = UiKit.Button(card, "QuitNo", "Stay", UiKit.Middle, new Vector2(150f, -80f), size, ButtonStyle.Primary, 42f);
+        stay.OnClick.AddListener(popup.ClosePanel);
         return popup;
     }
 }
