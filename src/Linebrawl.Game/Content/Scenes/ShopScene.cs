@@ -44,7 +44,9 @@ public static class ShopScene
         // The top strip: back, title, balance and stars.
         UiKit.Panel(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1920f, 140f), Palette.Bar, 0f);
         var back = UiKit.Button(canvas, ObjectNames.BackButton, "Back", TopLeft, new Vector2(140f, -70f), new Vector2(210f, 86f), ButtonStyle.Quiet);
-        var leave = () => engine.Scenes.LoadScene(ScreenWays.LevelSelection(engine));
+        // Read now, while the scene that opened this one is still the one before it.
+        var backTo = ScreenWays.Back(engine);
+        var leave = () => engine.Scenes.LoadScene(backTo);
         back.OnClick.AddListener(() => leave());
         scene.CreateObject("Keys").AddComponent<BackKeys>().OnBack.AddListener(() => leave());
         UiKit.Label(canvas, "Title", "Shop", TopLeft, new Vector2(420f, -70f), new Vector2(300f, 100f), 76f, Palette.BarText);
