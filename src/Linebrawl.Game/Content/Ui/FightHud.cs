@@ -16,7 +16,8 @@ public sealed class FightHud
     const float MarkerGap = 100f;
     const float MarkerInset = 80f;
     const float MarkerTop = -125f;
-    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.5f);
+    // Nearly opaque: a bright sun or spotlight behind an empty slot must not read as a won round.
+    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.82f);
 
     static readonly Vector2 Middle = UiKit.Middle;
 
