@@ -21,7 +21,7 @@ namespace Linebrawl.Bench;
 /// print the same. The runs are shared out over worker processes (one per core; LINEBRAWL_BALANCE_WORKERS sets another
 /// count): the game keeps process-wide fields, so two engines never share a process at once.
 /// LINEBRAWL_BALANCE_SEEDS sets the seeds per level (default 100), LINEBRAWL_BALANCE_LEVELS a list such as "1,9,27",
-/// LINEBRAWL_BALANCE_FPS a frame rate other than 60.</remarks>
+/// LINEBRAWL_BALANCE_FPS a frame rate other than 60, LINEBRAWL_BALANCE_SKILL one skill for every level measured (a probe).</remarks>
 public sealed class BalanceBench : ISimulationBench
 {
     public const int DefaultSeeds = 100;
@@ -38,11 +38,13 @@ public sealed class BalanceBench : ISimulationBench
         var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", DefaultSeeds);
         var fps = EnvInt("LINEBRAWL_BALANCE_FPS", 60);
         var levels = Levels();
+        float? skill = float.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SKILL"), NumberStyles.Float,
+            CultureInfo.InvariantCulture, out var k) ? k : null;
         var jobs = new List<BalanceJob>();
         foreach (var items in new[] { false, true })
             foreach (var level in levels)
                 for (var seed = 1; seed <= seeds; seed++)
-                    jobs.Add(new BalanceJob(jobs.Count, level, seed, items, null, fps));
+                    jobs.Add(new BalanceJob(jobs.Count, level, seed, items, skill, fps));
 
         var clock = Stopwatch.StartNew();
         var outcomes = BalanceWorkers.Run(jobs);
@@ -61,7 +63,7 @@ public sealed class BalanceBench : ISimulationBench
             undecided += a.Undecided + b.Undecided;
             plain[level] = a.WinRate;
             table.AppendLine(CultureInfo.InvariantCulture,
-                $"| {level} | {Shape(row)} | {row.Skill:0.00} | {a.WinRate:0}% | {a.RoundSeconds:0.0} | {a.Rounds:0.0} | {b.WinRate:0}% | {b.RoundSeconds:0.0} | {b.Rounds:0.0} |");
+                $"| {level} | {Shape(row)} | {skill ?? row.Skill:0.00} | {a.WinRate:0}% | {a.RoundSeconds:0.0} | {a.Rounds:0.0} | {b.WinRate:0}% | {b.RoundSeconds:0.0} | {b.Rounds:0.0} |");
         }
         output.Write(table.ToString());
         output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
@@ -161,7 +163,7 @@ public sealed class BalanceBench : ISimulationBench
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         if (skill is { } k)
             foreach (var c in engine.Scenes.FindObjectsOfType<OpponentController>())
-                c.Profile = LevelTable.Opponent(c == referee.e ? k : k - LevelTable.SideMateGap);
+                c.Profile = LevelTable.Opponent(c == referee.e ? k : k - LevelTable.SideMateGap, int.Parse(level, CultureInfo.InvariantCulture));
         if (opponent != null && referee.e != null) referee.e.Profile = opponent;
 
         // A round runs from the moment the sides are let go (level start, or the end of the pull) to the scoring death.

@@ -48,7 +48,7 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
+    /// <summary>A headless bot run with no limit of its own stops after this much game time, for each play it was asked to make.</summary>
     public const double AutoplaySafetySeconds = 3600;
 
     static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare,
@@ -62,7 +62,8 @@ public static class GameLauncher
         };
         var config = GameConfig.Load(options.DataDir, log);
         var limits = Limits(options);
-        if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds);
+        // Per play: a run of many long levels (a minute each near the end) must not be cut short of its count.
+        if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds * Math.Max(1, options.Levels));
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.

@@ -29,6 +29,14 @@ public sealed class FighterProfile
     /// <summary>Seconds the fighter waits after one of its attacks has ended before it starts the next: the opening the player strikes into.</summary>
     public float Breather { get; set; } = 0.74f;
 
+    /// <summary>0 to 1: the chance to break off its own wind-up, while the pose is held, and roll away when the player strikes
+    /// into it (after <see cref="ReactionTime"/>): a counter-punch thrown blind at every tell finds nobody there.</summary>
+    public float BreakOff { get; set; }
+
+    /// <summary>0 to 1: the chance to skip the <see cref="Breather"/> after an attack and start the next at once, wind-up and
+    /// all: a second tell straight after the first, which catches a player who rolled or swung too early.</summary>
+    public float FollowUp { get; set; }
+
     /// <summary>A gentle first opponent: single blows, seldom, with long rests between them.</summary>
     public static FighterProfile Easy() => new()
     {

@@ -2,7 +2,8 @@ namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a computer-side fighter, which fights by itself; it is also the fighter's health holder.</summary>
 /// <remarks>It closes in, spaces in and out of reach, telegraphs its attacks with a held wind-up, rests a breather after
-/// each, and rolls away from the player's attacks it has seen coming (it never just steps out of one), all by its
+/// each (or follows up at once), and rolls away from the player's attacks it has seen coming (it never just steps out of
+/// one), even out of its own held wind-up, all by its
 /// <see cref="Profile"/>.</remarks>
 public class OpponentController : FighterBase
 {
@@ -64,8 +65,21 @@ public class OpponentController : FighterBase
         var attacking = IsAttacking;
         // Each attack leaves an opening before the next one; without it attacks chain and the player never gets a turn.
         if (_wasAttacking && !attacking)
-            _nextAttack = Math.Max(_nextAttack, now + Profile.Breather * Random.Range(1f - BreatherJitter, 1f + BreatherJitter));
+            _nextAttack = Random.Value < Profile.FollowUp
+                ? now
+                : Math.Max(_nextAttack, now + Profile.Breather * Random.Range(1f - BreatherJitter, 1f + BreatherJitter));
         _wasAttacking = attacking;
+        // Struck into while it holds its wind-up: it breaks off and rolls, before its own strike has come.
+        if (now >= _dodgeAt && attacking && IsHeld)
+        {
+            _dodgeAt = double.PositiveInfinity;
+            if (target.IsAttacking && IsFacing(target))
+            {
+                ReleaseHold();
+                PlayState(RollState);
+                return;
+            }
+        }
         if (!IsFree) return;
 
         if (now >= _dodgeAt)
@@ -124,7 +138,8 @@ public class OpponentController : FighterBase
     void WatchForAttacks(FighterBase target, double now)
     {
         var attacking = target.IsAttacking;
-        if (attacking && !_sawAttack && Random.Value < Profile.DodgeChance)
+        // Seen from its own held wind-up, only a break-off can answer it.
+        if (attacking && !_sawAttack && Random.Value < (IsAttacking ? IsHeld ? Profile.BreakOff : 0f : Profile.DodgeChance))
             _dodgeAt = now + Profile.ReactionTime;
         _sawAttack = attacking;
     }

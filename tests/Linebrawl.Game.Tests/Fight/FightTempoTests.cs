@@ -53,6 +53,54 @@ public class FightTempoTests
     }
 
     [Fact]
+    public void AComputerThatFollowsUpStartsItsNextAttackWithoutWaitingItsBreather()
+    {
+        var profile = new FighterProfile { AttackRate = 50f, Aggression = 1f, DodgeChance = 0f, Breather = 1.2f, FollowUp = 1f };
+        var host = Duel(profile, 1f, approach: false, out _, out var e);
+        var was = false;
+        double endedAt = double.NaN;
+        var openings = new List<double>();
+        for (var i = 0; i < 50 * 10; i++)
+        {
+            host.RunFrame();
+            var now = host.Engine.Clock.Time;
+            if (e.IsAttacking && !was && !double.IsNaN(endedAt)) openings.Add(now - endedAt);
+            if (!e.IsAttacking && was) endedAt = now;
+            was = e.IsAttacking;
+        }
+        Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
+        // Far inside the shortest breather (0.72 s); each next attack still winds up in full.
+        Assert.True(openings.Count(o => o < 0.25) * 2 >= openings.Count, string.Join(", ", openings.Select(o => o.ToString("0.00"))));
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void StruckIntoWhileItHoldsItsWindUpTheComputerBreaksOffAndRollsOnlyAsItsProfileSays(float breakOff, bool rolls)
+    {
+        var profile = new FighterProfile
+        {
+            WindUp = 0.8f, WindUpJitter = 0f, AttackRate = 0.001f, Aggression = 1f, DodgeChance = 1f, ReactionTime = 0.1f,
+            BreakOff = breakOff,
+        };
+        var host = Duel(profile, 1f, approach: false, out var p, out var e);
+        e.PlayState("punch");
+        host.RunUntil(() => e.IsHeld, 50);
+        Assert.True(e.IsHeld, "no held wind-up");
+        p.PlayState("punch");
+        bool rolled = false, struck = false;
+        host.RunUntil(() =>
+        {
+            rolled |= e.IsRolling;
+            struck |= e.Window.IsOpen;
+            return rolled || !e.IsAttacking;
+        }, 100);
+        Assert.Equal(rolls, rolled);
+        // Broken off before its strike: the punch never came.
+        if (rolls) Assert.False(struck);
+    }
+
+    [Fact]
     public void ThePlayersFighterHoldsItsGroundWhileTheComputerSwingsAndWalksInAfterwards()
     {
         var host = Duel(new FighterProfile { AttackRate = 0.001f, DodgeChance = 0f, Aggression = 0f }, 1.6f, approach: true,

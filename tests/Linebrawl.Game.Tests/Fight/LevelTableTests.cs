@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Characters;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 
@@ -80,7 +81,7 @@ public sealed class LevelTableTests
     [Fact]
     public void TheComputersProfileGetsHarderAsTheSkillRisesOnEveryCount()
     {
-        var skills = new[] { -1f, -0.5f, 0f, 0.5f, 1f, 1.5f, 2f };
+        var skills = new[] { -1f, -0.5f, 0f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f };
         for (var i = 1; i < skills.Length; i++)
         {
             var easier = LevelTable.Opponent(skills[i - 1]);
@@ -90,9 +91,33 @@ public sealed class LevelTableTests
             Assert.True(harder.DodgeChance >= easier.DodgeChance, $"dodge at {skills[i]}");
             Assert.True(harder.Breather < easier.Breather, $"breather at {skills[i]}");
         }
-        // Past the ends nothing grows further.
-        Assert.Equal(LevelTable.Opponent(2f).AttackRate, LevelTable.Opponent(5f).AttackRate);
+        // From 3 on it breaks off struck wind-ups and follows up, more the higher the skill.
+        Assert.Equal(0f, LevelTable.Opponent(3f).BreakOff);
+        Assert.Equal(0f, LevelTable.Opponent(3f).FollowUp);
+        Assert.True(LevelTable.Opponent(4f).BreakOff > LevelTable.Opponent(3.5f).BreakOff);
+        Assert.True(LevelTable.Opponent(4f).FollowUp > LevelTable.Opponent(3.5f).FollowUp);
+        Assert.True(LevelTable.Opponent(3.5f).BreakOff > 0f);
+        // Past the ends nothing grows further, and no skill shortens the tell below the hardest blend's.
+        Assert.Equal(LevelTable.Opponent(LevelTable.MaxSkill).AttackRate, LevelTable.Opponent(5f).AttackRate);
+        Assert.Equal(LevelTable.Opponent(LevelTable.MaxSkill).FollowUp, LevelTable.Opponent(5f).FollowUp);
+        Assert.Equal(FighterProfile.Blend(1f).WindUp, LevelTable.Opponent(LevelTable.MaxSkill).WindUp);
         Assert.Equal(LevelTable.Opponent(-1f).AttackRate, LevelTable.Opponent(-4f).AttackRate);
         Assert.True(LevelTable.Opponent(-1f).AttackRate > 0f);
+    }
+
+    [Fact]
+    public void EveryComputerFighterWindsUpForItsLevelsLengthFallingFromTheFirstLevelToTheLastWithItsLevelsAttacks()
+    {
+        Assert.True(LevelTable.WindUp(1) >= 0.7f);
+        Assert.True(LevelTable.WindUp(27) >= 0.4f);
+        // Single blows first; every combination by the last level.
+        Assert.DoesNotContain("DoubleR", LevelTable.Attacks(1));
+        Assert.Contains("DoubleRR", LevelTable.Attacks(27));
+        foreach (var row in LevelTable.Rows)
+        {
+            if (row.Number > 1) Assert.True(LevelTable.WindUp(row.Number) < LevelTable.WindUp(row.Number - 1), $"level {row.Number}");
+            Assert.All(row.Computers, c => Assert.Equal(LevelTable.WindUp(row.Number), c.Profile.WindUp));
+            Assert.All(row.Computers, c => Assert.Equal(LevelTable.Attacks(row.Number), c.Profile.AllowedAttacks));
+        }
     }
 }

@@ -20,9 +20,9 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.17f, 0.15f, 0.76f, 0.32f, 0.20f, 0.13f, 0.48f, 0.57f, 1.42f,
-        0.40f, 1.00f, 0.08f, 0.94f, 1.20f, 0.43f, 1.47f, 0.48f, 1.88f,
-        0.64f, 0.58f, 1.42f, 0.18f, 1.13f, 1.15f, 1.58f, 0.30f, 1.99f,
+        2.71f, 2.67f, 3.30f, 2.93f, 2.88f, 2.41f, 2.73f, 2.94f, 3.33f,
+        2.92f, 3.17f, 2.52f, 2.86f, 3.20f, 2.68f, 3.13f, 2.17f, 3.20f,
+        2.85f, 2.36f, 3.06f, 2.21f, 3.06f, 2.59f, 3.06f, 1.85f, 3.06f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
@@ -32,10 +32,43 @@ public static class LevelTable
     public static LevelRow? Find(int number) => number >= 1 && number <= Rows.Count ? Rows[number - 1] : null;
 
     /// <summary>The lowest and highest skill a level may use.</summary>
-    public const float MinSkill = -1f, MaxSkill = 2f;
+    public const float MinSkill = -1f, MaxSkill = 4f;
+
+    /// <summary>The computer's wind-up on the first and the last level, in seconds from first movement to strike.</summary>
+    public const float FirstWindUp = 0.85f, LastWindUp = 0.45f;
+
+    /// <summary>The wind-up of every computer fighter on level <paramref name="level"/>: it falls evenly from
+    /// <see cref="FirstWindUp"/> to <see cref="LastWindUp"/> with the level's number, whatever the skill, so the tell a
+    /// player reads shortens step by step and the strength of a level comes from how the computer fights around it.</summary>
+    public static float WindUp(int level) =>
+        FirstWindUp + (LastWindUp - FirstWindUp) * Math.Clamp(level - 1, 0, Skill.Length - 1) / (Skill.Length - 1);
+
+    /// <summary>The first level whose computer plays the double attack, and the first that plays every combination (the
+    /// first boss).</summary>
+    public const int FirstDoubleLevel = 3, FirstComboLevel = 9;
+
+    /// <summary>The attacks the computer plays on level <paramref name="level"/>: single blows first, then the double attack,
+    /// every combination from the first boss on, so what a player has to learn to read comes in with the levels.</summary>
+    public static string[] Attacks(int level) =>
+        level < FirstDoubleLevel ? FighterProfile.Easy().AllowedAttacks
+        : level < FirstComboLevel ? FighterProfile.Normal().AllowedAttacks
+        : FighterProfile.Hard().AllowedAttacks;
+
+    /// <summary>The profile of a computer fighter on level <paramref name="level"/> at <paramref name="skill"/>: the level's
+    /// wind-up and attacks, everything else from the skill.</summary>
+    public static FighterProfile Opponent(float skill, int level)
+    {
+        var p = Opponent(skill);
+        p.WindUp = WindUp(level);
+        p.AllowedAttacks = Attacks(level);
+        return p;
+    }
 
     /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
-    /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer (up to 2: quicker on every count).</summary>
+    /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer: from 1 to 2 quicker on every count,
+    /// from 2 to 3 relentless (twice the attacks, rests cut to a short opening, a roll at nearly every swing it sees,
+    /// and soon after it), from 3 to 4 cunning (it breaks off a wind-up struck into and follows up one attack at once with
+    /// another). The wind-up stays Blend's (0.45 s from 1 up); a level sets its own (see <see cref="WindUp(int)"/>).</summary>
     public static FighterProfile Opponent(float skill)
     {
         var p = FighterProfile.Blend(skill);
@@ -56,6 +89,23 @@ public static class LevelTable
             p.DodgeChance = Math.Min(0.85f, p.DodgeChance + 0.3f * x);
             p.ReactionTime = Math.Max(0.12f, p.ReactionTime * (1f - 0.35f * x));
             p.Breather = Math.Max(0.3f, p.Breather * (1f - 0.35f * x));
+            // Past 2 the strength is in how often it comes and how readily it rolls, never in a shorter tell.
+            if (skill > 2f)
+            {
+                var y = Math.Min(1f, skill - 2f);
+                p.AttackRate *= 1f + 1f * y;
+                p.Aggression = Math.Min(0.98f, p.Aggression + 0.05f * y);
+                p.DodgeChance = Math.Min(0.95f, p.DodgeChance + 0.1f * y);
+                p.ReactionTime = Math.Max(0.08f, p.ReactionTime - 0.06f * y);
+                p.Breather = Math.Max(0.12f, p.Breather * (1f - 0.6f * y));
+            }
+            // Past 3 it is cunning: it breaks off a wind-up that is struck into and follows one attack with another.
+            if (skill > 3f)
+            {
+                var z = Math.Min(1f, skill - 3f);
+                p.BreakOff = 0.8f * z;
+                p.FollowUp = 0.6f * z;
+            }
         }
         return p;
     }
@@ -131,15 +181,15 @@ public static class LevelTable
         LevelRow.Fighter(true, name, helmet: helmet, shoes: shoes, jet: jet);
 
     static FighterBlueprint Foe(int n, bool helmet = false, bool shield = false) =>
-        LevelRow.Fighter(false, "Enemy", Opponent(Skill[n - 1]), helmet: helmet, shield: shield);
+        LevelRow.Fighter(false, "Enemy", Opponent(Skill[n - 1], n), helmet: helmet, shield: shield);
 
     static FighterBlueprint Mate(int n, string name = "Henchman", bool helmet = false) =>
-        LevelRow.Fighter(false, name, Opponent(Skill[n - 1] - SideMateGap), helmet: helmet);
+        LevelRow.Fighter(false, name, Opponent(Skill[n - 1] - SideMateGap, n), helmet: helmet);
 
     // Bigger and darker than the others, crowned, and a step stronger than the levels around it.
     static FighterBlueprint Boss(int n, string name, bool helmet = false, bool shield = false)
     {
-        var boss = FighterBlueprint.Boss(name, Opponent(Skill[n - 1]));
+        var boss = FighterBlueprint.Boss(name, Opponent(Skill[n - 1], n));
         boss.Helmet = helmet;
         boss.Shield = shield;
         return boss;
