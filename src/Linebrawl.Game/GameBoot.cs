@@ -53,9 +53,10 @@ public static class GameBoot
         GameStatics.Reset();
         Prepare(engine);
         if (autoplay) StartBot(engine, quitWhenDecided);
+        beforeFirstScene?.Invoke(engine);
+        // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
             engine.Build(() => StartScene.BuildSurvivors(engine));
-        beforeFirstScene?.Invoke(engine);
         // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
         engine.Scenes.LoadSceneNow(target.Name);
         return true;

@@ -18,6 +18,9 @@ public static class ObjectNames
     /// <summary>The analytics reporter, a survivor of the start scene.</summary>
     public const string TallyAnalytics = "TallyAnalytics";
 
+    /// <summary>The advertising components, a survivor of the start scene.</summary>
+    public const string Ads = "Ads";
+
     /// <summary>The autoplay bot, which lives for the whole run.</summary>
     public const string AutoplayBot = "AutoplayBot";
 

@@ -86,10 +86,19 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         }
 
         var after = Finish(Start(BotRun(dir.Path)));
-        Assert.Equal((0, ""), (after.Code, after.Err));
+        Assert.Equal((0, ""), (after.Code, Quiet(after.Err)));
         AssertWholeWin(dir.File(DataFolder.SettingsFile), out var won);
         Assert.True(won, "the bot run after the kill did not store its win");
     }
+
+    // What a bot run says on its way that is no trouble: the advertising networks' lines.
+    static string Quiet(string err) =>
+        string.Concat(err.Split('\n').Where(l => l.Length > 0 && !AdvertisingLine(l)).Select(l => l + "\n"));
+
+    static bool AdvertisingLine(string l) =>
+        l is "Initialization complete." or "Meadow Ads initialization complete." or "OrbitAd" or "MeadowAd" or "Meadow Ads Rewarded Ad Completed"
+        || l.StartsWith("Ping is : ", StringComparison.Ordinal) || l.StartsWith("Ad Loaded: ", StringComparison.Ordinal)
+        || l.StartsWith("Loading Ad: ", StringComparison.Ordinal) || l.StartsWith("Showing Ad: ", StringComparison.Ordinal);
 
     [Fact]
     public void FiveGamesStartedAtOnceLoseNoCoin()
@@ -104,7 +113,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         Assert.InRange(played, 1, 5);
         foreach (var r in results.Where(r => r.Code != 0))
             AssertRefused(r.Code, r.Out, r.Err, dir.Path);
-        Assert.All(results.Where(r => r.Code == 0), r => Assert.Equal("", r.Err));
+        Assert.All(results.Where(r => r.Code == 0), r => Assert.Equal("", Quiet(r.Err)));
         var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
         Assert.Equal(played * CoinsFor(saves["1"]), saves["Money"]);
         output.WriteLine($"{played} played, {5 - played} stopped, Money={saves["Money"]}");

@@ -38,6 +38,19 @@ public static class StartScene
         var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
+
+        // The settings holder comes first: it switches advertising off on a low-memory device before the rest start,
+        // and a copy of it removes the whole object, with copies of the others that then stand down.
+        var config = GameConfig.Current;
+        var ads = engine.CreateObject(ObjectNames.Ads);
+        var ids = ads.AddComponent<AdsIds>();
+        (ids.meadowId, ids.testMode) = (config.SecondaryGameId, config.SecondaryTestMode);
+        var orbit = ads.AddComponent<OrbitIntilization>();
+        (orbit.bannerID, orbit.interstitialID, orbit.rewardID, orbit.adPosition) = (config.BannerId, config.InterstitialId, config.RewardId, config.BannerPosition);
+        ads.AddComponent<MeadowIntialization>();
+        ads.AddComponent<MeadowInterstitial>();
+        ads.AddComponent<InternetConnectivity>().pingValue = config.PingValue;
+        ads.AddComponent<WatchVideo>();
     }
 
     static void BuildTitle(Scene scene)

@@ -1,0 +1,55 @@
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Ads;
+
+// A rewarded-video button's component: asks for a video, and pays it (500 coins, or the level skipped) once watched.
+public sealed class RewardedVideoAdCaller : Behaviour
+{
+    /// <summary>What a watched coin video pays.</summary>
+    public const int RewardCoins = 500;
+
+    public const string SkipOperation = "SkipLevel";
+
+    public GameObject? skipBtn;
+    public bool isSkip;
+    public bool isCoins;
+
+    /// <summary>Raised when the button found no video to show (the scene tells the player).</summary>
+    public SceneEvent OnNoVideo { get; } = new();
+
+    /// <summary>Raised after a coin video paid, with the new balance written (the scene refreshes what shows it).</summary>
+    public SceneEvent OnPaid { get; } = new();
+
+    public void WatchRewardedVideo()
+    {
+        if (Settings.GetInt(StoredKeys.AdsStop) != 0) return;
+        var orbit = OrbitIntilization._instance;
+        if (Alive(orbit)) orbit!.callBackObject = GameObject;
+        var dispatcher = WatchVideo.instance;
+        var shown = Alive(dispatcher) && dispatcher!.CallRewardedAd();
+        if (isSkip && skipBtn != null) skipBtn.SetActive(false);
+        if (!shown) OnNoVideo.Raise();
+    }
+
+    /// <summary>Pays a watched video; the adapters call it on the main loop.</summary>
+    public void VideoWatches()
+    {
+        if (isCoins)
+        {
+            using (var step = Settings.Begin())
+            {
+                Wallet.AddCoins(Settings, RewardCoins);
+                step.Commit();
+            }
+            OnPaid.Raise();
+            return;
+        }
+        if (!isSkip) return;
+        foreach (var c in GameObject.Components)
+            if (c != this && c is Behaviour { IsDestroyed: false } b && Engine.CallOperation(b, SkipOperation)) break;
+        LevelProgress.Of(Engine).LoadNextLevel();
+    }
+}
