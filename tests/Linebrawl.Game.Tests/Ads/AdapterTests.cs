@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
@@ -198,6 +199,7 @@ public sealed class AdapterTests
     public void ACompletedSecondaryVideoPaysOnceThroughVideoWatchesAndLoadsTheSamePlacementAgain()
     {
         using var ads = new AdsGame().Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.Primary.Settings.FillRate = 0f;
         ads.RunUntil(() => ads.Secondary.IsInitialized && OrbitIntilization.rewardedAd is { IsLoading: false });
         var meadow = MeadowIntialization.instance!;
@@ -223,6 +225,7 @@ public sealed class AdapterTests
     public void ASkippedSecondaryVideoPaysNothingAndLoadsNothing()
     {
         using var ads = new AdsGame().Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.Primary.Settings.FillRate = 0f;
         ads.Screen.EndsByItself = false;
         ads.RunUntil(() => ads.Secondary.IsInitialized && OrbitIntilization.rewardedAd is { IsLoading: false });
@@ -245,9 +248,32 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void TheStartSceneKeepsTheSecondaryPlacementsLoadedSoTheFallbackHasSomethingToShow()
+    {
+        using var ads = new AdsGame().Start(waitForAds: false);
+        ads.Primary.Settings.FillRate = 0f;
+        ads.RunUntil(() => MeadowIntialization.instance is { isLoadedRewardedok: true } && MeadowInterstitial.Instance is { isLoadedInterok: true });
+        ads.Frames(2);
+
+        AdCaller.callads();
+        ads.Frames(2);
+        Assert.True(ads.Screen.IsShowing);
+        Assert.Equal(1, ads.Count(AdCaller.MeadowAd));
+        ads.RunUntil(() => !ads.Screen.IsShowing);
+        Assert.False(ads.Secondary.IsLoaded(GameConfig.InterstitialAndroid));
+
+        // Used up, it is loaded again at the next look.
+        ads.Seconds(SecondaryAdLoads.LookEverySeconds + 1f);
+        Assert.True(ads.Secondary.IsLoaded(GameConfig.InterstitialAndroid));
+        Assert.Equal(2, ads.Count("Loading Ad: Interstitial_Android"));
+        Assert.Equal(1, ads.Count("Loading Ad: Rewarded_Android"));
+    }
+
+    [Fact]
     public void AFailedLoadOfTheSecondaryInterstitialWritesOneLineInItsOrder()
     {
         using var ads = new AdsGame().Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.RunUntil(() => ads.Secondary.IsInitialized);
         ads.Device.Reachability = NetworkReachability.NotReachable;
         MeadowInterstitial.Instance!.LoadAd();

@@ -1,4 +1,5 @@
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -44,6 +45,9 @@ sealed class AdsGame : IDisposable
                            && OrbitIntilization.bannerView is { IsLoaded: true });
         return this;
     }
+
+    /// <summary>Switches off the start scene's own loads of the secondary placements, for a test that loads them by hand.</summary>
+    public void NoSecondaryLoadsByTheScene() => Engine.Scenes.FindObjectOfType<SecondaryAdLoads>()!.Enabled = false;
 
     public void Frame()
     {

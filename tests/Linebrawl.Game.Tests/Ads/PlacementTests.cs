@@ -185,6 +185,7 @@ public sealed class PlacementTests
     public void TheSecondaryInterstitialStandsInWhenThePrimaryHasNone()
     {
         using var ads = new AdsGame().Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.Primary.Settings.FillRate = 0f;
         ads.RunUntil(() => ads.Secondary.IsInitialized && OrbitIntilization.interstitial is { IsLoading: false });
         MeadowInterstitial.Instance!.LoadAd();
@@ -205,6 +206,7 @@ public sealed class PlacementTests
     public void ThePauseInterstitialNeverFallsBackToTheSecondaryNorLogs()
     {
         using var ads = new AdsGame().Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.Primary.Settings.FillRate = 0f;
         ads.RunUntil(() => ads.Secondary.IsInitialized && OrbitIntilization.interstitial is { IsLoading: false });
         AdCaller.pausecallads();
@@ -223,6 +225,7 @@ public sealed class PlacementTests
     public void ASkipButtonWithNoVideoHidesItsButtonTellsThePlayerAndNeitherSkipsNorLoads()
     {
         using var ads = new AdsGame(fill: 0f).Start(waitForAds: false);
+        ads.NoSecondaryLoadsByTheScene();
         ads.RunUntil(() => OrbitIntilization.rewardedAd is { IsLoading: false });
         RewardedVideoAdCaller caller = null!;
         GameObject skip = null!;

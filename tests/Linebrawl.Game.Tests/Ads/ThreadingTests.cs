@@ -24,8 +24,11 @@ public sealed class ThreadingTests
         public int InterstitialsShown;
         ShowingAd? _seen;
 
-        public Race(float primaryFill)
+        readonly bool _interstitials;
+
+        public Race(float primaryFill, bool interstitials)
         {
+            _interstitials = interstitials;
             Ads = new AdsGame();
             foreach (AdNetwork n in new AdNetwork[] { Ads.Primary, Ads.Secondary })
             {
@@ -35,6 +38,7 @@ public sealed class ThreadingTests
             }
             Ads.Primary.Settings.FillRate = primaryFill;
             Ads.Start(waitForAds: false);
+            Ads.NoSecondaryLoadsByTheScene();
             RewardedVideoAdCaller caller = null!;
             Ads.Engine.Build(() => caller = Ads.Engine.CreateObject("CoinButton").AddComponent<RewardedVideoAdCaller>());
             caller.isCoins = true;
@@ -59,8 +63,15 @@ public sealed class ThreadingTests
                 else InterstitialsShown++;
             }
             if (!press || Ads.Screen.IsShowing) return;
-            if ((RewardedShown + InterstitialsShown) % 2 == 0) Caller.WatchRewardedVideo();
-            else AdCaller.callads();
+            // Pressed once the network has one to give: a press before that asks for a new one and drops the load
+            // under way, which a main loop this fast would do every frame.
+            if (!_interstitials || (RewardedShown + InterstitialsShown) % 2 == 0)
+            {
+                if (OrbitIntilization.rewardedAd is { IsLoaded: true }
+                    || MeadowIntialization.instance is { isLoadedRewardedok: true } && Ads.Secondary.IsLoaded(GameConfig.RewardedAndroid))
+                    Caller.WatchRewardedVideo();
+            }
+            else if (OrbitIntilization.interstitial is { IsLoaded: true }) AdCaller.callads();
         }
 
         public void RunUntil(Func<bool> done)
@@ -81,7 +92,7 @@ public sealed class ThreadingTests
     [Fact]
     public void EveryPrimaryVideoPaysOnceOnTheMainLoopWhileInterstitialsComeAndGo()
     {
-        var race = new Race(primaryFill: 1f);
+        var race = new Race(primaryFill: 1f, interstitials: true);
         using var ads = race.Ads;
         ads.RunUntil(() => ads.Primary.IsInitialized && OrbitIntilization.rewardedAd is { IsLoaded: true });
 
@@ -97,20 +108,12 @@ public sealed class ThreadingTests
     [Fact]
     public void EverySecondaryCompletionPaysOnceOnTheMainLoop()
     {
-        var race = new Race(primaryFill: 0f);
+        var race = new Race(primaryFill: 0f, interstitials: false);
         using var ads = race.Ads;
         ads.RunUntil(() => ads.Secondary.IsInitialized);
         MeadowIntialization.instance!.LoadAdRewarded();
-        MeadowInterstitial.Instance!.LoadAd();
         ads.RunUntil(() => MeadowIntialization.instance.isLoadedRewardedok);
 
-        // Only videos: the secondary's interstitial is loaded once and not again.
-        var clock = Stopwatch.StartNew();
-        while (race.RewardedShown < Videos && clock.Elapsed < Limit)
-        {
-            race.Frame(press: false);
-            if (!ads.Screen.IsShowing) race.Caller.WatchRewardedVideo();
-        }
         race.RunUntil(() => race.RewardedShown >= Videos);
 
         Assert.Equal(race.RewardedShown, ads.Count("Meadow Ads Rewarded Ad Completed"));

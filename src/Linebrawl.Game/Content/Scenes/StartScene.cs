@@ -51,6 +51,7 @@ public static class StartScene
         ads.AddComponent<MeadowInterstitial>();
         ads.AddComponent<InternetConnectivity>().pingValue = config.PingValue;
         ads.AddComponent<WatchVideo>();
+        ads.AddComponent<SecondaryAdLoads>();
     }
 
     static void BuildTitle(Scene scene)
