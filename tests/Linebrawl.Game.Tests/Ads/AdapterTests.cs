@@ -196,6 +196,25 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void TheBannerShowsWhileAScreenWithRoomForItIsUpAndNowhereElse()
+    {
+        using var ads = new AdsGame().Start();
+        ads.Frame();
+        var banner = OrbitIntilization.bannerView!;
+        Assert.False(banner.IsVisible);
+
+        GameObject menu = null!;
+        ads.Engine.Build(() => (menu = ads.Engine.CreateObject("Menu")).AddComponent<BannerPlace>());
+        ads.Frame();
+        Assert.True(banner.IsVisible);
+
+        menu.SetActive(false);
+        ads.Frame();
+        Assert.False(banner.IsVisible);
+        Assert.Same(banner, OrbitIntilization.bannerView);
+    }
+
+    [Fact]
     public void ACompletedSecondaryVideoPaysOnceThroughVideoWatchesAndLoadsTheSamePlacementAgain()
     {
         using var ads = new AdsGame().Start(waitForAds: false);

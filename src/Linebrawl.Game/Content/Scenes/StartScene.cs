@@ -52,6 +52,7 @@ public static class StartScene
         ads.AddComponent<InternetConnectivity>().pingValue = config.PingValue;
         ads.AddComponent<WatchVideo>();
         ads.AddComponent<SecondaryAdLoads>();
+        ads.AddComponent<BannerPlace>().keeper = true;
     }
 
     static void BuildTitle(Scene scene)
