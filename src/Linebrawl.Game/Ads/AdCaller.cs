@@ -32,7 +32,8 @@ public sealed class AdCaller : Behaviour
 
     public void ShowAds(bool ok, IPing ping)
     {
-        if (!ok) return;
+        // The screen that asked may have gone meanwhile (its scene was left, with the loader's own interstitial).
+        if (!ok || !Exists) return;
         try { callads(); }
         catch (Exception e) { Log.Warning($"AdCaller: no interstitial after the connection check: {e.GetType().Name}: {e.Message}"); }
     }

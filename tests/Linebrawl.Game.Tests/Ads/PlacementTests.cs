@@ -104,6 +104,22 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void AScreenLeftBeforeItsCheckEndedShowsNothing()
+    {
+        using var ads = new AdsGame().Start();
+        var pings = ScriptPings(ads);
+        var menu = Screen(ads, "Menu");
+        ads.Frames(2);
+        ads.Engine.Destroy(menu);
+        ads.Frames(2);
+        pings.Single().Answer(10);
+        ads.Seconds(1f);
+
+        Assert.False(InternetConnectivity._instance!.busy);
+        Assert.Equal(0, ads.Screen.ShownCount);
+    }
+
+    [Fact]
     public void AnUnansweredPingIsGivenUpByFrameTimeSeveralTimesTimeOutLaterAndShowsNothing()
     {
         using var ads = new AdsGame().Start();
