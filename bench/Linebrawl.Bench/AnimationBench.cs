@@ -89,6 +89,7 @@ public sealed class AnimationBench : ISimulationBench
         output.WriteLine($"engine frame:      {watch.Elapsed.TotalMicroseconds / Frames,8:0.0} us/frame, {(double)bytes / Frames,8:0.0} bytes/frame, gen0 collections {gcs}");
         output.WriteLine($"animation system:  {animWatch.Elapsed.TotalMicroseconds / Frames,8:0.0} us/frame, {(double)animBytes / Frames,8:0.0} bytes/frame");
         output.WriteLine($"events delivered:  {events}");
+        BenchCheck.Require(events > 0, "the clips' animation events must reach their listeners");
     }
 
     static void Frame(HeadlessHost host, List<Animator> animators, int frame)

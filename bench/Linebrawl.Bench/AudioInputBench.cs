@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 
 namespace Linebrawl.Bench;
 
-/// <summary>What sound costs at start-up (synthesising every clip) and per frame (plays, scripted input).</summary>
+/// <summary>What sound costs at start-up (synthesising every clip) and per frame (a play into a device without a speaker
+/// that mixes and counts the samples, and scripted taps and keys).</summary>
 public sealed class AudioInputBench : ISimulationBench
 {
     const int Frames = 100_000;
@@ -25,22 +27,39 @@ public sealed class AudioInputBench : ISimulationBench
         var warm = clock.Elapsed.TotalMilliseconds;
         output.WriteLine($"synthesis of {kinds.Length} clips ({samples} samples, {samples / (double)SoundSynthesizer.DefaultSampleRate:0.00} s of sound): first {cold:0.0} ms, again {warm:0.0} ms");
 
-        var audio = new Engine(new EngineOptions()).GetSystem<AudioSystem>();
+        var audio = new Engine(new EngineOptions { Log = new MemoryLog() }).GetSystem<AudioSystem>();
+        var device = new NullSoundOutput();
+        BenchCheck.Require(audio.OpenDevice(new MemoryLog(), () => device), "the null sound device did not open");
         var input = new ScriptedInput();
         var at = new Vector2(640, 360);
-        for (var i = 0; i < 1000; i++) Step(audio, input, at, i);
+        for (var i = 0; i < WarmUpFrames; i++) Step(audio, device, input, at, i);
+        var plays0 = device.Plays;
+        var samples0 = device.SamplesMixed;
+        var presses0 = _presses;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
-        for (var i = 0; i < Frames; i++) Step(audio, input, at, i);
+        for (var i = 0; i < Frames; i++) Step(audio, device, input, at, i);
         var ns = clock.Elapsed.TotalMilliseconds * 1e6 / Frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.WriteLine($"headless frame of one play and scripted taps and keys: {ns:0} ns, {bytes / (double)Frames:0.00} bytes a frame");
+        var plays = device.Plays - plays0;
+        var mixed = device.SamplesMixed - samples0;
+        var presses = _presses - presses0;
+        output.WriteLine($"headless frame of one play, a 60th of a second mixed, and scripted taps and keys: {ns:0} ns, {bytes / (double)Frames:0.00} bytes a frame");
+        output.WriteLine($"  plays {plays}, samples mixed {mixed} ({mixed / (double)Frames:0} a frame), pointer presses read {presses}, loudest sample {device.Peak:0.00}");
+        BenchCheck.Require(plays == Frames, $"every frame plays a sound: {plays} of {Frames} reached the device");
+        BenchCheck.Require(mixed > Frames * (long)NullSoundOutput.SamplesPerFrame / 2 && device.Peak > 0f, "the plays must be mixed into the output and be heard");
+        BenchCheck.Require(presses > Frames / 4, $"the scripted taps must be read ({presses} presses in {Frames} frames)");
     }
 
-    static void Step(AudioSystem audio, ScriptedInput input, Vector2 at, int i)
+    const int WarmUpFrames = 5000;
+    long _presses;
+
+    void Step(AudioSystem audio, NullSoundOutput device, ScriptedInput input, Vector2 at, int i)
     {
         if (input.Idle) input.Tap(at).PressKey(Key.Space).PressPad(GamepadButton.FaceDown);
         input.BeginFrame();
+        if (input.PointerPressed) _presses++;
         audio.Play((SoundKind)(i % 9), 0.8f);
+        device.MixFrame();
     }
 }

@@ -8,6 +8,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
@@ -23,6 +24,7 @@ public sealed class FightBench : ISimulationBench
     const float FrameTime = 1f / 60f;
     const float StepTime = 0.02f;
     const int SandboxSeconds = 60;
+    const int SandboxWarmUpFrames = 3600;
     const int RangeFighters = 8;
     const int RangeSteps = 100_000;
 
@@ -37,23 +39,37 @@ public sealed class FightBench : ISimulationBench
     static void Sandbox(TextWriter output)
     {
         var input = new ScriptedInput();
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: input, seed: 3), FrameTime);
+        var log = new MemoryLog();
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), log, input: input, seed: 3), FrameTime);
         GameBoot.Start(host.Engine, SandboxScene.SceneName);
         host.RunSeconds(1f);
         Key[] keys = [Key.J, Key.K, Key.J, Key.L, Key.Space, Key.K, Key.R];
+        var fighters = host.Engine.Scenes.FindObjectsOfType<FighterBase>();
+        BenchCheck.Require(fighters.Count >= 2, $"the sandbox must hold two fighters (found {fighters.Count})");
 
+        // The same key pattern for a fixed minute of game time first, so the measured minute runs optimised code.
+        for (var i = 0; i < SandboxWarmUpFrames; i++) Press(input, keys, i, host);
         var frames = (int)(SandboxSeconds / FrameTime);
+        var attacks = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
-            if (i % 45 == 0) input.PressKey(keys[i / 45 % keys.Length]);
-            host.RunFrame();
+            Press(input, keys, i, host);
+            if (fighters[0].IsAttacking) attacks++;
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.WriteLine($"sandbox fought from the keys for {SandboxSeconds} s of game time: {frames * FrameTime / wall:0} game seconds a wall second, " +
-                         $"{wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame (whole engine, throws and breaks included)");
+        output.WriteLine($"sandbox fought from the keys for {SandboxSeconds} s of game time after {SandboxWarmUpFrames} frames of warm-up: {frames * FrameTime / wall:0} game seconds a wall second, " +
+                         $"{wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame (whole engine, throws and breaks included); the player's fighter attacked in {attacks} frames");
+        BenchCheck.Require(attacks > frames / 20, $"the keys must make the player's fighter attack (it attacked in {attacks} of {frames} frames)");
+        BenchCheck.NoFaults(log);
+    }
+
+    static void Press(ScriptedInput input, Key[] keys, int i, HeadlessHost host)
+    {
+        if (i % 45 == 0) input.PressKey(keys[i / 45 % keys.Length]);
+        host.RunFrame();
     }
 
     // Bare fighters (no body, no moves) so only the reach components and the engine's step loop run.

@@ -19,26 +19,29 @@ namespace Linebrawl.Bench;
 internal static class FightStage
 {
     const float FrameTime = 1f / 60f;
-    const double WarmUpSeconds = 2.0;
-    const int WarmUpFrames = 600;
+    /// <summary>Frames run before the measured ones (60 s of game time, well past the runtime's re-compiling of hot code).</summary>
+    public const int WarmUpFrames = 3600;
+
+    /// <summary>The frames the cold figure counts after the scene load.</summary>
+    public const int ColdFrames = 60;
+
+    static bool s_measured;
 
     /// <summary>Runs <paramref name="perSide"/> against <paramref name="perSide"/> for <paramref name="gameSeconds"/> and prints the figures.</summary>
     public static void Measure(TextWriter output, int perSide, float gameSeconds, bool physicalFalls = true)
     {
+        var cold = Stopwatch.StartNew();
+        var log = new MemoryLog();
         var scenes = new SceneList().Add(0, "Fight", scene => Build(scene, perSide, physicalFalls));
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), new MemoryLog(), seed: 11, scenes: scenes), FrameTime);
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), log, seed: 11, scenes: scenes), FrameTime);
         GameBoot.Prepare(host.Engine);
         GameStatics.Reset();
         host.Open("Fight");
+        var load = cold.Elapsed.TotalMilliseconds;
         var referee = host.Engine.Scenes.FindObjectOfType<Referee>()!;
-
-        var warm = Stopwatch.StartNew();
-        var warmFrames = 0;
-        while (warmFrames < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds)
-        {
-            host.RunFrame();
-            warmFrames++;
-        }
+        host.RunFrames(ColdFrames);
+        var coldFrames = cold.Elapsed.TotalMilliseconds - load;
+        host.RunFrames(WarmUpFrames - ColdFrames);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -62,7 +65,17 @@ internal static class FightStage
                          $"{simulated / wall.Elapsed.TotalSeconds:0} game seconds a wall second");
         output.WriteLine($"  {wall.Elapsed.TotalMicroseconds / frames:0.0} µs a frame, {(double)bytes / steps:0.0} bytes a physics step " +
                          $"({steps} steps, gen0 collections {GC.CollectionCount(0) - gc0})");
-        output.WriteLine($"  strikes landed {referee.Hits - hits0}, deaths {referee.Deaths - deaths0}");
+        var hits = referee.Hits - hits0;
+        var deaths = referee.Deaths - deaths0;
+        var warmFrame = wall.Elapsed.TotalMilliseconds / frames;
+        output.WriteLine($"  strikes landed {hits}, deaths {deaths}, back to the marks {referee.Resets} times");
+        var coldLabel = s_measured ? "again in the same process" : "cold (first in a fresh process)";
+        s_measured = true;
+        output.WriteLine($"  {coldLabel}: scene load {load:0.0} ms, first {ColdFrames} frames {coldFrames:0.0} ms = " +
+                         $"{coldFrames / ColdFrames * 1e3:0} µs a frame, {coldFrames / ColdFrames / warmFrame:0.0}x a warm frame");
+        BenchCheck.Require(hits > 0, $"{perSide} v {perSide}: the fighters must land strikes (none landed in {simulated:0} s)");
+        BenchCheck.Require(deaths > 0, $"{perSide} v {perSide}: the fight must end in deaths (none in {simulated:0} s)");
+        BenchCheck.NoFaults(log);
     }
 
     static void Build(Scene scene, int perSide, bool physicalFalls)

@@ -62,6 +62,8 @@ public sealed class GraphicsBench : ISimulationBench
         output.WriteLine($"renderers: {render.Renderers.Count}, primitives per frame: {renderer.DrawCalls / (double)MeasuredFrames:F0}, particles in flight at the end: {particles.Count} (pool {particles.Capacity})");
         output.WriteLine($"draw: {drawTicks * 1e9 / Stopwatch.Frequency / MeasuredFrames:F0} ns per frame, {drawBytes / (double)MeasuredFrames:F1} bytes allocated per frame");
         output.WriteLine($"engine frame (bursts, shake, limb updates): {frameBytes / (double)MeasuredFrames:F1} bytes allocated per frame");
+        BenchCheck.Require(renderer.DrawCalls > 0 && render.Renderers.Count > 0, "the world must draw");
+        BenchCheck.Require(particles.Count > 0, "the bursts must leave particles in flight");
     }
 
     static void AddFighter(Scene scene, float x, Color colour)

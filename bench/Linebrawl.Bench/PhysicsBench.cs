@@ -56,6 +56,8 @@ public sealed class PhysicsBench : ISimulationBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
 
         output.WriteLine($"bodies: {physics.BodyCount}, trigger contacts begun while measuring: {counter.Count}, steps with a fast body: {physics.SweptSteps - swept0}");
+        BenchCheck.Require(counter.Count > 0, "the bodies must touch the triggers");
+        BenchCheck.Require(physics.SweptSteps - swept0 > 0, "some steps must sweep a fast body");
         output.WriteLine($"step: {ticks * 1e6 / Stopwatch.Frequency / MeasuredSteps:F1} µs, {bytes / (double)MeasuredSteps:F1} bytes allocated per step, gen-0 collections: {GC.CollectionCount(0) - gc0}");
 
         // The world's own step, without the upkeep around it: what Aether itself costs.

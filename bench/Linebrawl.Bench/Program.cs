@@ -1,9 +1,10 @@
-using System.Reflection;
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Linebrawl.Bench;
 
-// "NAME" runs one simulation measurement, "all" runs every one, "--list" names them;
-// anything starting with "--filter" goes to BenchmarkDotNet for the micro-benchmarks.
+// "NAME [ARGS]" runs one simulation measurement in this process, "all" runs every one, each in a fresh process of its own
+// so no bench warms the code of the next; "--list" names them. Anything starting with "--filter" goes to BenchmarkDotNet.
+// A bench that did not do its work (no strike landed, no click) fails: exit code 1 and a line saying what was missing.
 var benches = new List<ISimulationBench>();
 foreach (var t in typeof(Program).Assembly.GetTypes())
     if (t is { IsAbstract: false, IsInterface: false } && typeof(ISimulationBench).IsAssignableFrom(t))
@@ -21,20 +22,57 @@ if (args.Length == 0 || args[0] == "--list")
     Console.WriteLine("Micro-benchmarks: --filter '*'");
     return 0;
 }
-var ran = 0;
-foreach (var b in benches)
+if (args[0] == "all")
 {
-    if (args[0] != "all" && args[0] != b.Name) continue;
-    Console.WriteLine($"== {b.Name}");
-    b.Run(Console.Out);
-    ran++;
+    var failed = new List<string>();
+    foreach (var b in benches)
+    {
+        var code = BenchProcess.Run([b.Name], Console.Out);
+        if (code != 0) failed.Add(b.Name);
+    }
+    Console.WriteLine(failed.Count == 0 ? $"all {benches.Count} benches did their work" : "FAILED: " + string.Join(", ", failed));
+    return failed.Count == 0 ? 0 : 1;
 }
-if (ran == 0)
+var bench = benches.Find(b => b.Name == args[0]);
+if (bench == null)
 {
     Console.Error.WriteLine($"No measurement named '{args[0]}'. Known: {string.Join(", ", benches.ConvertAll(b => b.Name))}");
     return 2;
+}
+Console.WriteLine($"== {bench.Name}");
+try
+{
+    bench.Run(Console.Out);
+}
+catch (BenchFailedException e)
+{
+    Console.Out.Flush();
+    Console.Error.WriteLine($"FAILED {bench.Name}: {e.Message}");
+    return 1;
 }
 return 0;
 
 /// <summary>The entry point's type, named so the measurements can be found.</summary>
 public partial class Program;
+
+namespace Linebrawl.Bench
+{
+    /// <summary>Runs this bench program again in a child process and passes its output on.</summary>
+    internal static class BenchProcess
+    {
+        public static int Run(IReadOnlyList<string> args, TextWriter output)
+        {
+            var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+            var self = Environment.ProcessPath!;
+            // Started as "dotnet Linebrawl.Bench.dll", the child needs the assembly too.
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BenchProcess).Assembly.Location);
+            start.FileName = self;
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) != null) output.WriteLine(line);
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+    }
+}

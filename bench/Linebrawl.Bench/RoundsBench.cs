@@ -7,6 +7,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
 
@@ -18,28 +19,33 @@ public sealed class RoundsBench : ISimulationBench
     const float FrameTime = 1f / 60f;
     const float GameClockStep = 0.02f;
     const int PullSteps = 100_000;
-    const double WarmUpSeconds = 3;
+    /// <summary>Whole plays of the level between the first play and the measured warm one.</summary>
+    const int WarmUpPlays = 150;
 
     public string Name => "rounds";
 
     public void Run(TextWriter output)
     {
         // The first play of a level in the process runs much of its code before the runtime has optimised it (tiered JIT);
-        // after a few seconds of playing, the same fight (same seed) shows what the simulation itself costs.
+        // after a few plays, the same fight (same seed) shows what the simulation itself costs. Level 1 is the first thing
+        // this process runs, so its first play is a player's first fight; level 3's first play already has level 1 behind it.
         foreach (var level in new[] { "1", "3" })
         {
-            PlayLevel(output, level, "first play");
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < WarmUpSeconds) PlayLevel(null, level, "");
-            PlayLevel(output, level, $"after {WarmUpSeconds:0} s of warm-up", splitBytes: true);
+            var first = PlayLevel(output, level, level == "1" ? "first play in a fresh process (scene load included)" : "first play after level 1");
+            for (var i = 0; i < WarmUpPlays; i++) PlayLevel(null, level, "");
+            var warm = PlayLevel(output, level, $"after {WarmUpPlays} plays of warm-up", splitBytes: true);
+            output.WriteLine($"  first play / warm play: {first / warm:0.0}x a frame (goal: 3x at most for the first fight)");
         }
         PullWindow(output);
     }
 
-    static void PlayLevel(TextWriter? output, string level, string run, bool splitBytes = false)
+    // Returns the wall time of a frame in µs, scene load and its first 2 s included.
+    static double PlayLevel(TextWriter? output, string level, string run, bool splitBytes = false)
     {
         AllocationSplit? split = null;
+        var load = Stopwatch.StartNew();
         var host = StartLevel(level, out var rounds);
+        var loadSeconds = load.Elapsed.TotalSeconds;
 
         var frames = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -64,17 +70,26 @@ public sealed class RoundsBench : ISimulationBench
             }
             split = sorter;
         }
+        var all = (wall + loadSeconds) * 1e6 / (frames + StartFrames);
         output?.WriteLine($"level {level}, {run}, played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
-                         $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame");
+                         $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame; " +
+                         $"with the scene load and first {StartFrames} frames ({loadSeconds * 1e3:0} ms): {all:0} µs a frame");
         if (split != null) output?.WriteLine("  " + split);
+        BenchCheck.Require(rounds.done && Math.Max(rounds.playerwins, rounds.enemywins) > 0, $"level {level}: the bot's fight must be decided (it stood {rounds.playerwins}:{rounds.enemywins} after {frames} frames)");
+        BenchCheck.NoFaults(_log!);
+        return all;
     }
+
+    const int StartFrames = 120;
+    static MemoryLog? _log;
 
     static HeadlessHost StartLevel(string level, out RoundsFightSystem rounds)
     {
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: new ScriptedInput(), seed: 7), FrameTime);
+        _log = new MemoryLog();
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), _log, input: new ScriptedInput(), seed: 7), FrameTime);
         GameBoot.Start(host.Engine, level, autoplay: true);
         rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
-        host.RunSeconds(2f);
+        host.RunFrames(StartFrames);
         return host;
     }
 

@@ -16,8 +16,7 @@ public sealed class UiBench : ISimulationBench
     const int Columns = 8;
     const int Rows = 6;
     const int Frames = 600;
-    const int WarmUpFrames = 1500;
-    const double WarmUpSeconds = 2.0;
+    const int WarmUpFrames = 3000;
     const float FrameTime = 1f / 60f;
 
     public string Name => "ui";
@@ -83,11 +82,13 @@ public sealed class UiBench : ISimulationBench
                 elements++;
             }
         });
+        var input = new UiBenchInput();
+        var log = new MemoryLog();
         var host = new HeadlessHost(new EngineOptions
         {
             Scenes = scenes,
-            Log = new MemoryLog(),
-            Input = new UiBenchInput(),
+            Log = log,
+            Input = input,
             Device = new HeadlessDevice { ScreenWidth = 1920, ScreenHeight = 1080 },
         }, FrameTime);
         host.Open("Bench");
@@ -102,10 +103,12 @@ public sealed class UiBench : ISimulationBench
             Tween.Alpha(cards[i].GetComponent<Image>()!, 0.7f, 0.8f).SetLoops(-1, LoopType.PingPong).SetRealTime();
         }
         var renderer = new NullRenderer();
+        host.RunFrame();
+        foreach (var o in host.Engine.Objects)
+            if (o.GetComponent<Button>() != null) input.Targets.Add(RectTransform.Of(o).ScreenRect.Center);
 
-        var warm = Stopwatch.StartNew();
         var frame = 0;
-        while (frame < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds)
+        while (frame < WarmUpFrames)
         {
             host.RunFrame();
             canvases.DrawOverlay(renderer);
@@ -121,6 +124,7 @@ public sealed class UiBench : ISimulationBench
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         var clicksBefore = clicks;
+        var aimedBefore = input.TargetPresses;
         frameWatch.Start();
         for (var i = 0; i < Frames; i++)
         {
@@ -142,7 +146,13 @@ public sealed class UiBench : ISimulationBench
         output.WriteLine($"frame (engine + routing + tweens + canvas drawing): {frameWatch.Elapsed.TotalMilliseconds * 1e6 / Frames:F0} ns/frame");
         output.WriteLine($"canvas drawing alone: {drawWatch.Elapsed.TotalMilliseconds * 1e6 / Frames:F0} ns/frame, {renderer.DrawCalls / Frames} primitives/frame");
         output.WriteLine($"hit test alone: {routeWatch.Elapsed.TotalMilliseconds * 1e6 / Frames:F0} ns/query");
-        output.WriteLine($"allocated: {(double)bytes / Frames:F1} bytes/frame over {Frames} frames (goal 0), gen-0 collections: {gcs}, clicks: {clicks - clicksBefore}");
+        var aimed = input.TargetPresses - aimedBefore;
+        output.WriteLine($"allocated: {(double)bytes / Frames:F1} bytes/frame over {Frames} frames (goal 0), gen-0 collections: {gcs}, clicks: {clicks - clicksBefore} of {aimed} presses on buttons");
+        BenchCheck.Require(input.Targets.Count == Columns * Rows / 4, $"the interface must hold {Columns * Rows / 4} buttons to press (found {input.Targets.Count})");
+        // A sweep press may land on a button too, so there can be more clicks than aimed presses, never fewer.
+        BenchCheck.Require(aimed > 0 && clicks - clicksBefore >= aimed, $"every press on a button must click it: {clicks - clicksBefore} clicks of {aimed} presses");
+        BenchCheck.Require(renderer.DrawCalls > 0, "the canvases must draw");
+        BenchCheck.NoFaults(log);
     }
 
     static GameObject Canvas(Scene scene, string name, int order)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl;
 
@@ -26,11 +27,12 @@ public static class GameCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save the run's last frame as a PNG (needs the window and --frames or --seconds)", HelpName = "FILE" };
         var memory = new Option<int?>("--memory-mb") { Description = "Pretend the machine has this much memory", HelpName = "N" };
         var offline = new Option<bool>("--offline") { Description = "Pretend the network cannot be reached" };
+        var msaa = new Option<string>("--msaa") { Description = "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", HelpName = "on|off|auto", DefaultValueFactory = _ => "auto" };
         var json = new Option<bool>("--json") { Description = "Write JSON instead of text" };
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -123,6 +125,8 @@ public static class GameCommandLine
             if (!TryParseSize(size, out var w, out var h))
                 problems.Add($"--window wants WIDTHxHEIGHT in pixels, from 320x200 to 16384x16384 (got '{size}').");
             var folder = DataDirOf(r, problems);
+            var msaaText = r.GetValue(msaa) ?? "auto";
+            if (!TryParseMsaa(msaaText, out var msaaMode)) problems.Add($"--msaa wants on, off or auto (got '{msaaText}').");
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
             if (shot != null)
@@ -148,7 +152,21 @@ public static class GameCommandLine
                 ScreenshotPath = shot == null ? null : Path.GetFullPath(shot),
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
+                Msaa = msaaMode,
             };
+        }
+    }
+
+    /// <summary>Reads "on", "off" or "auto" (any case).</summary>
+    public static bool TryParseMsaa(string text, out MsaaMode mode)
+    {
+        mode = MsaaMode.Auto;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "auto": return true;
+            case "on": mode = MsaaMode.On; return true;
+            case "off": mode = MsaaMode.Off; return true;
+            default: return false;
         }
     }
 

@@ -99,6 +99,7 @@ public static class GameLauncher
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
+            Msaa = options.Msaa,
         });
         // Only drawn frames need the in-between poses; headless runs keep the exact ones throughout.
         engine.GetSystem<PoseSmoothing>().Enabled = true;

@@ -1,3 +1,5 @@
+using Linebrawl.Platform.Hosting;
+
 namespace Linebrawl;
 
 /// <summary>What a game run was asked for on the command line, already checked.</summary>
@@ -17,6 +19,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int? MemoryMB { get; init; }
     public bool Offline { get; init; }
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);

@@ -19,6 +19,15 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
     /// <summary>Opens the device and loads every clip; null (and nothing left open) when there is no usable device.</summary>
     public static RaylibSoundOutput? TryOpen()
     {
+        // The clips are synthesised on other cores while the device opens (pure code, a clip a task), so start-up
+        // waits for the slower of the two instead of both in turn.
+        var kinds = Enum.GetValues<SoundKind>();
+        var synthesis = Task.Run(() =>
+        {
+            var clips = new short[kinds.Length][];
+            Parallel.For(0, kinds.Length, i => clips[(int)kinds[i]] = SoundSynthesizer.ToPcm16(SoundSynthesizer.Render(kinds[i])));
+            return clips;
+        });
         // The caller logs a missing device once; raylib's and ALSA's own complaints would only repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var quiet = AlsaQuiet.Begin();
@@ -34,11 +43,11 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
         // Without a sound card raylib has already given up and holds nothing open.
         if (!Raylib.IsAudioDeviceReady()) return null;
 
-        var kinds = Enum.GetValues<SoundKind>();
+        var pcms = synthesis.GetAwaiter().GetResult();
         var voices = new Sound[kinds.Length][];
         foreach (var kind in kinds)
         {
-            var pcm = SoundSynthesizer.ToPcm16(SoundSynthesizer.Render(kind));
+            var pcm = pcms[(int)kind];
             Sound sound;
             fixed (short* data = pcm)
             {

@@ -45,13 +45,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public const string ExtraCharacters = "–—…×★☆←→↑↓✓✗•©°’‘“”·♥▶◀■□●○";
 
     readonly Font[] _fonts;
+    readonly bool[] _loaded;
+    readonly bool[] _borrowed;
+    readonly int[]? _codepoints;
     readonly bool _ownFont;
     readonly float _spacingPerSize;
     readonly List<(int X, int Y, int W, int H)> _clips = [];
     byte[] _textBytes = new byte[256];
     Vector2[] _scratch = new Vector2[64];
 
-    /// <summary>Loads the first TrueType font found, or falls back to raylib's own with one log line.</summary>
+    /// <summary>Finds the first TrueType font that loads, or falls back to raylib's own with one log line.</summary>
+    /// <remarks>Only the smallest size is rasterised here; each larger one on the first text that needs it (a few
+    /// milliseconds each), so a window that shows no big text neither waits for nor holds its atlas.</remarks>
     public RaylibRenderer(ILog log)
     {
         // Fans and the capsule outlines come in either winding.
@@ -59,32 +64,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
         var codepoints = Codepoints();
+        _fonts = new Font[FontSizes.Length];
+        _loaded = new bool[FontSizes.Length];
+        _borrowed = new bool[FontSizes.Length];
         foreach (var path in FontCandidates)
         {
-            if (!File.Exists(path)) continue;
-            var fonts = new Font[FontSizes.Length];
-            var loaded = 0;
-            for (; loaded < fonts.Length; loaded++)
-            {
-                var font = Raylib.LoadFontEx(path, FontSizes[loaded], codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) break;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                fonts[loaded] = font;
-            }
-            if (loaded < fonts.Length)
-            {
-                for (var i = 0; i < loaded; i++) Raylib.UnloadFont(fonts[i]);
-                continue;
-            }
-            _fonts = fonts;
+            if (!File.Exists(path) || !TryLoad(path, FontSizes[0], codepoints, out var first)) continue;
+            _fonts[0] = first;
+            _loaded[0] = true;
+            _codepoints = codepoints;
             _ownFont = true;
             FontPath = path;
             return;
         }
         _fonts = [Raylib.GetFontDefault()];
+        _loaded = [true];
+        _borrowed = [false];
         // Raylib's own font wants a gap of a tenth of the size between letters.
         _spacingPerSize = 0.1f;
         log.Info("No TrueType font found; text uses raylib's default font.");
+    }
+
+    static bool TryLoad(string path, int size, int[] codepoints, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            if (Raylib.IsFontValid(font)) Raylib.UnloadFont(font);
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
+        return true;
+    }
+
+    /// <summary>How many font sizes are rasterised so far.</summary>
+    public int FontSizesLoaded
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _loaded.Length; i++)
+                if (_loaded[i] && !_borrowed[i]) n++;
+            return n;
+        }
     }
 
     /// <summary>The font file in use, or null for raylib's default font.</summary>
@@ -283,8 +306,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_ownFont)
-            foreach (var f in _fonts) Raylib.UnloadFont(f);
+        if (!_ownFont) return;
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_loaded[i] && !_borrowed[i]) Raylib.UnloadFont(_fonts[i]);
     }
 
     /// <summary>ASCII, Latin-1 and <see cref="ExtraCharacters"/>.</summary>
@@ -329,8 +353,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     Font FontFor(float size)
     {
-        foreach (var f in _fonts)
-            if (f.BaseSize >= size) return f;
-        return _fonts[^1];
+        var i = 0;
+        while (i < _fonts.Length - 1 && FontSizes[i] < size) i++;
+        if (_loaded[i]) return _fonts[i];
+        if (_codepoints != null && FontPath != null && TryLoad(FontPath, FontSizes[i], _codepoints, out var font))
+        {
+            _fonts[i] = font;
+            _loaded[i] = true;
+            return font;
+        }
+        // A size that would not load draws from the nearest smaller one; it is not tried again.
+        var smaller = i;
+        while (!_loaded[smaller]) smaller--;
+        _fonts[i] = _fonts[smaller];
+        _loaded[i] = true;
+        _borrowed[i] = true;
+        return _fonts[i];
+    }
+
+    // Raylib keeps a CPU copy of every glyph for drawing text into images, which the game never does.
+    static void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image.Data = null;
+        }
     }
 }

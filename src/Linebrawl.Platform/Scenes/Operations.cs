@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Linebrawl.Platform.Scenes;
 
-/// <summary>Calls a component's operation by its name, with no argument or one; each lookup is compiled once per type.</summary>
+/// <summary>Calls a component's operation by its name, with no argument or one; each lookup is bound once per type.</summary>
 internal sealed class Operations
 {
     sealed record Entry(Action<object>? NoArg, Action<object, object?>? OneArg, Type? ArgType);
@@ -93,22 +92,47 @@ internal sealed class Operations
             }
         if (none == null && one == null) return null;
 
-        var target = Expression.Parameter(typeof(object), "target");
-        Action<object>? noArg = null;
+        // Bound as typed delegates through a generic helper rather than compiled expressions: components are classes, so
+        // the helper's code is shared by every component type and nothing is compiled per operation (compiling an
+        // expression cost 0.4 ms an operation, 15 ms in a first fight).
+        var noArg = none == null ? null : Bind(none);
         Action<object, object?>? oneArg = null;
         Type? argType = null;
-        if (none != null)
-            noArg = Expression.Lambda<Action<object>>(
-                Expression.Call(Expression.Convert(target, none.DeclaringType!), none), target).Compile();
         if (one != null)
         {
             argType = one.GetParameters()[0].ParameterType;
-            var arg = Expression.Parameter(typeof(object), "arg");
-            oneArg = Expression.Lambda<Action<object, object?>>(
-                Expression.Call(Expression.Convert(target, one.DeclaringType!), one, Expression.Convert(arg, argType)),
-                target, arg).Compile();
+            oneArg = BindOne(one, argType);
         }
         return new Entry(noArg, oneArg, argType);
+    }
+
+    static Action<object> Bind(MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void) && !m.DeclaringType!.IsValueType)
+            return (Action<object>)BindNoArg.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!;
+        return target => m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
+    }
+
+    static Action<object, object?> BindOne(MethodInfo m, Type argType)
+    {
+        if (m.ReturnType == typeof(void) && !m.DeclaringType!.IsValueType && !argType.IsByRef && !argType.IsPointer)
+            return (Action<object, object?>)BindOneArg.MakeGenericMethod(m.DeclaringType, argType).Invoke(null, [m])!;
+        return (target, arg) => m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [arg], null);
+    }
+
+    static readonly MethodInfo BindNoArg = typeof(Operations).GetMethod(nameof(NoArgOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindOneArg = typeof(Operations).GetMethod(nameof(OneArgOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<object> NoArgOf<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    static Action<object, object?> OneArgOf<T, TArg>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => call((T)target, (TArg)arg!);
     }
 
     static object? Convert(object? value, Type type)

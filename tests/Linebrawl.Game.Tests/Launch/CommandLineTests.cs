@@ -1,4 +1,5 @@
 using Linebrawl;
+using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Game.Tests.Launch;
 
@@ -30,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --seconds 1 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--screenshot a.png", "give --frames or --seconds")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--msaa 8x", "--msaa wants on, off or auto (got '8x')")]
+    [InlineData("--msaa", "--msaa")]
     public void WrongArgumentsSayWhatIsWrongAndExitWithTwo(string args, string expected)
     {
         var (code, _, err, options) = Run(args.Split(' '));
@@ -77,6 +80,20 @@ public sealed class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Seconds);
         Assert.False(o.Headless);
+        Assert.Equal(MsaaMode.Auto, o.Msaa);
+    }
+
+    [Theory]
+    [InlineData("on", MsaaMode.On)]
+    [InlineData("OFF", MsaaMode.Off)]
+    [InlineData("auto", MsaaMode.Auto)]
+    public void AntiAliasingIsChosenByName(string text, MsaaMode expected)
+    {
+        var (code, _, err, o) = Run("--msaa", text);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(expected, o!.Msaa);
     }
 
     [Theory]
