@@ -1,119 +1,167 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using Linebrawl.Game;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Bench;
 
-/// <summary>The bot, standing for an average player, plays every level over a fixed set of seeds: win rate, rounds and round length.</summary>
-/// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs print the same.
-/// The win rates are printed again at other frame rates (LINEBRAWL_BALANCE_FPS, default 30,60,144): a fair fight does not
-/// depend on how many frames a second are drawn.</remarks>
+/// <summary>The bot, standing for an average player, plays every level over a fixed set of seeds, once as the level
+/// stands and once with every shop item bought: win rate, round length and rounds per level.</summary>
+/// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs
+/// print the same. The runs are shared out over worker processes (one per core; LINEBRAWL_BALANCE_WORKERS sets another
+/// count): the game keeps process-wide fields, so two engines never share a process at once.
+/// LINEBRAWL_BALANCE_SEEDS sets the seeds per level (default 100), LINEBRAWL_BALANCE_LEVELS a list such as "1,9,27",
+/// LINEBRAWL_BALANCE_FPS a frame rate other than 60.</remarks>
 public sealed class BalanceBench : ISimulationBench
 {
-    /// <summary>Seeds 1 to this are played on each level, unless LINEBRAWL_BALANCE_SEEDS gives another count.</summary>
-    public const int DefaultSeeds = 20;
+    public const int DefaultSeeds = 100;
 
     /// <summary>A level not decided in this much game time counts as undecided.</summary>
     const float MaxGameSeconds = 600f;
 
-    const float FrameTime = 1f / 60f;
-
-    /// <summary>Frame rates the win rates are compared at, unless LINEBRAWL_BALANCE_FPS lists others.</summary>
-    static readonly int[] DefaultFrameRates = [30, 60, 144];
 
     public string Name => "balance";
 
     public void Run(TextWriter output)
     {
+        if (BalanceWorkers.IsWorker(output)) return;
+        var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", DefaultSeeds);
+        var fps = EnvInt("LINEBRAWL_BALANCE_FPS", 60);
+        var levels = Levels();
+        var jobs = new List<BalanceJob>();
+        foreach (var items in new[] { false, true })
+            foreach (var level in levels)
+                for (var seed = 1; seed <= seeds; seed++)
+                    jobs.Add(new BalanceJob(jobs.Count, level, seed, items, null, fps));
+
         var clock = Stopwatch.StartNew();
-        var seeds = int.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SEEDS"), out var n) && n > 0 ? n : DefaultSeeds;
-        foreach (var row in LevelTable.Rows)
+        var outcomes = BalanceWorkers.Run(jobs);
+        var table = new StringBuilder();
+        table.AppendLine("| Level | Sides | Skill | Won | Round (s) | Rounds | Won, all items | Round (s) | Rounds |");
+        table.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
+        var faults = 0;
+        var undecided = 0;
+        var plain = new Dictionary<int, double>();
+        foreach (var level in levels)
         {
-            var wins = 0;
-            var undecided = 0;
-            var trades = 0;
-            var playerRounds = 0;
-            var computerRounds = 0;
-            var roundSeconds = 0.0;
-            var rounds = 0;
-            var shortest = double.MaxValue;
-            for (var seed = 1; seed <= seeds; seed++)
+            var row = LevelTable.Find(level)!;
+            var a = Summary.Of(jobs, outcomes, j => j.Level == level && !j.Items);
+            var b = Summary.Of(jobs, outcomes, j => j.Level == level && j.Items);
+            faults += a.Faults + b.Faults;
+            undecided += a.Undecided + b.Undecided;
+            plain[level] = a.WinRate;
+            table.AppendLine(CultureInfo.InvariantCulture,
+                $"| {level} | {Shape(row)} | {row.Skill:0.00} | {a.WinRate:0}% | {a.RoundSeconds:0.0} | {a.Rounds:0.0} | {b.WinRate:0}% | {b.RoundSeconds:0.0} | {b.Rounds:0.0} |");
+        }
+        output.Write(table.ToString());
+        output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
+        output.WriteLine(Curve(plain));
+        output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+        BenchCheck.Require(undecided == 0, $"{undecided} plays were not decided in {MaxGameSeconds:0} s of game time");
+        BenchCheck.Require(faults == 0, $"{faults} faults were logged");
+    }
+
+    /// <summary>Checks the curve the levels are tuned to and names what misses it.</summary>
+    static string Curve(Dictionary<int, double> rates)
+    {
+        var misses = new List<string>();
+        if (rates.TryGetValue(1, out var first) && first < 90) misses.Add($"level 1 at {first:0}% (< 90%)");
+        if (rates.TryGetValue(27, out var last) && (last < 30 || last > 50)) misses.Add($"level 27 at {last:0}% (not 30-50%)");
+        foreach (var (level, rate) in rates)
+        {
+            if (!rates.TryGetValue(level - 1, out var before)) continue;
+            var boss = LevelTable.Find(level - 1)?.Boss == true;
+            if (rate > before + 10 && !boss) misses.Add($"level {level} {rate - before:0} points easier than level {level - 1}");
+        }
+        return misses.Count == 0 ? "curve: as asked" : "curve misses: " + string.Join("; ", misses);
+    }
+
+    static string Shape(LevelRow row)
+    {
+        var sides = $"{row.Players.Count} v {row.Computers.Count}";
+        if (row.Boss) sides += ", boss";
+        if (row.Pads.Count > 0) sides += ", pads";
+        if (row.Barrel) sides += ", barrel";
+        return sides;
+    }
+
+    internal static List<int> Levels()
+    {
+        var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_LEVELS");
+        var all = new List<int>();
+        foreach (var row in LevelTable.Rows) all.Add(row.Number);
+        if (string.IsNullOrWhiteSpace(listed)) return all;
+        var picked = new List<int>();
+        foreach (var part in listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (int.TryParse(part, CultureInfo.InvariantCulture, out var n) && LevelTable.Find(n) != null) picked.Add(n);
+        return picked.Count > 0 ? picked : all;
+    }
+
+    // The items column buys every item unless LINEBRAWL_BALANCE_ITEMS lists some, such as "1,3".
+    static bool Bought(int item)
+    {
+        var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_ITEMS");
+        return string.IsNullOrWhiteSpace(listed) || listed.Split(',').Contains(item.ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal static int EnvInt(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+    internal sealed record Summary(double WinRate, double RoundSeconds, double Rounds, int Undecided, int Faults)
+    {
+        public static Summary Of(List<BalanceJob> jobs, Dictionary<int, Outcome> outcomes, Func<BalanceJob, bool> which)
+        {
+            int runs = 0, wins = 0, undecided = 0, faults = 0, rounds = 0;
+            double seconds = 0;
+            foreach (var j in jobs)
             {
-                var o = Play(row.Name, seed);
-                trades += o.Trades;
+                if (!which(j)) continue;
+                var o = outcomes[j.Index];
+                runs++;
                 if (!o.Decided) undecided++;
                 else if (o.PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
-                playerRounds += o.PlayerWins;
-                computerRounds += o.ComputerWins;
-                foreach (var s in o.RoundSeconds)
-                {
-                    roundSeconds += s;
-                    rounds++;
-                    shortest = Math.Min(shortest, s);
-                }
+                faults += o.Faults;
+                rounds += o.RoundSeconds.Count;
+                seconds += o.RoundSeconds.Sum();
             }
-            var average = rounds == 0 ? 0 : roundSeconds / rounds;
-            output.WriteLine($"level {row.Number,2}: bot won {wins,2}/{seeds} ({100.0 * wins / seeds,3:0}%), rounds {playerRounds}:{computerRounds}, " +
-                             $"round {average:0.0} s on average (shortest {(rounds == 0 ? 0 : shortest):0.0} s)" +
-                             $", {trades} traded" + (undecided > 0 ? $", {undecided} undecided" : ""));
+            return new Summary(runs == 0 ? 0 : 100.0 * wins / runs, rounds == 0 ? 0 : seconds / rounds, runs == 0 ? 0 : (double)rounds / runs, undecided, faults);
         }
-        // Headroom for later levels: level 1's bare duel against each step of the profile blend.
-        var line = "level  1 against Blend(t), t = 0, .25, .5, .75, 1:";
-        foreach (var t in new[] { 0f, 0.25f, 0.5f, 0.75f, 1f })
-        {
-            var wins = 0;
-            for (var seed = 1; seed <= seeds; seed++)
-                if (Play(LevelTable.Rows[0].Name, seed, FighterProfile.Blend(t)).PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
-            line += $" {100.0 * wins / seeds:0}%";
-        }
-        output.WriteLine(line);
-        var rates = FrameRates();
-        foreach (var row in LevelTable.Rows)
-        {
-            var perRate = $"level {row.Number,2} won at";
-            foreach (var fps in rates)
-            {
-                var wins = 0;
-                for (var seed = 1; seed <= seeds; seed++)
-                    if (Play(row.Name, seed, null, 1f / fps).PlayerWins == RoundsFightSystem.WinsToTakeLevel) wins++;
-                perRate += $" {fps} fps {100.0 * wins / seeds,3:0}%";
-            }
-            output.WriteLine(perRate);
-        }
-        output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
     }
 
-    static int[] FrameRates()
-    {
-        var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_FPS");
-        if (string.IsNullOrWhiteSpace(listed)) return DefaultFrameRates;
-        var parts = listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var rates = new List<int>();
-        foreach (var p in parts)
-            if (int.TryParse(p, out var fps) && fps > 0) rates.Add(fps);
-        return rates.Count > 0 ? rates.ToArray() : DefaultFrameRates;
-    }
+    // ---- one run ----
 
     /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
-    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades);
+    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades, int Faults = 0);
 
-    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does;
-    /// <paramref name="opponent"/>, when given, replaces the profile of the computer's main fighter.</summary>
-    public static Outcome Play(string level, int seed, FighterProfile? opponent = null, float frameTime = FrameTime)
+    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does,
+    /// with every shop item bought when <paramref name="items"/>; <paramref name="opponent"/>, when given, replaces the profile
+    /// of the computer's main fighter;
+    /// <paramref name="skill"/>, when given, replaces the level's skill: every computer fighter fights at it (its side-mates a
+    /// step below, as in the table).</summary>
+    public static Outcome Play(string level, int seed, bool items = false, FighterProfile? opponent = null, float frameTime = 1f / 60f, float? skill = null)
     {
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: new ScriptedInput(), seed: seed), frameTime);
+        var settings = new MemorySettings();
+        if (items)
+            foreach (var item in ShopItems.All)
+                if (Bought(item.Number)) settings.SetInt(item.Key, 1);
+        var log = new MemoryLog();
+        var host = new HeadlessHost(GameBoot.Options(settings, log: log, input: new ScriptedInput(), seed: seed), frameTime);
         var engine = host.Engine;
         GameBoot.Start(engine, level, autoplay: true);
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
+        if (skill is { } k)
+            foreach (var c in engine.Scenes.FindObjectsOfType<OpponentController>())
+                c.Profile = LevelTable.Opponent(c == referee.e ? k : k - LevelTable.SideMateGap);
         if (opponent != null && referee.e != null) referee.e.Profile = opponent;
 
         // A round runs from the moment the sides are let go (level start, or the end of the pull) to the scoring death.
@@ -138,6 +186,9 @@ public sealed class BalanceBench : ISimulationBench
                 startedAt = now;
             }
         }
-        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades);
+        var faults = 0;
+        foreach (var (lvl, _) in log.Entries)
+            if (lvl == LogLevel.Error) faults++;
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades, faults);
     }
 }

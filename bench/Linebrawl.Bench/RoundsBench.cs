@@ -28,8 +28,8 @@ public sealed class RoundsBench : ISimulationBench
     {
         // The first play of a level in the process runs much of its code before the runtime has optimised it (tiered JIT);
         // after a few plays, the same fight (same seed) shows what the simulation itself costs. Level 1 is the first thing
-        // this process runs, so its first play is a player's first fight; level 3's first play already has level 1 behind it.
-        foreach (var level in new[] { "1", "3" })
+        // this process runs, so its first play is a player's first fight; level 4's first play already has level 1 behind it.
+        foreach (var level in new[] { "1", "4" })
         {
             var first = PlayLevel(output, level, level == "1" ? "first play in a fresh process (scene load included)" : "first play after level 1");
             for (var i = 0; i < WarmUpPlays; i++) PlayLevel(null, level, "");
@@ -97,7 +97,7 @@ public sealed class RoundsBench : ISimulationBench
     static void PullWindow(TextWriter output)
     {
         var host = new HeadlessHost(GameBoot.Options(new MemorySettings()), GameClockStep);
-        GameBoot.Start(host.Engine, "3");
+        GameBoot.Start(host.Engine, "4");
         var rounds = host.Engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         var taps = host.Engine.Scenes.FindObjectOfType<TapManager>()!;
         rounds.delay = float.MaxValue;
@@ -114,7 +114,7 @@ public sealed class RoundsBench : ISimulationBench
         }
         var ns = clock.Elapsed.TotalMilliseconds * 1e6 / PullSteps;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        output.WriteLine($"level 3 frame of one physics step while pulling to marks with a tap window open: {ns:0} ns, {bytes / (double)PullSteps:0.00} bytes a frame (whole engine)");
+        output.WriteLine($"level 4 (two a side) frame of one physics step while pulling to marks with a tap window open: {ns:0} ns, {bytes / (double)PullSteps:0.00} bytes a frame (whole engine)");
     }
 
 }

@@ -1,6 +1,7 @@
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
@@ -41,7 +42,7 @@ public static class GameBoot
     /// side on the engine's scripted input, for the whole run. False, with nothing opened, when the scene is not in the list.
     /// </summary>
     public static bool Start(Engine engine, string? scene = null, bool autoplay = false, bool quitWhenDecided = false,
-        Action<Engine>? beforeFirstScene = null)
+        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null)
     {
         var list = engine.Scenes.List;
         var target = scene == null ? list.Find(SceneNames.StartIndex) : list.Resolve(scene);
@@ -52,18 +53,22 @@ public static class GameBoot
         }
         GameStatics.Reset();
         Prepare(engine);
-        if (autoplay) StartBot(engine, quitWhenDecided);
+        if (autoplay) StartBot(engine, quitWhenDecided, levels, report);
         beforeFirstScene?.Invoke(engine);
         // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
             engine.Build(() => StartScene.BuildSurvivors(engine));
+        // A level opened directly is played as if it had been picked on the selection screen.
+        if (target.BuildIndex >= SceneNames.FirstLevelIndex && target.BuildIndex <= SceneNames.LastLevelIndex
+            && int.TryParse(target.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level))
+            LevelSelectionScript.LevelSelectionNo = level;
         // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
         engine.Scenes.LoadSceneNow(target.Name);
         return true;
     }
 
     // The bot presses keys on the engine's scripted input; an engine reading a real device gets none.
-    static void StartBot(Engine engine, bool quitWhenDecided)
+    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report)
     {
         if (engine.Input is not ScriptedInput input)
         {
@@ -71,7 +76,7 @@ public static class GameBoot
             return;
         }
         var bot = engine.CreateObject(ObjectNames.AutoplayBot);
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided);
+        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report);
         engine.Scenes.DontDestroyOnLoad(bot);
     }
 }

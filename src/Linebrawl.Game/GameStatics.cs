@@ -5,6 +5,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
+using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;
 
 namespace Linebrawl.Game;
@@ -28,9 +29,12 @@ public static class GameStatics
         MeadowIntialization.instance = null;
         MeadowIntialization.callBackObject = null;
         MeadowInterstitial.Instance = null;
+        Progress.CoinsUpdate.intance = null;
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;
         Singleton<PlayManager>.ResetStatics();
+        SplashScreenScript.instance = null;
+        LevelSelectionScript.LevelSelectionNo = 0;
         GameConfig.Current = GameConfig.Defaults;
     }
 }

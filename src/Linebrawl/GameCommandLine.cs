@@ -27,12 +27,13 @@ public static class GameCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save the run's last frame as a PNG (needs the window and --frames or --seconds)", HelpName = "FILE" };
         var memory = new Option<int?>("--memory-mb") { Description = "Pretend the machine has this much memory", HelpName = "N" };
         var offline = new Option<bool>("--offline") { Description = "Pretend the network cannot be reached" };
+        var levels = new Option<int?>("--levels") { Description = "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit", HelpName = "N" };
         var msaa = new Option<string>("--msaa") { Description = "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", HelpName = "on|off|auto", DefaultValueFactory = _ => "auto" };
         var json = new Option<bool>("--json") { Description = "Write JSON instead of text" };
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa, levels })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -119,6 +120,9 @@ public static class GameCommandLine
             if (f is <= 0) problems.Add($"--frames must be more than 0 (got {f}).");
             var s = r.GetValue(seconds);
             if (s is { } sv && !(sv > 0 && double.IsFinite(sv))) problems.Add($"--seconds must be a number of seconds more than 0 (got {sv.ToString(CultureInfo.InvariantCulture)}).");
+            var n = r.GetValue(levels);
+            if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n}).");
+            if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
             var m = r.GetValue(memory);
             if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m}).");
             var size = r.GetValue(window) ?? "1280x720";
@@ -152,6 +156,7 @@ public static class GameCommandLine
                 ScreenshotPath = shot == null ? null : Path.GetFullPath(shot),
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
+                Levels = n ?? 0,
                 Msaa = msaaMode,
             };
         }

@@ -23,7 +23,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter console) => Run(options, console, null);
 
     /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
-    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare)
+    internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare, TextWriter? output = null)
     {
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
@@ -39,7 +39,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare) : RunWindow(options, settings, log);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log);
         }
         finally
         {
@@ -51,7 +51,8 @@ public static class GameLauncher
     /// <summary>A headless bot run with no limit of its own stops after this much real time if no level was decided.</summary>
     public const double AutoplaySafetySeconds = 3600;
 
-    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare)
+    static int RunHeadless(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter console, Action<Engine>? prepare,
+        TextWriter output)
     {
         var device = HeadlessDevice.ForMachine(log, options.MemoryMB, options.Offline);
         var host = new HeadlessHost(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new NoInput()))
@@ -69,7 +70,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: true);
                     prepare?.Invoke(e);
-                }))
+                }, options.Levels, output.WriteLine))
                 return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
@@ -108,7 +109,7 @@ public static class GameLauncher
         if (!options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
         if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
-                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay)))
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
         {
             audio.CloseDevice();
             return Failed;

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public bool Offline { get; init; }
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
+    /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
+    public int Levels { get; init; }
+
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);
 

@@ -36,6 +36,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
     public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];
 
+    /// <summary>The bonus level's result: back to the levels.</summary>
+    public static readonly string[] BonusGoOnButtons = [ObjectNames.LevelsButton];
+
     /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
     /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>
     public const float DoubleTapGap = 6f / 60f;
@@ -66,11 +69,21 @@ public sealed class AutoplayBot : Behaviour
 
     enum Plan { None, Punch, RightAttack, Roll }
 
+    /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
+    public const float ResultSeconds = 2.6f;
+
     ScriptedInput _input = null!;
     bool _quitWhenDecided;
+    int _levels;
+    Action<string>? _report;
+    MenuPilot? _pilot;
+    readonly PlayTally _tally = new();
+    bool _counted;
 
     readonly List<FighterController> _mine = [];
     RoundsFightSystem? _referee;
+    CoinRain? _rain;
+    BonusPlayer _bonus = new();
     Scene? _scene;
 
     Plan _plan;
@@ -90,12 +103,20 @@ public sealed class AutoplayBot : Behaviour
     float _lastGap;
     float _opening;
 
-    /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.</summary>
-    public void Drive(ScriptedInput input, bool quitWhenDecided)
+    /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.
+    /// With <paramref name="levels"/> above 0 the bot makes that many plays instead (Next after a win, Again after a loss),
+    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run.</summary>
+    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null)
     {
         _input = input;
         _quitWhenDecided = quitWhenDecided;
+        _levels = Math.Max(0, levels);
+        _report = report;
+        _pilot = new MenuPilot(input);
     }
+
+    /// <summary>The plays counted so far (a run with a number of levels).</summary>
+    public PlayTally Tally => _tally;
 
     /// <summary>Presses made so far, for tests and the run's summary.</summary>
     public int Presses { get; private set; }
@@ -104,7 +125,16 @@ public sealed class AutoplayBot : Behaviour
     {
         if (_input == null) return;
         if (!ReferenceEquals(_scene, Scenes.ActiveScene)) SceneChanged();
-        if (_referee == null) return;
+        if (_rain != null)
+        {
+            PlayBonus();
+            return;
+        }
+        if (_referee == null)
+        {
+            _pilot?.Update(Scenes, Time.UnscaledTime);
+            return;
+        }
 
         var now = Time.Time;
         // A press queued now is read as the next frame begins, about a frame from now: what falls due by then is
@@ -122,6 +152,11 @@ public sealed class AutoplayBot : Behaviour
             {
                 _decidedAt = now;
                 _decidedAtReal = Time.UnscaledTime;
+            }
+            if (_levels > 0)
+            {
+                if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
+                return;
             }
             if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
             else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
@@ -192,10 +227,31 @@ public sealed class AutoplayBot : Behaviour
         else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
-    // As a demonstration in the window: click the result's button as a person would, to play on.
-    void GoOn()
+    // The bonus level: tap coins until time is up, then end the run or, in a window, go on as after a level.
+    void PlayBonus()
     {
-        foreach (var name in GoOnButtons)
+        var now = Time.Time;
+        var result = Scenes.Find(ObjectNames.BonusResult);
+        if (result is { ActiveInHierarchy: true })
+        {
+            if (double.IsNaN(_decidedAt))
+            {
+                _decidedAt = now;
+                _decidedAtReal = Time.UnscaledTime;
+            }
+            if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
+            return;
+        }
+        if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;
+    }
+
+    // As a demonstration in the window: click the result's button as a person would, to play on.
+    void GoOn() => GoOn(GoOnButtons);
+
+    void GoOn(string[] buttons)
+    {
+        foreach (var name in buttons)
         {
             var button = Scenes.Find(name);
             if (button == null || !button.ActiveInHierarchy) continue;
@@ -206,10 +262,41 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
+    // A play is over once its popup has shown the result: count it, then go on as a player would, or end the run.
+    void CountPlay()
+    {
+        _counted = true;
+        var record = Scenes.FindObjectOfType<Progress.FightRecord>();
+        var won = record?.Won ?? false;
+        _report?.Invoke(_tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
+            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f));
+        if (_tally.Plays >= _levels)
+        {
+            _report?.Invoke(_tally.Totals());
+            Device.Quit();
+            return;
+        }
+        // After a win the next level; after a loss, or when no level follows, the same one again.
+        if (!(won && TapButton(ObjectNames.NextButton))) TapButton(ObjectNames.AgainButton);
+    }
+
+    bool TapButton(string name)
+    {
+        var button = Scenes.Find(name);
+        if (button == null || !button.ActiveInHierarchy) return false;
+        _input.Tap(RectTransform.Of(button).ScreenRect.Center);
+        Presses++;
+        return true;
+    }
+
     void SceneChanged()
     {
         _scene = Scenes.ActiveScene;
+        _counted = false;
+        _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
+        _rain = Scenes.FindObjectOfType<CoinRain>();
+        _bonus = new BonusPlayer();
         Scenes.FindObjectsOfType(_mine);
         Scenes.FindObjectsOfType(_theirs);
         _sawAttack = new bool[_theirs.Count];

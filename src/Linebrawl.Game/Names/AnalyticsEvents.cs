@@ -12,4 +12,12 @@ public static class AnalyticsEvents
     /// <summary>Details of <see cref="First_Time_Event"/>.</summary>
     public const string GamePlayDetail = "GamePlay";
     public const string TutorialDetail = "Tutorial";
+    public const string SplashSceneDetail = "Splash_Scene";
+    public const string AcceptPolicyDetail = "AcceptPolicy";
+    public const string LevelSelectionDetail = "LevelSelection";
+
+    /// <summary>The result popups and a paid skip; their detail key is the level's scene name.</summary>
+    public const string LevelWin = "LevelWin";
+    public const string LevelFailed = "LevelFailed";
+    public const string SkipLevel = "SkipLevel";
 }

@@ -38,6 +38,61 @@ public static class ObjectNames
     /// <summary>The sibling a completing click shows.</summary>
     public const string Complete = "Complete";
 
+    /// <summary>A screen's button back to where it was opened from.</summary>
+    public const string BackButton = "Back";
+
+    /// <summary>The colour switch that recolours the player's side (levels, shop, bonus level).</summary>
+    public const string PlayerColours = "PlayerColours";
+
+    /// <summary>A level's stage props: jump pads ("JumpPad1", ...), the rolling barrel, the boss's spotlight and its pool of light.</summary>
+    public const string JumpPad = "JumpPad";
+    public const string Barrel = "Barrel";
+    public const string Spotlight = "Spotlight";
+    public const string LightPool = "LightPool";
+
+    /// <summary>The bonus level's result panel and its way back.</summary>
+    public const string BonusResult = "BonusResult";
+    public const string LevelsButton = "Levels";
+
     /// <summary>The label child of a shop item button.</summary>
     public const string Item_Name = "Item_Name";
+
+    /// <summary>The start scene's splash, over the main menu, and the menu's panels.</summary>
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string SettingsPanel = "SettingsPanel";
+    public const string PrivacyPanel = "PrivacyPanel";
+    public const string QuitConfirm = "QuitConfirm";
+    public const string AdBanner = "AdBanner";
+
+    /// <summary>The main menu's buttons.</summary>
+    public const string PlayButton = "Play";
+    public const string ShopButton = "Shop";
+    public const string BonusButton = "Bonus";
+    public const string SettingsButton = "Settings";
+    public const string QuitButton = "Quit";
+    public const string SandboxButton = "Sandbox";
+    public const string WidgetsButton = "Widgets";
+
+    /// <summary>Level selection: the loading screen and the button of level n ("Level" and n).</summary>
+    public const string LoadingScreen = "Loading";
+    public const string LevelButtonPrefix = "Level";
+
+    /// <summary>The tutorial's skip button and its guide's caption.</summary>
+    public const string SkipTutorial = "SkipTutorial";
+
+    /// <summary>The result popups' buttons besides Next and Again.</summary>
+    public const string SkipLevelButton = "SkipLevel";
+
+    /// <summary>The pause popup's buttons.</summary>
+    public const string RestartButton = "Restart";
+    public const string ExitButton = "Exit";
+
+    /// <summary>The boss title banner of levels 9, 18 and 27.</summary>
+    public const string BossTitle = "BossTitle";
+
+    /// <summary>The privacy panel's buttons.</summary>
+    public const string AcceptButton = "Accept";
+    public const string PolicyButton = "PolicyButton";
+    public const string ExitGameButton = "ExitGame";
 }

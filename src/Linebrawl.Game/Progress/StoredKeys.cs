@@ -26,6 +26,9 @@ public static class StoredKeys
     /// <summary>A body colour has been chosen (not the same key as <see cref="FIRST"/>).</summary>
     public const string first = "first";
 
+    /// <summary>The player's chosen body colour (red, green and blue, with a mark bit above them).</summary>
+    public const string Colour = "Colour";
+
     public const string SplashScreen = "SplashScreen";
     public const string FIRSTTut = "FIRSTTut";
     public const string isMainMenu = "isMainMenu";

@@ -38,12 +38,22 @@ public sealed class LevelProgress : EngineSystem
         return (n + 1).ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The name of the level that follows the active scene in the scene list, or null when none does.</summary>
+    public string? NextLevelOfActive()
+    {
+        var next = NextLevelName(Engine.Scenes.ActiveScene.Name);
+        return next != null && Engine.Scenes.List.Find(next) != null ? next : null;
+    }
+
+    /// <summary>True when a level follows the active scene in the scene list (a "next level" control has somewhere to go).</summary>
+    public bool HasNextLevel() => NextLevelOfActive() != null;
+
     /// <summary>Loads the level that follows the active one after this frame; false (and a log line) when there is none.</summary>
     public bool LoadNextLevel()
     {
         var active = Engine.Scenes.ActiveScene.Name;
-        var next = NextLevelName(active);
-        if (next == null || Engine.Scenes.List.Find(next) == null)
+        var next = NextLevelOfActive();
+        if (next == null)
         {
             Engine.Log.Warning($"No level follows the scene '{active}'.");
             return false;

@@ -1,5 +1,6 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -18,6 +19,8 @@ sealed class AdsGame : IDisposable
     {
         Device = new HeadlessDevice { SystemMemoryMB = memoryMB, ScreenWidth = 1280, ScreenHeight = 720 };
         Game = new GameTestHost(device: Device, settings: settings);
+        // A later run: the start scene stays on the menu instead of going to the tutorial.
+        if (Settings.GetInt(StoredKeys.FIRSTTut) == 0) Settings.SetInt(StoredKeys.FIRSTTut, 1);
         GameConfig.Defaults.ApplyTo(Engine, adsEndByThemselves: true);
         foreach (AdNetwork n in new AdNetwork[] { Primary, Secondary })
         {

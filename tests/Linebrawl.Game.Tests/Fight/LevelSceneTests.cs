@@ -6,6 +6,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
@@ -54,6 +55,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(3, "1")]
     [InlineData(4, "2")]
     [InlineData(5, "3")]
+    [InlineData(29, "27")]
     public void LevelsSitAtTheirBuildIndexes(int index, string name)
     {
         var list = GameScenes.Build();
@@ -64,7 +66,9 @@ public sealed class LevelSceneTests : IDisposable
     [Theory]
     [InlineData("1")]
     [InlineData("2")]
-    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("9")]
+    [InlineData("27")]
     public void LevelHasEverythingTheRoundsNeed(string level)
     {
         var engine = Open(level);
@@ -76,7 +80,6 @@ public sealed class LevelSceneTests : IDisposable
         Assert.NotNull(engine.Scenes.FindWithTag("Dirt"));
         Assert.NotNull(rounds.p);
         Assert.NotNull(rounds.e);
-        Assert.NotNull(rounds.value);
         Assert.All(new[] { rounds.p1, rounds.p2, rounds.p3, rounds.p4, rounds.e1, rounds.e2, rounds.e3, rounds.e4 },
             m => Assert.False(m!.ActiveSelf));
         Assert.Same(Object("PauseOn"), Find<pause>().pauseBtn);
@@ -86,7 +89,8 @@ public sealed class LevelSceneTests : IDisposable
 
     [Theory]
     [InlineData("1", true)]
-    [InlineData("3", false)]
+    [InlineData("4", true)]
+    [InlineData("27", false)]
     public void FourComputerDeathsWinTheLevelAndShowTheBanner(string level, bool next)
     {
         Open(level);
@@ -101,13 +105,11 @@ public sealed class LevelSceneTests : IDisposable
         }
 
         Assert.True(rounds.done);
-        Assert.True(Object("Result").ActiveSelf);
-        Assert.Equal("500", rounds.value!.Text);
-        Assert.True(Object("WinDisplay").ActiveSelf);
+        Assert.Equal(CompletePopup.WinName, Find<CompletePopup>().Name);
         Assert.Equal(3, _settings.GetInt(level));
         Assert.Equal(500, _settings.GetInt("Money"));
         Assert.False(LevelProgress.Of(_host.Engine).IsLocked(LevelProgress.NextLevelName(level)!));
-        Assert.Equal(next, Object("Next").ActiveSelf);
+        Assert.Equal(next, _host.Engine.Scenes.Find(ObjectNames.NextButton) != null);
         Assert.True(Object("ParticleCanvas").Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
@@ -144,8 +146,7 @@ public sealed class LevelSceneTests : IDisposable
         }
 
         Assert.Equal(4, rounds.enemywins);
-        Assert.True(Object("Result").ActiveSelf);
-        Assert.False(Object("WinDisplay").ActiveSelf);
+        Assert.Equal(CompletePopup.LoseName, Find<CompletePopup>().Name);
         Assert.Equal(0, _settings.GetInt("Money"));
     }
 
@@ -240,7 +241,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(true)]
     public void InTheGroupLevelARightAttackLaunchesTheJetFromFarAndFromClose(bool walkIn)
     {
-        Open("3");
+        Open("4");
         if (walkIn) _host.RunUntil(() => Find<FighterController>().Animator!.GetBool("Close"), 50 * 5);
         var taps = Find<TapManager>();
         taps.RightAttack();
@@ -303,37 +304,37 @@ public sealed class LevelSceneTests : IDisposable
     {
         Open("1");
         var engine = _host.Engine;
-        var pause = Object(FightHud.PausePopupName).GetComponent<Popup>()!;
+        PausePopup? pause = null;
 
         _game!.AddStep("tap the pause button", () => _input.Tap(new Vector2(Width * 0.5f, 60f)))
-            .AddUntilStep("the popup is open over a stopped fight", () => pause.IsOpen && engine.Clock.TimeScale == 0f, 1f)
+            .AddUntilStep("the popup is up over a stopped fight", () => (pause = engine.Scenes.FindObjectOfType<PausePopup>()) != null && engine.Clock.TimeScale == 0f, 1f)
             .AddAssert("the pause button is hidden", () => !Object(ObjectNames.PauseOn).ActiveSelf)
-            .AddUntilStep("the popup has finished opening on real time", () => pause.popupPanel!.Transform.LocalScale.Y == 1f, 1f)
+            .AddUntilStep("the popup has finished opening on real time", () => pause!.buttonExit!.Transform.LocalScale.Y == 1f, 1.5f)
             .AddStep("press D", () => _input.PressKey(Key.D))
             .AddWaitStep("two frames", 0.04f)
             .AddAssert("the fight takes no tap", () => !Find<TapManager>().tickingr)
             .AddStep("press Esc", () => _input.PressKey(Key.Escape))
-            .AddUntilStep("the popup folds away", () => pause.IsClosing, 0.1f)
-            .AddAssert("game time waits for the fold", () => engine.Clock.TimeScale == 0f)
-            .AddUntilStep("the popup is gone", () => !pause.GameObject.ActiveSelf, 1f)
+            .AddUntilStep("the popup closes", () => pause!.Closing, 0.1f)
+            .AddUntilStep("the popup is gone", () => pause!.IsDestroyed, 1f)
             .AddAssert("game time runs and the pause button is back", () => engine.Clock.TimeScale == 1f && Object(ObjectNames.PauseOn).ActiveSelf)
+            .AddAssert("the fight goes on in the same level", () => engine.Scenes.ActiveScene.Name == "1")
             .RunSteps();
     }
 
     [Theory]
-    [InlineData(ObjectNames.MenuButton, "Start")]
-    [InlineData(FightHud.RestartButtonName, "1")]
+    [InlineData(ObjectNames.ExitButton, "01_Title")]
+    [InlineData(ObjectNames.RestartButton, "1")]
     public void APausedFightsButtonsLeaveWithTheClockRunning(string button, string scene)
     {
         Open("1");
         var engine = _host.Engine;
         var first = engine.Scenes.ActiveScene;
-        var pause = Object(FightHud.PausePopupName).GetComponent<Popup>()!;
+        PausePopup? pause = null;
 
         _game!.AddStep("press Esc", () => _input.PressKey(Key.Escape))
-            .AddUntilStep("the popup has opened", () => pause.IsOpen && pause.popupPanel!.Transform.LocalScale.Y == 1f, 1f)
+            .AddUntilStep("the popup has opened", () => (pause = engine.Scenes.FindObjectOfType<PausePopup>()) != null && pause.buttonExit!.Transform.LocalScale.Y == 1f, 1.5f)
             .AddStep($"click {button}", () => Click(button))
-            .AddUntilStep("a new scene is open", () => !ReferenceEquals(first, engine.Scenes.ActiveScene), 1f)
+            .AddUntilStep("a new scene is open", () => !ReferenceEquals(first, engine.Scenes.ActiveScene), 2f)
             .AddAssert($"it is '{scene}'", () => engine.Scenes.ActiveScene.Name == scene)
             .AddAssert("game time runs", () => engine.Clock.TimeScale == 1f)
             .RunSteps();
@@ -346,16 +347,16 @@ public sealed class LevelSceneTests : IDisposable
         var engine = _host.Engine;
         var first = engine.Scenes.ActiveScene;
         var rounds = Find<RoundsFightSystem>();
-        var result = Object(FightHud.ResultPopupName).GetComponent<Popup>()!;
+        CompletePopup? result = null;
 
         _game!.AddStep("the computer takes four rounds", () => rounds.enemywins = 3)
             .AddStep("the player falls", () => rounds.p!.SetHealth(0))
-            .AddUntilStep("the result is open", () => result.IsOpen && result.popupPanel!.Transform.LocalScale.Y == 1f, 5f)
-            .AddAssert("it says the level is lost, with no Next", () =>
-                result.GetComponent<ResultBanner>()!.title!.Text == ResultBanner.LoseTitle && !Object(ObjectNames.NextButton).ActiveSelf)
+            .AddUntilStep("the lose popup is open", () => (result = engine.Scenes.FindObjectOfType<CompletePopup>()) != null
+                && result.popupPanel!.Transform.LocalScale.Y == 1f, 5f)
+            .AddAssert("it is the lose popup, with no Next", () => result!.Name == CompletePopup.LoseName && engine.Scenes.Find(ObjectNames.NextButton) == null)
             .AddStep("press Esc", () => _input.PressKey(Key.Escape))
             .AddWaitStep("a few frames", 0.1f)
-            .AddAssert("no pause popup", () => !Object(FightHud.PausePopupName).ActiveSelf)
+            .AddAssert("no pause popup", () => engine.Scenes.FindObjectOfType<PausePopup>() == null)
             .AddStep("click Again", () => Click(ObjectNames.AgainButton))
             .AddUntilStep("the level opens again", () => !ReferenceEquals(first, engine.Scenes.ActiveScene), 1f)
             .AddAssert("it is level 1 with its clock running", () => engine.Scenes.ActiveScene.Name == "1" && engine.Clock.TimeScale == 1f)
@@ -375,7 +376,7 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void GroupLevelNeedsBothDeathsAndTheResetRevivesTheOthers()
     {
-        Open("3");
+        Open("4");
         var rounds = Find<RoundsFightSystem>();
         var ally = Object("Ally").GetComponent<FighterController>()!;
 

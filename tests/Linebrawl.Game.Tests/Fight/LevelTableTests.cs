@@ -1,16 +1,15 @@
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 
 namespace Linebrawl.Game.Tests.Fight;
 
 public sealed class LevelTableTests
 {
     [Fact]
-    public void RowsAreNumberedFromOneWithBothSidesAndPlayableTimings()
+    public void AllTwentySevenLevelsAreNumberedFromOneWithBothSidesAndPlayableTimings()
     {
+        Assert.Equal(27, LevelTable.Rows.Count);
+        Assert.Equal(27, LevelTable.Skill.Length);
         for (var i = 0; i < LevelTable.Rows.Count; i++)
         {
             var row = LevelTable.Rows[i];
@@ -20,20 +19,80 @@ public sealed class LevelTableTests
             Assert.All(row.Players, f => Assert.True(f.PlayerSide));
             Assert.All(row.Computers, f => Assert.False(f.PlayerSide));
             Assert.InRange(row.Limit, 10, 20);
+            Assert.InRange(row.Delay, 1f, 2.5f);
+            Assert.InRange(row.Skill, LevelTable.MinSkill, LevelTable.MaxSkill);
             Assert.True(row.PlayerMarkX < row.ComputerMarkX);
+            Assert.True(row.Bound is null || row.Bound > row.ComputerMarkX + 0.5f + (row.Computers.Count - 1) * row.Spacing);
             Assert.Same(row, LevelTable.Find(row.Number));
         }
         Assert.Null(LevelTable.Find(0));
+        Assert.Null(LevelTable.Find(28));
     }
 
     [Fact]
-    public void GroupLevelsCountOneDeathFewerThanTheSideHasFighters()
+    public void ALevelWithMoreThanOneFighterASideIsAGroupLevelThatCountsAllButTheLastDeath()
     {
         foreach (var row in LevelTable.Rows)
         {
+            Assert.Equal(row.Players.Count > 1 || row.Computers.Count > 1, row.Group);
             if (!row.Group) continue;
             Assert.Equal(row.Computers.Count - 1, row.EnemyNum);
             Assert.Equal(row.Players.Count - 1, row.AINum);
         }
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(1, 2)]
+    public void TheLevelsHaveTwoAndThreeASideAndOneAgainstTwo(int players, int computers)
+    {
+        Assert.Contains(LevelTable.Rows, r => r.Players.Count == players && r.Computers.Count == computers);
+    }
+
+    [Fact]
+    public void BossesStandOnNineEighteenAndTwentySevenBiggerHelmetedAndCrownedAlone()
+    {
+        foreach (var row in LevelTable.Rows)
+        {
+            var boss = row.Number is 9 or 18 or 27;
+            Assert.Equal(boss, row.Boss);
+            Assert.Equal(boss, row.Computers[0].Scale > 1f);
+            Assert.Equal(boss, row.Computers[0].Crown);
+            if (!boss) continue;
+            Assert.Single(row.Computers);
+            Assert.True(row.Computers[0].Helmet);
+            Assert.NotEqual(FighterBlueprint.ComputerRed, row.Computers[0].BodyColor);
+            // A boss fights harder than the level before it.
+            Assert.True(row.Skill > LevelTable.Find(row.Number - 1)!.Skill);
+        }
+    }
+
+    [Fact]
+    public void PadsAndTheBarrelComeOnlyInTheSecondHalfOfTheGame()
+    {
+        foreach (var row in LevelTable.Rows)
+            if (row.Number < 10) Assert.True(row.Pads.Count == 0 && !row.Barrel, $"level {row.Number}");
+        Assert.Contains(LevelTable.Rows, r => r.Pads.Count > 0);
+        Assert.Contains(LevelTable.Rows, r => r.Barrel);
+    }
+
+    [Fact]
+    public void TheComputersProfileGetsHarderAsTheSkillRisesOnEveryCount()
+    {
+        var skills = new[] { -1f, -0.5f, 0f, 0.5f, 1f, 1.5f, 2f };
+        for (var i = 1; i < skills.Length; i++)
+        {
+            var easier = LevelTable.Opponent(skills[i - 1]);
+            var harder = LevelTable.Opponent(skills[i]);
+            Assert.True(harder.AttackRate > easier.AttackRate, $"attack rate at {skills[i]}");
+            Assert.True(harder.ReactionTime < easier.ReactionTime, $"reaction at {skills[i]}");
+            Assert.True(harder.DodgeChance >= easier.DodgeChance, $"dodge at {skills[i]}");
+            Assert.True(harder.Breather < easier.Breather, $"breather at {skills[i]}");
+        }
+        // Past the ends nothing grows further.
+        Assert.Equal(LevelTable.Opponent(2f).AttackRate, LevelTable.Opponent(5f).AttackRate);
+        Assert.Equal(LevelTable.Opponent(-1f).AttackRate, LevelTable.Opponent(-4f).AttackRate);
+        Assert.True(LevelTable.Opponent(-1f).AttackRate > 0f);
     }
 }

@@ -68,7 +68,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var wins = 0;
         var losses = 0;
-        foreach (var level in new[] { "1", "3" })
+        foreach (var level in new[] { "1", "27" })
             for (var seed = 1; seed <= 6; seed++)
             {
                 var o = Play(level, seed);
@@ -113,7 +113,7 @@ public sealed class AutoplayTests : IDisposable
         FighterBase player = null!, ally = null!;
         OpponentController enemy = null!, henchman = null!;
         FighterBase Get(string name) => game.Scenes.Find(name)!.GetComponent<FighterBase>()!;
-        game.AddStep("start the group level with the bot", () => game.Start("3", autoplay: true))
+        game.AddStep("start the group level with the bot", () => game.Start("4", autoplay: true))
             .AddWaitStep("two frames", 2 * game.Host.FrameTime)
             .AddStep("the main fighter hangs back, the ally stands in front, nobody moves by itself", () =>
             {

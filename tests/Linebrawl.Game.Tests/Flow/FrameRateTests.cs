@@ -67,7 +67,7 @@ public sealed class FrameRateTests : IDisposable
 
     [Theory]
     [InlineData("1")]
-    [InlineData("3")]
+    [InlineData("4")]
     public void AScriptedDuelEndsTheSameAtThirtySixtyAndOneHundredFortyFourFramesASecond(string level)
     {
         var at60 = Duel(level, 1f / 60f);

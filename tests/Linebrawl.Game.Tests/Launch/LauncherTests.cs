@@ -5,6 +5,7 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
@@ -47,7 +48,9 @@ public sealed class LauncherTests
         Assert.Contains("moved it to", line, StringComparison.Ordinal);
         var aside = Directory.GetFiles(dir.Path, DataFolder.SettingsFile + ".damaged-*");
         Assert.Contains(aside, f => File.ReadAllBytes(f).SequenceEqual(bytes));
-        Assert.Empty(StoredSettings.Read(dir.File(DataFolder.SettingsFile)));
+        // A new store: nothing of the damaged file, only what the start scene stores on a first launch.
+        Assert.Equal(["Level1", "PolicyPanel", "SplashScreen", "isMainMenu"],
+            StoredSettings.Read(dir.File(DataFolder.SettingsFile)).Select(kv => kv.Key).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -105,18 +108,21 @@ public sealed class LauncherTests
         Assert.Null(TallyAnalytics.inst);
     }
 
-    [Theory]
-    [InlineData(Platform.Input.Key.Enter, "1", false)]
-    [InlineData(Platform.Input.Key.Escape, "Start", true)]
-    public void TheTitleScreenGoesIntoTheFirstFightOrEndsTheGame(Platform.Input.Key key, string scene, bool quits)
+    [Fact]
+    public void AfterTheSplashEnterPlaysAndEscapeAsksBeforeTheGameEnds()
     {
         using var game = new GameTestHost();
+        game.Settings.SetInt("FIRSTTut", 1);
 
         game.AddStep("start the game", () => game.Start())
-            .AddStep($"press {key}", () => game.Input.PressKey(key))
-            .AddWaitStep("three frames", 3 * game.Host.FrameTime)
-            .AddAssert($"scene '{scene}' is open", () => game.Scenes.ActiveScene.Name == scene)
-            .AddAssert(quits ? "the game ends" : "the game goes on", () => game.Engine.QuitRequested == quits)
+            .AddWaitStep("the splash", 3.1f)
+            .AddStep("press Escape", () => game.Input.PressKey(Platform.Input.Key.Escape))
+            .AddUntilStep("the game asks first", () => game.Scenes.Find(ObjectNames.QuitConfirm) is { ActiveSelf: true }, 1f)
+            .AddAssert("and goes on", () => !game.Engine.QuitRequested)
+            .AddStep("press Escape again", () => game.Input.PressKey(Platform.Input.Key.Escape))
+            .AddUntilStep("the question goes away", () => game.Scenes.Find(ObjectNames.QuitConfirm) == null, 1f)
+            .AddStep("press Enter", () => game.Input.PressKey(Platform.Input.Key.Enter))
+            .AddUntilStep("Play opens level selection", () => game.Scenes.ActiveScene.Name == "03_Stage", 1f)
             .RunSteps();
     }
 

@@ -90,4 +90,17 @@ public sealed class LevelProgressTests
         Assert.Equal(open, host.Engine.Scenes.ActiveScene.Name);
         Assert.True(_log.Contains("No level follows"));
     }
+
+    [Theory]
+    [InlineData("1", "2")]
+    [InlineData("2", "3")]
+    [InlineData("3", null)]
+    [InlineData("Start", null)]
+    public void TheNextLevelOfTheActiveSceneIsOnlyOneTheListHas(string open, string? next)
+    {
+        var progress = LevelProgress.Of(Host(open).Engine);
+
+        Assert.Equal(next, progress.NextLevelOfActive());
+        Assert.Equal(next != null, progress.HasNextLevel());
+    }
 }

@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Fighters;
 
@@ -36,11 +37,25 @@ public sealed class FighterBlueprint
     public bool Jet { get; set; }
     public bool Shoes { get; set; }
 
+    /// <summary>Worn for looks only: a headband, dark gloves, a sash at the hips, boots, knee pads, a boss's crown.</summary>
+    public bool Headband { get; set; }
+    public bool Gloves { get; set; }
+    public bool Sash { get; set; }
+    public bool Boots { get; set; }
+    public bool KneePads { get; set; }
+    public bool Crown { get; set; }
+
+    /// <summary>Adds the player-side controller to a fighter's root (a scene that drives its fighter its own way); null adds the usual one.</summary>
+    public Func<GameObject, FighterController>? Controller { get; set; }
+
     /// <summary>How a computer-side fighter fights (ignored on the player's side).</summary>
     public FighterProfile Profile { get; set; } = FighterProfile.Normal();
 
     /// <summary>The colour the body is drawn in.</summary>
     public Color BodyColor => Color ?? (PlayerSide ? PlayerBlue : ComputerRed);
+
+    /// <summary>A copy to change without touching the original (a level's row keeps its own).</summary>
+    public FighterBlueprint Copy() => (FighterBlueprint)MemberwiseClone();
 
     public static FighterBlueprint Player(string name = "Player") => new() { Name = name, PlayerSide = true };
 
@@ -48,5 +63,5 @@ public sealed class FighterBlueprint
         new() { Name = name, PlayerSide = false, Profile = profile ?? FighterProfile.Normal() };
 
     public static FighterBlueprint Boss(string name, FighterProfile? profile = null) =>
-        new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Profile = profile ?? FighterProfile.Hard() };
+        new() { Name = name, PlayerSide = false, Scale = BossScale, Color = ComputerBlack, Crown = true, Profile = profile ?? FighterProfile.Hard() };
 }

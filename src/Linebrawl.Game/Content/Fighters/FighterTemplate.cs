@@ -65,7 +65,7 @@ public static class FighterTemplate
         pill.Offset = new Vector2(0f, BodyHeight / 2f);
         if (blueprint.PlayerSide)
         {
-            root.AddComponent<FighterController>().MaxHealth = blueprint.MaxHealth;
+            (blueprint.Controller?.Invoke(root) ?? root.AddComponent<FighterController>()).MaxHealth = blueprint.MaxHealth;
         }
         else
         {
@@ -75,6 +75,7 @@ public static class FighterTemplate
         }
 
         BuildLook(root, blueprint);
+        Cosmetics.Attach(root, blueprint);
         FighterItems.Attach(root, blueprint);
         // Fighters move in the physics steps; the window draws them between steps so they move smoothly.
         root.AddComponent<SmoothedPose>();
@@ -83,6 +84,7 @@ public static class FighterTemplate
     static void BuildLook(GameObject root, FighterBlueprint blueprint)
     {
         var lines = root.CreateChild(LinesName);
+        var paint = root.AddComponent<PaintParts>();
         var near = blueprint.BodyColor;
         var far = Color.Lerp(Color.Black, near, FarShade) with { A = near.A };
         var s = blueprint.Scale;
@@ -90,15 +92,15 @@ public static class FighterTemplate
         Transform J(string name) => t.FindInDescendants(name) ?? throw new InvalidOperationException($"'{root.Name}' has no joint {name}.");
 
         // Far side first so the near limbs draw over them.
-        Limb(lines, "LegL", far, LimbWidth * s, 1, J(FighterRig.HipsName), J(FighterRig.KneeLName), J(FighterRig.FootLName));
-        Limb(lines, "ArmL", far, LimbWidth * s, 2, J(FighterRig.ShoulderLName), J(FighterRig.ElbowLName), J(FighterRig.HandLName));
-        Limb(lines, "Body", near, TorsoWidth * s, 3, J(FighterRig.HipsName), J(FighterRig.SpineName), J(FighterRig.NeckName));
-        Limb(lines, "LegR", near, LimbWidth * s, 4, J(FighterRig.HipsName), J(FighterRig.KneeRName), J(FighterRig.FootRName));
-        Limb(lines, "ArmR", near, LimbWidth * s, 5, J(FighterRig.ShoulderRName), J(FighterRig.ElbowRName), J(FighterRig.HandRName));
-        WorldBuild.Shape(J(FighterRig.HeadName).GameObject, ShapeKind.Circle, new Vector2(HeadDiameter, HeadDiameter), near, HeadOrder);
+        paint.Add(Limb(lines, "LegL", far, LimbWidth * s, 1, J(FighterRig.HipsName), J(FighterRig.KneeLName), J(FighterRig.FootLName)), FarShade);
+        paint.Add(Limb(lines, "ArmL", far, LimbWidth * s, 2, J(FighterRig.ShoulderLName), J(FighterRig.ElbowLName), J(FighterRig.HandLName)), FarShade);
+        paint.Add(Limb(lines, "Body", near, TorsoWidth * s, 3, J(FighterRig.HipsName), J(FighterRig.SpineName), J(FighterRig.NeckName)), 1f);
+        paint.Add(Limb(lines, "LegR", near, LimbWidth * s, 4, J(FighterRig.HipsName), J(FighterRig.KneeRName), J(FighterRig.FootRName)), 1f);
+        paint.Add(Limb(lines, "ArmR", near, LimbWidth * s, 5, J(FighterRig.ShoulderRName), J(FighterRig.ElbowRName), J(FighterRig.HandRName)), 1f);
+        paint.Add(WorldBuild.Shape(J(FighterRig.HeadName).GameObject, ShapeKind.Circle, new Vector2(HeadDiameter, HeadDiameter), near, HeadOrder), 1f);
     }
 
-    static void Limb(GameObject parent, string name, Color color, float width, int order, Transform a, Transform b, Transform? c)
+    static LineDisplay Limb(GameObject parent, string name, Color color, float width, int order, Transform a, Transform b, Transform? c)
     {
         var o = parent.CreateChild(name);
         var line = o.AddComponent<LineDisplay>();
@@ -111,5 +113,6 @@ public static class FighterTemplate
         link.p2 = b;
         link.p3 = c;
         link.third = c != null;
+        return line;
     }
 }

@@ -18,6 +18,7 @@ public static class GameResources
     [
         new(DemoBackgrounLoad.DemoBar, BuildDemoBar),
         new(DemoBackgrounLoad.DemoBackground, BuildDemoBackground),
+        LevelUpPanelTemplate.Build(),
         .. FighterItems.Templates(),
     ];
 

@@ -1,7 +1,3 @@
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
@@ -13,12 +9,17 @@ public static class GameScenes
     /// <summary>Builds the list of every scene the game has.</summary>
     public static SceneList Build()
     {
-        var list = new SceneList();
-        list.Add(SceneNames.StartIndex, SceneNames.Start, StartScene.Build);
+        var list = new SceneList()
+            .Add(SceneNames.StartIndex, SceneNames.Start, StartScene.Build)
+            .Add(SceneNames.StageIndex, SceneNames.Stage, StageScene.Build)
+            .Add(SceneNames.TitleIndex, SceneNames.Title, StartScene.BuildTitle);
         LevelScene.AddTo(list);
-        // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
-        list.Add(WidgetsScene.BuildIndex, WidgetsScene.Name, WidgetsScene.Build);
-        list.Add(SandboxScene.BuildIndex, SandboxScene.SceneName, SandboxScene.Build);
+        list.Add(SceneNames.ShopIndex, SceneNames.Shop, ShopScene.Build)
+            .Add(SceneNames.BonusIndex, SceneNames.Bonus, BonusScene.Build)
+            .Add(SceneNames.TutorialIndex, SceneNames.Tutorial, TutorialScene.Build)
+            // Scenes for looking at and trying pieces of the game; their indexes sit above the game's own.
+            .Add(SceneNames.WidgetsIndex, SceneNames.Widgets, WidgetsScene.Build)
+            .Add(SceneNames.SandboxIndex, SceneNames.Sandbox, SandboxScene.Build);
         return list;
     }
 }

@@ -42,6 +42,21 @@ public sealed record LevelRow
     /// <summary>Length of a double-tap window in physics steps (15 steps: 0.3 s).</summary>
     public int Limit { get; init; } = 15;
 
+    /// <summary>The difficulty knob the computer's profiles were made from (see <see cref="LevelTable.Opponent"/>).</summary>
+    public float Skill { get; init; }
+
+    /// <summary>A boss level: the level opens with the boss banner.</summary>
+    public bool Boss { get; init; }
+
+    /// <summary>Where jump pads lie on the floor (x); empty for none.</summary>
+    public IReadOnlyList<float> Pads { get; init; } = [];
+
+    /// <summary>A barrel rolls across the stage now and then and bowls over whoever it meets first.</summary>
+    public bool Barrel { get; init; }
+
+    /// <summary>Fighters of one side stand this far apart at the start.</summary>
+    public float Spacing { get; init; } = 0.45f;
+
     /// <summary>The scene's name.</summary>
     public string Name => Number.ToString(CultureInfo.InvariantCulture);
 

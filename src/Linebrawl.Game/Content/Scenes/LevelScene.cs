@@ -21,9 +21,6 @@ public static class LevelScene
     const float WallX = 5.2f;
     const float WallHeight = 12f;
 
-    /// <summary>Fighters of a side other than the main one start this far apart around the mark.</summary>
-    const float Spacing = 0.45f;
-
     /// <summary>Adds levels that have a row to the scene list at their build indexes.</summary>
     public static void AddTo(SceneList list)
     {
@@ -50,12 +47,21 @@ public static class LevelScene
             bound.Position = new Vector3(bx, 0f, 0f);
         }
 
+        // The player's side wears what the shop has sold and the colour the player chose.
+        var settings = scene.Engine.Settings;
+        var colour = colorSwitch.Stored(settings);
         var players = new List<GameObject>();
         for (var i = 0; i < row.Players.Count; i++)
-            players.Add(Fighter(scene, row.Players[i], row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * Spacing, null));
+        {
+            var worn = ShopItems.Wear(row.Players[i], settings);
+            if (colour != null) worn.Color = colour;
+            players.Add(Fighter(scene, worn, row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * row.Spacing, null));
+        }
         var computers = new List<GameObject>();
         for (var i = 0; i < row.Computers.Count; i++)
-            computers.Add(Fighter(scene, row.Computers[i], row.ComputerMarkX + RoundsFightSystem.MainFighterOffset + i * Spacing, bound));
+            computers.Add(Fighter(scene, row.Computers[i], row.ComputerMarkX + RoundsFightSystem.MainFighterOffset + i * row.Spacing, bound));
+        PlayerPaint(scene, players, colour ?? row.Players[0].BodyColor);
+        Props(scene, row, computers[0]);
 
         ParticleCanvas(scene);
         var hud = FightHud.Build(scene);
@@ -65,8 +71,6 @@ public static class LevelScene
         rounds.group = row.Group;
         rounds.enemyNum = row.EnemyNum;
         rounds.AINum = row.AINum;
-        rounds.value = hud.Score;
-        (rounds.s1, rounds.s2, rounds.s3) = (hud.Stars[0], hud.Stars[1], hud.Stars[2]);
         (rounds.p1, rounds.p2, rounds.p3, rounds.p4) = (hud.PlayerMarkers[0], hud.PlayerMarkers[1], hud.PlayerMarkers[2], hud.PlayerMarkers[3]);
         (rounds.e1, rounds.e2, rounds.e3, rounds.e4) = (hud.ComputerMarkers[0], hud.ComputerMarkers[1], hud.ComputerMarkers[2], hud.ComputerMarkers[3]);
         rounds.pp = pp.Transform;
@@ -85,11 +89,6 @@ public static class LevelScene
             {
                 foreach (var kit in others) kit.rest();
             });
-        var next = LevelProgress.NextLevelName(row.Name);
-        hud.Result.level = row.Name;
-        hud.Result.hasNext = next != null && scene.Engine.Scenes.List.Find(next) != null;
-        rounds.OnWin.AddListener(hud.Result.ShowWin);
-        rounds.OnFail.AddListener(hud.Result.ShowLose);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -103,23 +102,39 @@ public static class LevelScene
         keyHints.left = hud.KeyLeft;
         keyHints.right = hud.KeyRight;
 
+        // Which main fighter gives way when the sides cross is chosen as the fight begins, as every reset chooses it again.
+        var side = scene.CreateObject("Sider").AddComponent<sider>();
+        scene.CreateObject("LevelStart").AddComponent<LevelStart>().OnStart.AddListener(side.player);
+
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
-        hud.Pause.pauser = pauser;
-        hud.Pause.restartScene = row.Name;
-        hud.PauseButton.OnClick.AddListener(hud.Pause.OpenAnimation);
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        keys.OnEscape.AddListener(hud.Pause.Toggle);
+        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
     }
 
-    static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
+    static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)
+    {
+        var paint = new BodyPaint(colour);
+        foreach (var f in players)
+            if (f.GetComponent<PaintParts>() is { } parts) paint.Add(parts);
+        scene.CreateObject(ObjectNames.PlayerColours).AddComponent<colorSwitch>().co = paint;
+    }
+
+    static void Props(Scene scene, LevelRow row, GameObject boss)
+    {
+        for (var i = 0; i < row.Pads.Count; i++) StageProps.JumpPad(scene, ObjectNames.JumpPad + (i + 1), row.Pads[i]);
+        if (row.Barrel) StageProps.Barrel(scene);
+        if (row.Boss) StageProps.Spotlight(scene, boss.Transform, 2.4f);
+    }
+
+    internal static GameObject Fighter(Scene scene, FighterBlueprint blueprint, float x, Transform? bound)
     {
         var root = FighterTemplate.Spawn(scene, blueprint, x);
         if (!blueprint.PlayerSide) root.GetComponent<Fight.Range>()!.bound = bound;
         return root;
     }
 
-    static void BindTaps(FightHud hud, TapManager taps)
+    internal static void BindTaps(FightHud hud, TapManager taps)
     {
         hud.LeftHalf.OnDown.AddListener(taps.LeftTick);
         hud.RightHalf.OnDown.AddListener(taps.RightTick);
@@ -136,7 +151,7 @@ public static class LevelScene
         });
     }
 
-    static GameObject ParticleCanvas(Scene scene)
+    internal static GameObject ParticleCanvas(Scene scene)
     {
         var canvas = scene.CreateObject(ObjectNames.ParticleCanvas);
         // The win effect must be the first child.
@@ -159,7 +174,7 @@ public static class LevelScene
         return o;
     }
 
-    static void Walls(Scene scene)
+    internal static void Walls(Scene scene)
     {
         for (var side = -1; side <= 1; side += 2)
         {

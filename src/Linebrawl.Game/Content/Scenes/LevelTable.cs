@@ -1,57 +1,147 @@
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 
 namespace Linebrawl.Game.Content.Scenes;
 
 // The fight levels: who fights whom, where, with what, and how the rounds are counted.
-// Tuned with the bot of the balance measurement (bench: balance), which stands for an average player: it takes
-// level 1 about nine times in ten, level 2 seven, level 3 one in two. Later levels step up from there.
+// The computer's strength comes from one knob per level (Skill, see Opponent); its side-mates fight a step below it.
+// Tuned with the bot of the balance measurement (bench: balance, docs/balance.md), which stands for an average player:
+// it takes level 1 nine times in ten or more and level 27 between three and five times in ten, and no level is more than
+// ten points easier than the one before, but for the level after a boss. To retune, run the bench's balance-tune, paste
+// its Skill column here and check it with balance; the shapes of the levels (items, sides, pads, barrel) stay.
 public static class LevelTable
 {
-    /// <summary>The build index of level 1; level n sits at this plus n - 1.</summary>
-    public const int FirstLevelIndex = 3;
+    /// <summary>How far below the level's skill the computer's second and third fighters fight.</summary>
+    public const float SideMateGap = 0.2f;
 
-    /// <summary>Every level that has a scene, in order.</summary>
-    public static IReadOnlyList<LevelRow> Rows { get; } =
+    /// <summary>Pads at both sides of the middle, where each side walks in over one.</summary>
+    static readonly float[] TwoPads = [-0.95f, 0.95f];
+
+    /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
+    public static readonly float[] Skill =
     [
-        // A bare opponent that is slow to react: the first hit of either side wins the round.
-        new LevelRow
-        {
-            Number = 1, Theme = StageTheme.Day,
-            Players = [LevelRow.Fighter(true, "Player")],
-            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Easy())],
-        },
-        // Both sides wear helmets; the player has a shoe to throw once a round, which knocks a helmet off. No shield here:
-        // a right attack always throws a shoe it has, so a shield in front would leave the player nothing but a lost throw.
-        new LevelRow
-        {
-            Number = 2, Theme = StageTheme.Forest,
-            Players = [LevelRow.Fighter(true, "Player", helmet: true, shoes: true)],
-            Computers = [LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.25f), helmet: true)],
-        },
-        // Two against two: a round is scored by the second death on a side. The jet rides with the second fighter:
-        // a right attack plays the first one's double attack on the whole side, which would replace a throw made before it.
-        new LevelRow
-        {
-            Number = 3, Theme = StageTheme.Dusk,
-            Players = [LevelRow.Fighter(true, "Player", helmet: true), LevelRow.Fighter(true, "Ally", jet: true)],
-            Computers =
-            [
-                LevelRow.Fighter(false, "Enemy", FighterProfile.Blend(0.75f), helmet: true),
-                LevelRow.Fighter(false, "Henchman", FighterProfile.Blend(0.5f)),
-            ],
-            Group = true, EnemyNum = 1, AINum = 1,
-        },
+        0.17f, 0.15f, 0.76f, 0.32f, 0.20f, 0.13f, 0.48f, 0.57f, 1.42f,
+        0.40f, 1.00f, 0.08f, 0.94f, 1.20f, 0.43f, 1.47f, 0.48f, 1.88f,
+        0.64f, 0.58f, 1.42f, 0.18f, 1.13f, 1.15f, 1.58f, 0.30f, 1.99f,
     ];
 
+    /// <summary>Every level that has a scene, in order.</summary>
+    public static IReadOnlyList<LevelRow> Rows { get; } = Build();
+
     /// <summary>The row of level <paramref name="number"/>, or null when it has none.</summary>
-    public static LevelRow? Find(int number)
+    public static LevelRow? Find(int number) => number >= 1 && number <= Rows.Count ? Rows[number - 1] : null;
+
+    /// <summary>The lowest and highest skill a level may use.</summary>
+    public const float MinSkill = -1f, MaxSkill = 2f;
+
+    /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
+    /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer (up to 2: quicker on every count).</summary>
+    public static FighterProfile Opponent(float skill)
     {
-        foreach (var row in Rows)
-            if (row.Number == number) return row;
-        return null;
+        var p = FighterProfile.Blend(skill);
+        if (skill < 0f)
+        {
+            var x = Math.Min(1f, -skill);
+            p.AttackRate *= 1f - 0.6f * x;
+            p.Aggression *= 1f - 0.4f * x;
+            p.DodgeChance *= 1f - x;
+            p.Breather *= 1f + 0.6f * x;
+            p.ReactionTime *= 1f + 0.5f * x;
+        }
+        else if (skill > 1f)
+        {
+            var x = Math.Min(1f, skill - 1f);
+            p.AttackRate *= 1f + 0.5f * x;
+            p.Aggression = Math.Min(0.95f, p.Aggression + 0.1f * x);
+            p.DodgeChance = Math.Min(0.85f, p.DodgeChance + 0.3f * x);
+            p.ReactionTime = Math.Max(0.12f, p.ReactionTime * (1f - 0.35f * x));
+            p.Breather = Math.Max(0.3f, p.Breather * (1f - 0.35f * x));
+        }
+        return p;
+    }
+
+    static List<LevelRow> Build()
+    {
+        var day = StageTheme.Day;
+        var forest = StageTheme.Forest;
+        var dusk = StageTheme.Dusk;
+        var night = StageTheme.Night;
+        var arena = StageTheme.Arena;
+        return
+        [
+            // A bare opponent that is slow to react: the first hit of either side wins the round.
+            Duel(1, day, Me(), Foe(1)),
+            // Both sides wear helmets; the player has a shoe to throw once a round, which knocks a helmet off. No shield
+            // here: a right attack always throws a shoe it has, so a shield in front would leave the player a lost throw.
+            Duel(2, forest, Me(helmet: true, shoes: true), Foe(2, helmet: true)),
+            Duel(3, dusk, Me(helmet: true), Foe(3)),
+            // Two against two: a round is scored by the second death on a side. The jet rides with the second fighter:
+            // a right attack plays the first one's double attack on the whole side, which would replace a throw made before it.
+            Group(4, night, [Me(helmet: true), Ally(jet: true)], [Foe(4, helmet: true), Mate(4)]),
+            // From here a bare duel is where the shop's helmet tells.
+            Duel(5, day, Me(), Foe(5)),
+            // One against two: the player's helmet against two bare fighters.
+            Group(6, forest, [Me(helmet: true)], [Foe(6), Mate(6)]),
+            Duel(7, dusk, Me(helmet: true), Foe(7, helmet: true)),
+            Group(8, night, [Me(helmet: true), Ally(helmet: true)], [Foe(8, helmet: true), Mate(8, helmet: true)]),
+            Duel(9, arena, Me(helmet: true), Boss(9, "Brute", helmet: true), boss: true),
+            Duel(10, day, Me(), Foe(10), pads: TwoPads),
+            Group(11, forest, [Me(helmet: true), Ally(), Ally("Ally2", shoes: true)], [Foe(11, helmet: true), Mate(11), Mate(11, "Henchman2")]),
+            Group(12, dusk, [Me(helmet: true)], [Foe(12, helmet: true), Mate(12)], barrel: true),
+            Duel(13, night, Me(helmet: true), Foe(13, helmet: true, shield: true), pads: TwoPads),
+            Group(14, day, [Me(helmet: true), Ally(helmet: true)], [Foe(14, helmet: true), Mate(14)], pads: TwoPads),
+            Duel(15, forest, Me(), Foe(15), barrel: true),
+            Group(16, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", jet: true)], [Foe(16, helmet: true), Mate(16, helmet: true), Mate(16, "Henchman2")]),
+            Group(17, night, [Me(helmet: true)], [Foe(17, helmet: true), Mate(17)], pads: TwoPads),
+            Duel(18, arena, Me(helmet: true), Boss(18, "Warden", helmet: true, shield: true), boss: true, barrel: true),
+            Group(19, day, [Me(helmet: true), Ally(helmet: true, shoes: true)], [Foe(19, helmet: true), Mate(19, helmet: true)], barrel: true),
+            Duel(20, forest, Me(), Foe(20), pads: TwoPads),
+            Group(21, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", helmet: true)], [Foe(21, helmet: true), Mate(21, helmet: true), Mate(21, "Henchman2", helmet: true)], pads: TwoPads),
+            Group(22, night, [Me(helmet: true)], [Foe(22, helmet: true), Mate(22, helmet: true)], barrel: true),
+            Duel(23, day, Me(helmet: true), Foe(23, helmet: true, shield: true)),
+            Group(24, forest, [Me(helmet: true), Ally(helmet: true, jet: true)], [Foe(24, helmet: true), Mate(24, helmet: true)], pads: TwoPads, barrel: true),
+            Group(25, dusk, [Me(helmet: true), Ally(helmet: true), Ally("Ally2", helmet: true, shoes: true)], [Foe(25, helmet: true), Mate(25, helmet: true), Mate(25, "Henchman2", helmet: true)]),
+            Group(26, night, [Me(helmet: true)], [Foe(26, helmet: true), Mate(26, helmet: true)], pads: TwoPads),
+            Duel(27, arena, Me(helmet: true), Boss(27, "Overlord", helmet: true, shield: true), boss: true, pads: TwoPads, barrel: true),
+        ];
+    }
+
+    static LevelRow Duel(int n, StageTheme theme, FighterBlueprint player, FighterBlueprint computer,
+        bool boss = false, float[]? pads = null, bool barrel = false) => new()
+    {
+        Number = n, Theme = theme, Players = [player], Computers = [computer], Skill = Skill[n - 1],
+        Boss = boss, Pads = pads ?? [], Barrel = barrel,
+    };
+
+    // Each side's deaths but the last only count, so a round goes to the side that downs the whole other side.
+    static LevelRow Group(int n, StageTheme theme, FighterBlueprint[] players, FighterBlueprint[] computers,
+        float[]? pads = null, bool barrel = false) => new()
+    {
+        Number = n, Theme = theme, Players = players, Computers = computers, Skill = Skill[n - 1],
+        Group = true, EnemyNum = computers.Length - 1, AINum = players.Length - 1,
+        // Wider marks and spacing, so the sides do not start in one heap.
+        PlayerMarkX = -1.8f, ComputerMarkX = 1.8f, Spacing = 0.6f, Delay = 1.8f,
+        Pads = pads ?? [], Barrel = barrel,
+    };
+
+    static FighterBlueprint Me(bool helmet = false, bool shoes = false, bool jet = false) =>
+        LevelRow.Fighter(true, "Player", helmet: helmet, shoes: shoes, jet: jet);
+
+    static FighterBlueprint Ally(string name = "Ally", bool helmet = false, bool shoes = false, bool jet = false) =>
+        LevelRow.Fighter(true, name, helmet: helmet, shoes: shoes, jet: jet);
+
+    static FighterBlueprint Foe(int n, bool helmet = false, bool shield = false) =>
+        LevelRow.Fighter(false, "Enemy", Opponent(Skill[n - 1]), helmet: helmet, shield: shield);
+
+    static FighterBlueprint Mate(int n, string name = "Henchman", bool helmet = false) =>
+        LevelRow.Fighter(false, name, Opponent(Skill[n - 1] - SideMateGap), helmet: helmet);
+
+    // Bigger and darker than the others, crowned, and a step stronger than the levels around it.
+    static FighterBlueprint Boss(int n, string name, bool helmet = false, bool shield = false)
+    {
+        var boss = FighterBlueprint.Boss(name, Opponent(Skill[n - 1]));
+        boss.Helmet = helmet;
+        boss.Shield = shield;
+        return boss;
     }
 }

@@ -57,6 +57,7 @@ public static class SandboxScene
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
         UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
+        BackToTitle.Add(scene, canvas);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)

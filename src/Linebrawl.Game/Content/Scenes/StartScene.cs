@@ -1,10 +1,11 @@
 using System.Numerics;
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
+using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
@@ -12,22 +13,23 @@ using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content.Scenes;
 
-/// <summary>The start scene (build index 0): the objects that live for the whole run, and the way in.</summary>
+/// <summary>The start scene (build index 0): the splash over the main menu, the settings, privacy and quit panels, and
+/// the objects that live for the whole run. "01_Title" is the same menu without the splash.</summary>
 public static class StartScene
 {
-    // The scenes the title offers, in order, when the scene list has them.
-    static readonly (string Scene, string Caption)[] Entrances =
-    [
-        (SceneNames.Level(1), "Fight"),
-        (SceneNames.Sandbox, "Sandbox"),
-        (SceneNames.Widgets, "Widgets"),
-    ];
+    public const string Tagline = "Tap to strike. Tap twice to combo. First to four rounds.";
+
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
-        BuildTitle(scene);
+        BuildMenu(scene, splash: true);
     }
+
+    /// <summary>"01_Title": the main menu without the splash, where a fight's exit leads.</summary>
+    public static void BuildTitle(Scene scene) => BuildMenu(scene, splash: false);
 
     /// <summary>
     /// The start scene's objects that survive scene loads. A run that opens another scene first builds these, as if
@@ -55,29 +57,170 @@ public static class StartScene
         ads.AddComponent<BannerPlace>().keeper = true;
     }
 
-    static void BuildTitle(Scene scene)
+    static void BuildMenu(Scene scene, bool splash)
     {
         StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
+        scene.Engine.Scenes.Find(ObjectNames.MainCamera)?.AddComponent<CameraSetting>();
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
-        var ink = Palette.Paper;
-        UiKit.Label(canvas, "Title", "LINEBRAWL", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1400f, 220f), 190f, ink);
-        UiKit.Label(canvas, "Tagline", "Tap to strike. Tap twice to combo. First to four rounds.", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(1400f, 70f), 44f, ink.WithAlpha(0.85f));
+        var fit = canvas.AddComponent<CanvaSetting>();
+        var loader = scene.CreateObject("Loader").AddComponent<LoadScene>();
 
-        var list = scene.Engine.Scenes.List;
-        var shown = 0;
-        foreach (var (name, caption) in Entrances)
-            if (list.Find(name) != null) shown++;
-        var keys = scene.CreateObject("Keys").AddComponent<TitleKeys>();
-        var x = -(shown - 1) * 190f;
-        foreach (var (name, caption) in Entrances)
+        var menu = UiKit.Stretch(canvas, ObjectNames.MainMenu);
+        menu.AddComponent<MainMenuScript>();
+        UiKit.Label(menu, "Title", "LINEBRAWL", Top, new Vector2(0f, -200f), new Vector2(1400f, 200f), 180f, Palette.Paper);
+        UiKit.Label(menu, "Tagline", Tagline, Top, new Vector2(0f, -320f), new Vector2(1400f, 60f), 42f, Palette.Paper.WithAlpha(0.85f));
+
+        var play = UiKit.Button(menu, ObjectNames.PlayButton, "Play", UiKit.Middle, new Vector2(0f, 40f), new Vector2(520f, 130f), ButtonStyle.Blue, 64f);
+        play.OnClick.AddListener(() => loader.LoadAScene(SceneNames.StageIndex));
+        UiKit.Button(menu, ObjectNames.ShopButton, "Shop", UiKit.Middle, new Vector2(-135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.ShopIndex));
+        UiKit.Button(menu, ObjectNames.BonusButton, "Bonus", UiKit.Middle, new Vector2(135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
+
+        var settings = SettingsPanel(canvas, scene);
+        var quit = QuitConfirm(canvas, scene.Engine);
+        UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+            .OnClick.AddListener(settings.OpenAnimation);
+        UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+            .OnClick.AddListener(quit.OpenAnimation);
+
+        // Extras: the widget gallery and the fighters' sandbox.
+        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, 75f), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
+        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
+        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
+        // The menu canvas's own links, bottom right.
+        var linkSize = new Vector2(190f, 56f);
+        UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.Rateus);
+        UiKit.Button(menu, "MenuMoreGames", "More games", new Vector2(1f, 0f), new Vector2(-325f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.MoreGames);
+        UiKit.Button(menu, "MenuPrivacy", "Privacy policy", new Vector2(1f, 0f), new Vector2(-120f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.PrivacyPolicy);
+        // The place of the advertising banner (the ads bring it); shown and hidden with the splash.
+        var adPanel = UiKit.Element(canvas, ObjectNames.AdBanner, Bottom, new Vector2(0f, 0f), new Vector2(728f, 10f));
+
+        var policy = scene.CreateObject("Privacy").AddComponent<PriviacyPoicyPanel>();
+        var privacy = PrivacyPanel(canvas, policy);
+        var splashPanel = splash ? Splash(canvas) : null;
+        // Accepting returns to the menu under the panel; the splash, once over, stays over.
+        (policy._ppPanel, policy._splashPanel, policy.adpanel) = (privacy.GameObject, menu, adPanel);
+        settings.privacy = privacy;
+
+        if (splashPanel != null)
         {
-            if (list.Find(name) == null) continue;
-            var target = name;
-            keys.first ??= name;
-            UiKit.Button(canvas, "Go" + name, caption, UiKit.Middle, new Vector2(x, -90f), new Vector2(340f, 110f), ButtonStyle.Blue)
-                .OnClick.AddListener(() => scene.Engine.Scenes.LoadScene(target));
-            x += 380f;
+            scene.CreateObject("SplashScript").AddComponent<SplashScreenScript>().splashScreen = splashPanel;
+            scene.CreateObject("SplashTimer").AddComponent<Analytics>();
         }
+
+        var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
+        keys.defaultButton = play;
+        keys.OnBack.AddListener(() =>
+        {
+            // Back closes the panel on top; on the menu itself it asks before quitting.
+            if (privacy.GameObject.ActiveSelf) privacy.GameObject.SetActive(false);
+            else if (quit.IsOpen) quit.ClosePanel();
+            else if (settings.IsOpen) settings.ClosePanel();
+            else if (splashPanel is not { ActiveSelf: true }) quit.OpenAnimation();
+        });
+    }
+
+    // The splash: the game's name over a calm backdrop until its timer ends it.
+    static GameObject Splash(GameObject canvas)
+    {
+        var cover = UiKit.Cover(canvas, ObjectNames.Splash, Palette.Backdrop);
+        UiKit.Label(cover.GameObject, "Name", "LINEBRAWL", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1500f, 220f), 200f, Palette.Paper);
+        UiKit.Label(cover.GameObject, "Line", "a fight of lines", UiKit.Middle, new Vector2(0f, -90f), new Vector2(1200f, 70f), 48f, Palette.Gold);
+        var blue = UiKit.Panel(cover.GameObject, "Stripe", UiKit.Middle, new Vector2(0f, -170f), new Vector2(360f, 10f), Palette.PlayerBlue, 5f, catchesPointer: false);
+        blue.GameObject.AddComponent<SplashStripe>();
+        return cover.GameObject;
+    }
+
+    static SettingsScreen SettingsPanel(GameObject canvas, Scene scene)
+    {
+        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 820f));
+        var card = popup.popupPanel!;
+        var screen = popup.GameObject.AddComponent<SettingsScreen>();
+        screen.popup = popup;
+        UiKit.Label(card, "Title", "Settings", Top, new Vector2(0f, -80f), new Vector2(900f, 100f), 72f, Palette.Ink);
+
+        // Sound: the mixer's master volume and the fight's win and lose sounds, until the game restarts.
+        var sound = card.AddComponent<audio>();
+        sound.audioMixer = scene.Engine.GetSystem<AudioSystem>().Mixer;
+        screen.sound = sound;
+        Row(card, "Sound", 220f);
+        screen.soundButton = UiKit.Button(card, "SoundToggle", "On", UiKit.Middle, new Vector2(230f, 220f), new Vector2(300f, 84f), ButtonStyle.Field, 38f);
+        screen.soundButton.OnClick.AddListener(screen.ToggleSound);
+
+        // Controls: taps on the screen halves, or on-screen buttons (the check mark).
+        var controls = card.AddComponent<ControlsController>();
+        Row(card, "On-screen buttons", 110f);
+        var box = UiKit.Button(card, "ControlScheme", "", UiKit.Middle, new Vector2(230f, 110f), new Vector2(84f, 84f), ButtonStyle.Field);
+        controls.tick = UiKit.Icon(box.GameObject, "Tick", ImageIcon.Check, UiKit.Middle, Vector2.Zero, 60f, Palette.PlayerBlue).GameObject;
+        box.OnClick.AddListener(controls.controllerbtn);
+        UiKit.Label(card, "SchemeHint", "(instead of tapping the screen halves)", UiKit.Middle, new Vector2(-150f, 62f), new Vector2(560f, 40f), 26f, Palette.Muted, TextAlignment.Left);
+
+        // Attack variety: the shown button names the current choice; a press switches it.
+        Row(card, "Double attacks", 0f);
+        var standard = UiKit.Button(card, "StandardAttacks", "Always the same", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        var random = UiKit.Button(card, "RandomAttacks", "Mixed at random", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        (controls.RANDControls, controls.STANDControls) = (standard.GameObject, random.GameObject);
+        standard.OnClick.AddListener(() =>
+        {
+            controls.Random();
+            standard.GameObject.SetActive(false);
+            random.GameObject.SetActive(true);
+        });
+        random.OnClick.AddListener(() =>
+        {
+            controls.Norm();
+            random.GameObject.SetActive(false);
+            standard.GameObject.SetActive(true);
+        });
+
+        // The three links and the privacy panel.
+        var links = card.AddComponent<SettingPanel>();
+        var size = new Vector2(210f, 76f);
+        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.rateUs);
+        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.moreGame);
+        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.pPolicy);
+        UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
+
+        UiKit.Button(card, ObjectNames.BackButton, "Back", Bottom, new Vector2(0f, 80f), new Vector2(320f, 96f), ButtonStyle.Primary, 44f)
+            .OnClick.AddListener(screen.Close);
+        return screen;
+    }
+
+    static void Row(GameObject card, string caption, float y) =>
+        UiKit.Label(card, caption + "Label", caption, UiKit.Middle, new Vector2(-150f, y), new Vector2(560f, 70f), 40f, Palette.Ink, TextAlignment.Left);
+
+    static Image PrivacyPanel(GameObject canvas, PriviacyPoicyPanel policy)
+    {
+        var cover = UiKit.Cover(canvas, ObjectNames.PrivacyPanel);
+        var card = UiKit.Panel(cover.GameObject, UiKit.CardName, UiKit.Middle, Vector2.Zero, new Vector2(1100f, 640f), Palette.Paper, 36f, 10f).GameObject;
+        UiKit.Label(card, "Title", "Your privacy", Top, new Vector2(0f, -80f), new Vector2(1000f, 90f), 64f, Palette.Ink);
+        UiKit.Label(card, "Text",
+            "Linebrawl keeps your progress on this computer only. It notes a few game events (a level started, won or lost, a first visit) in a log beside your saves. Nothing is sent anywhere.",
+            UiKit.Middle, new Vector2(0f, 40f), new Vector2(960f, 220f), 34f, Palette.LightInk);
+        var size = new Vector2(290f, 90f);
+        UiKit.Button(card, ObjectNames.AcceptButton, "Accept", UiKit.Middle, new Vector2(-320f, -190f), size, ButtonStyle.Primary, 40f)
+            .OnClick.AddListener(policy.acceptBtn);
+        UiKit.Button(card, ObjectNames.PolicyButton, "Policy page", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
+            .OnClick.AddListener(policy.priviacyPolicy);
+        UiKit.Button(card, ObjectNames.ExitGameButton, "Exit game", UiKit.Middle, new Vector2(320f, -190f), size, ButtonStyle.Quiet, 36f)
+            .OnClick.AddListener(policy.exitBtn);
+        return cover;
+    }
+
+    static Popup QuitConfirm(GameObject canvas, Engine engine)
+    {
+        var popup = UiKit.Popup(canvas, ObjectNames.QuitConfirm, new Vector2(760f, 420f));
+        var card = popup.popupPanel!;
+        UiKit.Label(card, "Title", "Leave the game?", Top, new Vector2(0f, -110f), new Vector2(700f, 100f), 60f, Palette.Ink);
+        var size = new Vector2(260f, 96f);
+        UiKit.Button(card, "QuitYes", "Quit", UiKit.Middle, new Vector2(-150f, -80f), size, ButtonStyle.Quiet, 42f)
+            .OnClick.AddListener(engine.Device.Quit);
+        UiKit.Button(card, "QuitNo", "Stay", UiKit.Middle, new Vector2(150f, -80f), size, ButtonStyle.Primary, 42f)
+            .OnClick.AddListener(popup.ClosePanel);
+        return popup;
     }
 }

@@ -47,6 +47,7 @@ public static class WidgetsScene
         var canvasObject = UiKit.Canvas(scene.CreateObject("Canvas"), match: 1f);
 
         Header(canvasObject);
+        BackToTitle.Add(scene, canvasObject);
         CountGageCard(Card(canvasObject, 0, 0, "CountGage", "Segments light up in turn, then go dark"));
         GageCard(Card(canvasObject, 1, 0, "Gage", "A bar that sweeps full and back"));
         AnimatedButtonCard(Card(canvasObject, 2, 0, "ButtonAnimationContoller", "Press: the animator plays its triggers"));

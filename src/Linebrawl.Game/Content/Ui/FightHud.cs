@@ -6,20 +6,13 @@ using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content.Ui;
 
-// The fight's interface: round markers, the pause button, tap areas and attack buttons, key hints, and the pause and
-// result popups with their components.
+// The fight's interface: round markers, the pause button, tap areas and attack buttons and key hints; the level adds
+// the result and pause popups over it.
 public sealed class FightHud
 {
-    public const string PausePopupName = "Paused";
-    public const string ResultPopupName = "Result";
-    public const string WinDisplayName = "WinDisplay";
-    public const string RestartButtonName = "Restart";
-    public const string PauseTitle = "Paused";
 
     const float MarkerSize = 44f;
     const float MarkerGap = 58f;
-    const float PopupButtonWidth = 340f;
-    const float PopupButtonHeight = 96f;
 
     static readonly Vector2 Middle = UiKit.Middle;
 
@@ -40,14 +33,6 @@ public sealed class FightHud
     public Button ThrowButton { get; private set; } = null!;
     public GameObject KeyLeft { get; private set; } = null!;
     public GameObject KeyRight { get; private set; } = null!;
-    public GameObject[] Stars { get; } = new GameObject[3];
-    public Label Score { get; private set; } = null!;
-
-    /// <summary>The pause popup's component; the level sets what it pauses and restarts.</summary>
-    public PausePanel Pause { get; private set; } = null!;
-
-    /// <summary>The result popup's component; the level binds its win and loss to it.</summary>
-    public ResultBanner Result { get; private set; } = null!;
 
     /// <summary>Builds the interface as one canvas; the level binds the fight's controls.</summary>
     public static FightHud Build(Scene scene)
@@ -81,60 +66,7 @@ public sealed class FightHud
 
         hud.PauseButton = UiKit.IconButton(root, ObjectNames.PauseOn, ImageIcon.Pause, new Vector2(0.5f, 1f), new Vector2(0f, -60f), 90f, ButtonStyle.Light);
         hud.PauseOn = hud.PauseButton.GameObject;
-
-        // Popups last: drawn over everything, and their backdrops keep the pointer off the fight.
-        hud.Result = ResultPopup(root, hud);
-        hud.Pause = PausePopup(root, hud);
         return hud;
-    }
-
-    static ResultBanner ResultPopup(GameObject root, FightHud hud)
-    {
-        var popup = UiKit.Popup(root, ResultPopupName, new Vector2(820f, 600f));
-        var card = popup.popupPanel!;
-        var banner = popup.GameObject.AddComponent<ResultBanner>();
-        banner.popup = popup;
-        banner.pauseOn = hud.PauseOn;
-        banner.title = UiKit.Label(card, "Title", "", new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(760f, 120f), 84f, Palette.Ink);
-        var stars = UiKit.Stretch(card, WinDisplayName);
-        banner.winDisplay = stars;
-        for (var i = 0; i < 3; i++)
-        {
-            var at = new Vector2((i - 1) * 150f, 40f + (i == 1 ? 25f : 0f));
-            // A star taken away leaves its empty place.
-            UiKit.Icon(stars, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
-            hud.Stars[i] = UiKit.Icon(stars, "s" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
-        }
-        hud.Score = UiKit.Label(stars, "Score", "", Middle, new Vector2(0f, -85f), new Vector2(400f, 80f), 60f, Palette.Ink);
-        var size = new Vector2(PopupButtonWidth - 40f, PopupButtonHeight);
-        var next = UiKit.Button(card, ObjectNames.NextButton, "Next", Middle, new Vector2(170f, -210f), size, ButtonStyle.Primary, 50f);
-        next.OnClick.AddListener(banner.GoNext);
-        banner.nextButton = next.GameObject;
-        UiKit.Button(card, ObjectNames.AgainButton, "Again", Middle, new Vector2(-170f, -210f), size, ButtonStyle.Quiet, 50f)
-            .OnClick.AddListener(banner.RePlay);
-        popup.OnClosed.AddListener(banner.Closed);
-        return banner;
-    }
-
-    static PausePanel PausePopup(GameObject root, FightHud hud)
-    {
-        var popup = UiKit.Popup(root, PausePopupName, new Vector2(620f, 660f));
-        var card = popup.popupPanel!;
-        var panel = popup.GameObject.AddComponent<PausePanel>();
-        panel.popup = popup;
-        panel.pauseOn = hud.PauseOn;
-        panel.blockedBy = hud.Result.popup;
-        UiKit.Icon(card, "Icon", ImageIcon.Pause, new Vector2(0.5f, 1f), new Vector2(0f, -72f), 64f, Palette.PlayerBlue);
-        UiKit.Label(card, "Title", PauseTitle, new Vector2(0.5f, 1f), new Vector2(0f, -155f), new Vector2(560f, 90f), 72f, Palette.Ink);
-        var size = new Vector2(PopupButtonWidth, PopupButtonHeight);
-        UiKit.Button(card, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, 45f), size, ButtonStyle.Primary, 48f)
-            .OnClick.AddListener(panel.ClickResume);
-        UiKit.Button(card, RestartButtonName, "Restart", Middle, new Vector2(0f, -75f), size, ButtonStyle.Quiet, 44f)
-            .OnClick.AddListener(panel.ClickRestart);
-        UiKit.Button(card, ObjectNames.MenuButton, "Title screen", Middle, new Vector2(0f, -195f), size, ButtonStyle.Quiet, 44f)
-            .OnClick.AddListener(panel.ClickExit);
-        popup.OnClosed.AddListener(panel.Closed);
-        return panel;
     }
 
     static TapArea Area(GameObject parent, string name, Vector2 min, Vector2 max)

@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
+using Linebrawl.Game.Widgets;
+using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.InterfaceKit;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Content.Scenes;
+
+/// <summary>What a fight level has around the fight: the result popups made on the win and the loss, the pause popup,
+/// the way back to the title, the record of the fight and, on a boss level, the boss banner.</summary>
+public static class LevelFlow
+{
+    public const string WinTitle = "You win!";
+    public const string LoseTitle = "You lose";
+    public const string PauseTitle = "Paused";
+    public const string PausePopupName = "PausePopup";
+    public const string WinControllerName = "WinPopup";
+    public const string LoseControllerName = "LosePopup";
+
+    static readonly Vector2 Middle = UiKit.Middle;
+    static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>Levels whose opponent is a boss: a banner at the start, the level-up panel after a win.</summary>
+    public static bool IsBoss(int level) => level > 0 && level % 9 == 0;
+
+    public static void Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    {
+        var canvas = hud.Root;
+        var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
+        record.rounds = rounds;
+        var loaders = scene.CreateObject("Loaders");
+        var retry = loaders.AddComponent<LoadScene>();
+        retry.retry = true;
+
+        if (IsBoss(level)) BossBanner(canvas, level);
+
+        if (rounds != null)
+        {
+            var hasNext = LevelProgress.NextLevelName(scene.Name) is { } next && scene.Engine.Scenes.List.Find(next) != null;
+            var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level)));
+            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, false, false, level)));
+            rounds.OnWin.AddListener(record.PlayerTookTheLevel);
+            rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            rounds.OnWin.AddListener(() =>
+            {
+                hud.PauseOn.SetActive(false);
+                win.SetActive(true);
+            });
+            rounds.OnFail.AddListener(() =>
+            {
+                hud.PauseOn.SetActive(false);
+                lose.SetActive(true);
+            });
+        }
+
+        var flow = scene.CreateObject("PauseFlow").AddComponent<PauseFlow>();
+        (flow.parent, flow.pauser, flow.pauseOn, flow.rounds, flow.retry) = (canvas.Transform, pauser, hud.PauseOn, rounds, retry);
+        flow.template = new Template(PausePopupName, root => PausePopupContent(root, flow));
+        hud.PauseButton.OnClick.AddListener(flow.Open);
+        keys.OnEscape.AddListener(flow.Toggle);
+
+        // The way back to the title that the pause popup's exit takes; its curtain covers everything while it goes.
+        var screenObject = UiKit.Stretch(canvas, "ComponentScreen");
+        screenObject.Tag = ComponentScreen.ScreenTag;
+        var screen = screenObject.AddComponent<ComponentScreen>();
+        screen.backScene = SceneNames.Title;
+        screen.curtain = UiKit.Cover(screenObject, "Curtain", Palette.Backdrop);
+        screen.curtain.GameObject.SetActive(false);
+        screen.OnBack.AddListener(name =>
+        {
+            if (PlayManager.Instance is { } manager) manager.SceneLoad(name);
+            else scene.Engine.Scenes.LoadSceneInBackground(name);
+        });
+    }
+
+    static GameObject Controller(GameObject canvas, string name, Template template)
+    {
+        var o = UiKit.Stretch(canvas, name);
+        o.AddComponent<CompleteController>().completePopup = template;
+        o.SetActive(false);
+        return o;
+    }
+
+    // A result popup: the backdrop, the card with the title, the stars (outlines, and the filled ones the popup reveals),
+    // the figures, and the buttons on.
+    static void ResultPopup(GameObject root, FightRecord record, bool won, bool hasNext, bool boss, int level)
+    {
+        RectTransform.Of(root).Stretch();
+        // The controller puts a popup 60 units up; the card sits back in the middle.
+        var popup = root.AddComponent<CompletePopup>();
+        var figures = root.AddComponent<ResultFigures>();
+        (figures.record, figures.popup, figures.levelUp, figures.level) = (record, popup, won && boss, level);
+        var fade = UiKit.Cover(root, "BackFade", Color.Black);
+        RectTransform.Of(fade.GameObject).Stretch(0f, -60f, 0f, 60f);
+        popup.backFade = fade;
+        var card = UiKit.Panel(root, UiKit.CardName, Middle, new Vector2(0f, -60f), new Vector2(860f, 720f), Palette.Paper, 36f, 10f).GameObject;
+        popup.popupPanel = card;
+        UiKit.Label(card, "Title", won ? WinTitle : LoseTitle, Top, new Vector2(0f, -85f), new Vector2(780f, 110f), 84f, won ? Palette.PlayerBlue : Palette.ComputerRed);
+        UiKit.Label(card, "Level", "Level " + level.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -160f), new Vector2(780f, 50f), 34f, Palette.Muted);
+
+        if (won)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var at = new Vector2((i - 1) * 150f, 95f + (i == 1 ? 25f : 0f));
+                UiKit.Icon(card, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
+                var star = UiKit.Icon(card, "Star" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
+                star.SetActive(false);
+                figures.filledStars.Add(star);
+            }
+        }
+        var y = won ? -40f : 60f;
+        if (won) figures.coins = Figure(card, "Coins", "Coins", ref y, ImageIcon.Coin);
+        figures.rounds = Figure(card, "Rounds", "Rounds", ref y, ImageIcon.None);
+        figures.time = Figure(card, "Time", "Time", ref y, ImageIcon.None);
+
+        var size = new Vector2(240f, 96f);
+        var loaders = root.CreateChild("Loaders");
+        var next = loaders.AddComponent<LoadScene>();
+        next.next = true;
+        var again = loaders.AddComponent<LoadScene>();
+        again.retry = true;
+        var row = new List<(string Name, string Caption, ButtonStyle Style, Action Click)>();
+        if (won && hasNext) row.Add((ObjectNames.NextButton, "Next", ButtonStyle.Primary, () => next.LoadAScene(0)));
+        row.Add((ObjectNames.AgainButton, "Again", won ? ButtonStyle.Quiet : ButtonStyle.Primary, () => again.LoadAScene(0)));
+        row.Add((ObjectNames.LevelsButton, "Levels", ButtonStyle.Quiet, popup.GoStage));
+        var x = -(row.Count - 1) * 135f;
+        Button? first = null;
+        foreach (var (name, caption, style, click) in row)
+        {
+            var b = UiKit.Button(card, name, caption, new Vector2(0.5f, 0f), new Vector2(x, 85f), size, style, 44f);
+            b.OnClick.AddListener(click);
+            first ??= b;
+            x += 270f;
+        }
+        // Keys and pad over the popup's buttons: Enter goes on, Esc goes back to the levels.
+        var keys = root.AddComponent<Controls.MenuKeys>();
+        keys.root = root;
+        keys.defaultButton = first;
+        keys.OnBack.AddListener(popup.GoStage);
+        if (!won)
+        {
+            UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
+            // The rewarded "skip level" button of a lost level goes here (the ads bring it).
+            UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
+        }
+    }
+
+    static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
+    {
+        UiKit.Label(card, name + "Caption", caption, Middle, new Vector2(-150f, y), new Vector2(300f, 60f), 40f, Palette.Muted, TextAlignment.Left);
+        if (icon != ImageIcon.None) UiKit.Icon(card, name + "Icon", icon, Middle, new Vector2(-330f, y), 44f, Palette.Gold);
+        var value = UiKit.Label(card, name, "", Middle, new Vector2(170f, y), new Vector2(240f, 60f), 44f, Palette.Ink, TextAlignment.Right);
+        y -= 62f;
+        return value;
+    }
+
+    // The pause popup: a dark backdrop, the title on its blue strip, and restart, resume and exit; made fresh each pause.
+    static void PausePopupContent(GameObject root, PauseFlow flow)
+    {
+        RectTransform.Of(root).Stretch();
+        var popup = root.AddComponent<PausePopup>();
+        var fade = UiKit.Cover(root, "Fade", Palette.Bar);
+        // The backdrop's alpha runs to 1; its tint keeps the fight showing through.
+        fade.Tint = new Color(1f, 1f, 1f, 0.72f);
+        popup.fadeImage = fade;
+        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 20f, catchesPointer: false);
+        popup.titleDeco = deco;
+        var title = UiKit.Panel(root, "TitleImage", Middle, new Vector2(0f, 250f), new Vector2(420f, 130f), Palette.Paper, 30f, 6f, catchesPointer: false);
+        var titleText = UiKit.Label(title.GameObject, "Text", PauseTitle, Middle, Vector2.Zero, new Vector2(400f, 110f), 78f, Palette.Ink);
+        var follow = root.AddComponent<AlphaFollower>();
+        follow.source = title;
+        follow.followers.Add(titleText);
+        popup.imagePause = title;
+
+        var size = new Vector2(300f, 110f);
+        popup.buttonRestart = UiKit.Button(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
+        popup.buttonResum = UiKit.Button(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f).GameObject;
+        popup.buttonExit = UiKit.Button(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
+        popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
+        popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
+        popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
+        UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText.WithAlpha(0.8f));
+        popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
+        var keys = root.AddComponent<Controls.MenuKeys>();
+        keys.root = root;
+        keys.defaultButton = popup.buttonResum.GetComponent<Button>();
+    }
+
+    // The boss banner: a red strip with the boss's name, shown as the level starts; its animation folds it away.
+    static void BossBanner(GameObject canvas, int level)
+    {
+        var banner = UiKit.Stretch(canvas, ObjectNames.BossTitle);
+        var strip = UiKit.Panel(banner, "Title", Middle, new Vector2(0f, 120f), new Vector2(1920f, 220f), Palette.ComputerRed.WithAlpha(0.92f), 0f, catchesPointer: false);
+        UiKit.Label(strip.GameObject, "Boss", "BOSS FIGHT", Middle, new Vector2(0f, 20f), new Vector2(1600f, 130f), 110f, Color.White);
+        UiKit.Label(strip.GameObject, "Level", "Level " + level.ToString(CultureInfo.InvariantCulture), Middle, new Vector2(0f, -70f), new Vector2(800f, 50f), 40f, Palette.Gold);
+        var controller = new AnimatorController("BossTitle");
+        controller.DefaultState = controller.AddState("Show", new AnimationClip("Show", 0.5f)
+            .Scale("Title", (0f, Vector3.One), (0.15f, new Vector3(1.06f, 1.15f, 1f)), (0.5f, new Vector3(1.2f, 0f, 1f))));
+        var animator = banner.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.Enabled = false;
+        banner.AddComponent<ScriptForBossTitle>();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Linebrawl.Game.Fight;
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Content.Ui;
+
+// The fight's way into the pause popup: the pause button, Esc or Start stop the fight and make a fresh popup from its
+// template; resume lets the fight go on, restart plays the level again once the popup has folded away.
+public sealed class PauseFlow : Behaviour
+{
+    public Template? template;
+    public Transform? parent;
+    public pause? pauser;
+    public GameObject? pauseOn;
+    public RoundsFightSystem? rounds;
+    public LoadScene? retry;
+
+    PausePopup? _popup;
+    bool _restart;
+
+    /// <summary>The popup while it is up.</summary>
+    public PausePopup? Popup => Alive(_popup) ? _popup : null;
+
+    public void Open()
+    {
+        if (template == null || Popup != null || rounds is { done: true }) return;
+        pauseOn?.SetActive(false);
+        pauser?.Pause();
+        _restart = false;
+        GameObject made = null!;
+        Engine.Build(() => made = Scenes.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent ?? Transform));
+        made.Name = template.Name;
+        _popup = made.GetComponent<PausePopup>();
+        _popup?.OnClosed.AddListener(Closed);
+    }
+
+    /// <summary>Esc and Start: open the popup, or resume when it is open.</summary>
+    public void Toggle()
+    {
+        if (Popup is { } p) Resume();
+        else Open();
+    }
+
+    public void Resume() => Popup?.ClickRestart_Resume();
+
+    public void Restart()
+    {
+        if (Popup is not { Closing: false } p) return;
+        _restart = true;
+        p.ClickRestart_Resume();
+    }
+
+    public void Exit() => Popup?.ClickExit();
+
+    void Closed()
+    {
+        pauser?.Play();
+        // The pause does not know the button in the tutorial; the flow that hid it shows it again.
+        pauseOn?.SetActive(true);
+        if (_restart) retry?.LoadAScene(0);
+    }
+}

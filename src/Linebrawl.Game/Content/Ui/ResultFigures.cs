@@ -1,0 +1,59 @@
+using System.Globalization;
+using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
+
+namespace Linebrawl.Game.Content.Ui;
+
+// The result popup's real figures, from the fight's record: the stars it reveals (as many as the win stored), the coins
+// the win paid, the rounds and the fight's time. On a boss level a win brings the level-up panel after the stars.
+public sealed class ResultFigures : Behaviour
+{
+    /// <summary>Seconds after the popup's first frame the level-up panel comes, once the stars are out.</summary>
+    public const float LevelUpAt = 2.4f;
+
+    public FightRecord? record;
+    public CompletePopup? popup;
+
+    /// <summary>The filled stars, in order; the popup reveals the first ones, as many as were won.</summary>
+    public readonly List<GameObject> filledStars = [];
+    public Label? coins;
+    public Label? rounds;
+    public Label? time;
+    public bool levelUp;
+
+    /// <summary>The level this result is of (its boss medal on the level-up panel).</summary>
+    public int level;
+
+    protected override void Awake()
+    {
+        if (record == null || popup == null) return;
+        popup.stars.Clear();
+        var won = Math.Clamp(record.Stars, 0, filledStars.Count);
+        for (var i = 0; i < won; i++) popup.stars.Add(filledStars[i]);
+        if (coins != null) coins.Text = "+" + record.CoinsPaid.ToString("n0", CultureInfo.InvariantCulture);
+        if (rounds != null) rounds.Text = record.PlayerRounds.ToString(CultureInfo.InvariantCulture) + " : " + record.ComputerRounds.ToString(CultureInfo.InvariantCulture);
+        if (time != null) time.Text = Clock(record.Seconds);
+    }
+
+    protected override void Start()
+    {
+        if (levelUp) Invoke(nameof(ShowLevelUp), LevelUpAt);
+    }
+
+    public void ShowLevelUp()
+    {
+        if (popup == null) return;
+        popup.LevelUp();
+        var made = popup.Transform.Find(CompletePopup.LevelUpTemplate);
+        var panel = made?.GameObject.GetComponentInChildren<Platform.InterfaceKit.LevelUpPanel>(true);
+        if (panel != null) panel.medalIndex = LevelUpPanelTemplate.MedalFor(level);
+    }
+
+    /// <summary>Seconds as m:ss.</summary>
+    public static string Clock(float seconds)
+    {
+        var s = Math.Max(0, (int)MathF.Round(seconds));
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,36 @@
+using Linebrawl.Game.Ads;
+using Linebrawl.Game.Names;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Progress;
+
+// The privacy panel: accepting stores the flag and reports it; exit quits; the policy button opens the policy page.
+public sealed class PriviacyPoicyPanel : Behaviour
+{
+    public GameObject? _ppPanel;
+    public GameObject? _splashPanel;
+    public GameObject? adpanel;
+    /// <summary>The pages this run opens (the settings file beside the saves; placeholders by default).</summary>
+    public GameConfig config = GameConfig.Current;
+
+    protected override void Awake()
+    {
+        Settings.SetInt(StoredKeys.PolicyPanel, 1);
+        _ppPanel?.SetActive(false);
+        _splashPanel?.SetActive(true);
+        adpanel?.SetActive(true);
+    }
+
+    public void acceptBtn()
+    {
+        _ppPanel?.SetActive(false);
+        _splashPanel?.SetActive(true);
+        adpanel?.SetActive(true);
+        Settings.SetInt(StoredKeys.PolicyPanel, 1);
+        if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.AcceptPolicyDetail);
+    }
+
+    public void exitBtn() => Device.Quit();
+
+    public void priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
+}
