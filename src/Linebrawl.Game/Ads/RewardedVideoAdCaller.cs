@@ -1,5 +1,5 @@
+using System.Globalization;
 using Linebrawl.Game.Progress;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 
@@ -10,8 +10,6 @@ public sealed class RewardedVideoAdCaller : Behaviour
 {
     /// <summary>What a watched coin video pays.</summary>
     public const int RewardCoins = 500;
-
-    public const string SkipOperation = "SkipLevel";
 
     public GameObject? skipBtn;
     public bool isSkip;
@@ -39,17 +37,20 @@ public sealed class RewardedVideoAdCaller : Behaviour
     {
         if (isCoins)
         {
+            int balance;
             using (var step = Settings.Begin())
             {
-                Wallet.AddCoins(Settings, RewardCoins);
+                balance = Wallet.AddCoins(Settings, RewardCoins);
                 step.Commit();
             }
+            var label = CoinsUpdate.intance;
+            if (Alive(label) && label!._coinsText != null) label._coinsText.Text = balance.ToString(CultureInfo.InvariantCulture);
             OnPaid.Raise();
             return;
         }
         if (!isSkip) return;
-        foreach (var c in GameObject.Components)
-            if (c != this && c is Behaviour { IsDestroyed: false } b && Engine.CallOperation(b, SkipOperation)) break;
+        var popup = GetComponent<CompletePopup>();
+        if (Alive(popup)) popup!.SkipLevel();
         LevelProgress.Of(Engine).LoadNextLevel();
     }
 }

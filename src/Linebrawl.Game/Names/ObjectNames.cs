@@ -84,6 +84,10 @@ public static class ObjectNames
     /// <summary>The result popups' buttons besides Next and Again.</summary>
     public const string SkipLevelButton = "SkipLevel";
 
+    /// <summary>The rewarded "+500 coins" button (result popup, shop) and the line that says no video is there.</summary>
+    public const string CoinVideoButton = "CoinVideo";
+    public const string NoticeLine = "Notice";
+
     /// <summary>The pause popup's buttons.</summary>
     public const string RestartButton = "Restart";
     public const string ExitButton = "Exit";

@@ -198,7 +198,7 @@ public sealed class AdapterTests
     [Fact]
     public void TheBannerShowsWhileAScreenWithRoomForItIsUpAndNowhereElse()
     {
-        using var ads = new AdsGame().Start();
+        using var ads = new AdsGame().Start("1");
         ads.Frame();
         var banner = OrbitIntilization.bannerView!;
         Assert.False(banner.IsVisible);
@@ -212,6 +212,19 @@ public sealed class AdapterTests
         ads.Frame();
         Assert.False(banner.IsVisible);
         Assert.Same(banner, OrbitIntilization.bannerView);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Start, true)]
+    [InlineData(SceneNames.Stage, true)]
+    [InlineData("1", false)]
+    [InlineData(SceneNames.Shop, false)]
+    public void TheMenusHaveRoomForTheBannerAndTheFightsAndTheShopDoNot(string scene, bool shown)
+    {
+        using var ads = new AdsGame().Start(scene);
+        ads.Frames(2);
+
+        Assert.Equal(shown, OrbitIntilization.bannerView!.IsVisible);
     }
 
     [Fact]
