@@ -53,15 +53,6 @@ public static class ShopScene
         shop.cash = UiKit.Label(canvas, "Cash", "0", TopRight, new Vector2(-490f, -70f), new Vector2(220f, 90f), 60f, Palette.BarText, TextAlignment.Left);
         // Also the run's coin label, which a rewarded video refreshes after it pays.
         shop.cash.GameObject.AddComponent<CoinsUpdate>()._coinsText = shop.cash;
-        if (engine.Settings.GetInt(StoredKeys.AdsStop) == 0)
-        {
-            var notice = NoticeLine.Add(canvas, ObjectNames.NoticeLine, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-            var video = UiKit.Button(canvas, ObjectNames.CoinVideoButton, "Video: +500", TopRight, new Vector2(-930f, -70f), new Vector2(300f, 86f), ButtonStyle.Blue, 36f);
-            var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
-            caller.isCoins = true;
-            caller.OnNoVideo.AddListener(notice.ShowNoVideo);
-            video.OnClick.AddListener(caller.WatchRewardedVideo);
-        }
         UiKit.Icon(canvas, "StarIcon", ImageIcon.Star, TopRight, new Vector2(-300f, -70f), 64f, Palette.Gold);
         shop.stars = UiKit.Label(canvas, "Stars", "0", TopRight, new Vector2(-200f, -70f), new Vector2(140f, 90f), 60f, Palette.BarText, TextAlignment.Right);
         UiKit.Label(canvas, "StarsOf", "/ " + Text(StoredKeys.LevelCount * 3), TopRight, new Vector2(-62f, -66f), new Vector2(120f, 90f), 44f, Palette.BarText.WithAlpha(0.7f), TextAlignment.Left);
@@ -114,6 +105,17 @@ public static class ShopScene
                 colour.Swithcero(text);
                 preview.Colour = colour.c;
             });
+        }
+
+        // A video for 500 coins into the balance above; made last, so its line lies over the cards. A device that never
+        // shows advertisements offers none.
+        if (engine.Settings.GetInt(StoredKeys.AdsStop) == 0)
+        {
+            var video = UiKit.Button(canvas, ObjectNames.CoinVideoButton, "Video: +500", TopRight, new Vector2(-930f, -70f), new Vector2(300f, 86f), ButtonStyle.Blue, 36f);
+            var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
+            caller.isCoins = true;
+            caller.OnNoVideo.AddListener(NoticeLine.Add(canvas, ObjectNames.NoticeLine, new Vector2(0.5f, 1f), new Vector2(0f, -190f)).ShowNoVideo);
+            video.OnClick.AddListener(caller.WatchRewardedVideo);
         }
 
         // The scene shows the shop's labels as it opens.
