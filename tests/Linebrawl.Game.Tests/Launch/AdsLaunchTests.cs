@@ -40,6 +40,23 @@ public sealed class AdsLaunchTests
     }
 
     [Fact]
+    public void ABotRunOfThreeLevelsMeetsAnInterstitialOnTheWayAndPlaysAllThree()
+    {
+        using var dir = new TempDir();
+        var console = new StringWriter();
+        var output = new StringWriter();
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = dir.Path, Headless = true, Autoplay = true, Scene = "1", Levels = 3 },
+            console, null, output);
+
+        Assert.True(code == 0, console.ToString());
+        var plays = output.ToString().Split('\n').Count(l => l.StartsWith("play ", StringComparison.Ordinal));
+        Assert.Equal(3, plays);
+        var lines = console.ToString().Split('\n');
+        Assert.Contains(lines, l => l is "OrbitAd" or "MeadowAd");
+        Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OfflineTheBotPlaysItsLevelAndNothingIsShown()
     {
         using var dir = new TempDir();
