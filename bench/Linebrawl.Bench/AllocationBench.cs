@@ -38,7 +38,8 @@ public sealed class AllocationBench : ISimulationBench
         PlayLevel(level, null, out _, out _);
         var split = new AllocationSplit[1];
         var bytes = PlayLevel(level, split, out var frames, out var score);
-        output.WriteLine($"level {level}, bot, warm ({score} in {frames * FrameTime:0.0} s): {bytes / (double)frames:0.0} bytes a frame");
+        output.WriteLine($"level {level}, bot, warm ({score} in {frames * FrameTime:0.0} s): {bytes / (double)frames:0.0} bytes a frame, " +
+                         $"{split[0].SteadyBytes / (double)Math.Max(1, frames - 1):0.0} in steady play (every frame but the one that decided the level)");
         output.WriteLine("  " + split[0]);
     }
 
@@ -62,7 +63,7 @@ public sealed class AllocationBench : ISimulationBench
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            sorter?.After();
+            sorter?.After(rounds.done);
             frames++;
         }
         score = $"{rounds.playerwins}:{rounds.enemywins}";

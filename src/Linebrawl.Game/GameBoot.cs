@@ -2,12 +2,16 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.Tweening;
 
 namespace Linebrawl.Game;
 
@@ -34,7 +38,15 @@ public static class GameBoot
     /// Makes <paramref name="engine"/> ready for the game's scenes before any is built: the layer matrix. Once per engine,
     /// before the first frame. It leaves the process-wide fields alone (<see cref="Start"/> resets them).
     /// </summary>
-    public static void Prepare(Engine engine) => GameLayers.Apply(engine.GetSystem<PhysicsSystem>());
+    public static void Prepare(Engine engine)
+    {
+        GameLayers.Apply(engine.GetSystem<PhysicsSystem>());
+        // Made now rather than by a fight's first spark, sound, tween or won level, which would make them in the middle of play.
+        engine.GetSystem<ParticleSystem>();
+        engine.GetSystem<AudioSystem>();
+        engine.GetSystem<TweenSystem>();
+        LevelProgress.Of(engine);
+    }
 
     /// <summary>
     /// Puts the process-wide fields back, prepares the engine and opens the first scene: the start scene, or <paramref name="scene"/> (a name or a build

@@ -62,6 +62,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds over which the bot judges how the foe is moving.</summary>
     public const float MovementWatch = 0.1f;
 
+    /// <summary>Share of the wind-ups seen at striking distance that the bot answers by striking first rather than rolling.</summary>
+    public const float CounterShare = 0.45f;
+
     /// <summary>Distance within which an attack starting on the other side looks like a threat worth rolling from.</summary>
     public const float ThreatDistance = 1.7f;
 
@@ -201,8 +204,9 @@ public sealed class AutoplayBot : Behaviour
         _lastGap = gap;
         var retreating = _opening > RetreatSpeed;
 
-        // A new attack coming from the other side: a person sees the wind-up and may roll away in time,
-        // dropping the attack it was about to make. Every foe near one of the player's fighters is watched.
+        // A new attack coming from the other side: a person sees the wind-up and may roll away in time, or strike into it
+        // first when it stands close enough, dropping the attack it was about to make. Every foe near one of the player's
+        // fighters is watched, by what shows: the attack it plays and the pose it holds.
         var attacking = false;
         for (var i = 0; i < _theirs.Count; i++)
         {
@@ -218,7 +222,7 @@ public sealed class AutoplayBot : Behaviour
                     if (Random.Value < look)
                     {
                         _noticed[i] = true;
-                        if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Plan.Roll, now);
+                        if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Answer(target!, other), now);
                     }
                 }
             }
@@ -239,6 +243,13 @@ public sealed class AutoplayBot : Behaviour
         else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
+    // Close in front of the wind-up a double attack lands before the held strike comes; farther off only a roll helps.
+    Plan Answer(FighterBase target, FighterBase swinging)
+    {
+        var close = MathF.Abs(target.Transform.Position.X - swinging.Transform.Position.X) <= StrikeDistance;
+        return close && target.IsFree && Random.Value < CounterShare ? Plan.RightAttack : Plan.Roll;
+    }
+
     // The bonus level: tap coins until time is up, then end the run or, in a window, go on as after a level.
     void PlayBonus()
     {
@@ -251,8 +262,10 @@ public sealed class AutoplayBot : Behaviour
                 _decidedAt = now;
                 _decidedAtReal = Time.UnscaledTime;
             }
-            if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
-            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
+            // A run of plays goes on to the levels; a run of this scene alone ends, or in a window goes on after a look.
+            if (_levels > 0 && !_wentOn && Time.Time - _decidedAt >= ResultSeconds) GoOn(BonusGoOnButtons);
+            else if (_levels == 0 && _quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+            else if (_levels == 0 && !_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
             return;
         }
         if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;

@@ -62,7 +62,8 @@ public sealed class RoundsFightSystem : Behaviour
 
     readonly List<FighterController> _players = [];
     readonly List<OpponentController> _opponents = [];
-    readonly List<Transform> _dirt = [];
+    // Room for a round's debris, so the reset that clears it grows nothing.
+    readonly List<Transform> _dirt = new(32);
 
     protected override void OnEnable()
     {
@@ -70,7 +71,15 @@ public sealed class RoundsFightSystem : Behaviour
         winParticles = Scenes.Find(ObjectNames.ParticleCanvas);
     }
 
-    protected override void Start() => Scenes.FindObjectsOfType(GS);
+    protected override void Start()
+    {
+        Scenes.FindObjectsOfType(GS);
+        // The pull after a reset searches for these; searching once now sets the searches up outside play.
+        Scenes.FindObjectsOfType(_players);
+        Scenes.FindObjectsOfType(_opponents);
+        _players.Clear();
+        _opponents.Clear();
+    }
 
     protected override void FixedUpdate()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 
@@ -104,6 +105,7 @@ public sealed class equipment : Behaviour
         if (DamagedJet != null)
         {
             var launched = Scenes.Instantiate(DamagedJet, Jet.Transform.Position, Jet.Transform.Rotation);
+            TakeColours(Jet, launched);
             PutUnderDebris(launched);
             MarkThrower(launched);
         }
@@ -120,6 +122,7 @@ public sealed class equipment : Behaviour
         {
             var at = ShoeSpawner.Position;
             var shoe = Scenes.Instantiate(ShoeAttack, at, ShoeSpawner.Rotation);
+            TakeColours(Shoes[0], shoe);
             PutUnderDebris(shoe);
             MarkThrower(shoe);
             BodyOf(shoe)?.AddExplosionForce(ShoeForce, at, ShoeRadius, ShoeUpwards);
@@ -127,6 +130,14 @@ public sealed class equipment : Behaviour
         foreach (var s in Shoes) s.SetActive(false);
         SetRightEmpty();
         once += 1f;
+    }
+
+    // A thrown or launched copy keeps the colours of the item the fighter wore, so it reads as that side's.
+    static void TakeColours(GameObject worn, GameObject copy)
+    {
+        var from = worn.GetComponentsInChildren<ShapeDisplay>(includeInactive: true);
+        var to = copy.GetComponentsInChildren<ShapeDisplay>(includeInactive: true);
+        for (var i = 0; i < from.Count && i < to.Count; i++) to[i].Color = from[i].Color;
     }
 
     public void rest()

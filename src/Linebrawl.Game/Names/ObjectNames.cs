@@ -99,4 +99,10 @@ public static class ObjectNames
     public const string AcceptButton = "Accept";
     public const string PolicyButton = "PolicyButton";
     public const string ExitGameButton = "ExitGame";
+
+    /// <summary>The wedge over each fighter the player's taps drive.</summary>
+    public const string PlayerMark = "PlayerMark";
+
+    /// <summary>The canvas that calls the rounds ("Round N", "Fight!", "KO").</summary>
+    public const string RoundCall = "RoundCall";
 }

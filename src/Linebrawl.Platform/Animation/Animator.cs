@@ -17,6 +17,8 @@ public sealed class Animator : Behaviour
 
     readonly AnimatorParameters _parameters = new();
     readonly FadeBlend _fade = new();
+    // The playing state's pose is still blending in from a snapshot of the joints (see CrossFadeFromPose).
+    bool _fadingIn;
     readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     readonly HashSet<string> _missingStatesLogged = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorState> _looseStates = new(StringComparer.Ordinal);
@@ -187,6 +189,19 @@ public sealed class Animator : Behaviour
         BeginFade(target, seconds, 0d, interrupting);
     }
 
+    /// <summary>Switches at once to the named state and blends its pose in over <paramref name="seconds"/> from the pose the
+    /// joints hold now, whatever put them there (a ragdoll, game code): no joint jumps to the state's own first pose.</summary>
+    public void CrossFadeFromPose(string stateName, float seconds)
+    {
+        var target = FindOrLog(stateName);
+        ExitPlaying();
+        SwitchTo(target, 0d);
+        if (seconds <= 0f || _binding == null) return;
+        _fade.Begin(seconds);
+        FadeBlend.PrepareFromPose(_binding, 0f);
+        _fadingIn = true;
+    }
+
     /// <summary>Forgets the joints found for each clip; call after the object's joints were rebuilt.</summary>
     public void Rebind()
     {
@@ -245,6 +260,7 @@ public sealed class Animator : Behaviour
             _fade.Advance(d);
             weight = _fade.Weight;
         }
+        else if (_fadingIn) _fade.Advance(d);
 
         if (ApplyRootMotion) MoveRoot(state, prev, _time, next, nextPrev, _nextTime, weight);
         else LastRootMotion = Vector3.Zero;
@@ -297,6 +313,7 @@ public sealed class Animator : Behaviour
     void SwitchTo(AnimatorState state, double startTime)
     {
         _generation++;
+        _fadingIn = false;
         _state = state;
         _binding = state.Clip != null ? Bind(state.Clip) : null;
         _time = startTime;
@@ -309,6 +326,7 @@ public sealed class Animator : Behaviour
     void BeginFade(AnimatorState to, float seconds, double startTime, bool fromPose = false)
     {
         _generation++;
+        _fadingIn = false;
         _next = to;
         _nextBinding = to.Clip != null ? Bind(to.Clip) : null;
         _nextTime = startTime;
@@ -375,6 +393,12 @@ public sealed class Animator : Behaviour
         if (_next == null)
         {
             if (from == null) return;
+            if (_fadingIn)
+            {
+                _fade.ApplyFromPose(from, ClipTime(from.Clip, _time));
+                if (_fade.Done) _fadingIn = false;
+                return;
+            }
             from.SampleAll(ClipTime(from.Clip, _time));
             from.WriteAll();
             return;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Linebrawl.Platform.Animation;
 
 /// <summary>A cross-fade between two clips' poses: how far it has come, which joints the two share, and the blended pose.</summary>
@@ -39,6 +41,28 @@ internal sealed class FadeBlend
                 break;
             }
         }
+    }
+
+    /// <summary>Takes the joints' present pose as the start of a fade into <paramref name="to"/> at <paramref name="clipTime"/>;
+    /// each turn is taken the short way to where the clip starts and then followed without wrapping, so a target that
+    /// swings on past half a turn from the start never makes the blend flip to the other way round.</summary>
+    public static void PrepareFromPose(ClipBinding to, float clipTime)
+    {
+        for (var i = 0; i < to.Count; i++)
+        {
+            to.Match[i] = -1;
+            var now = to.Read(i);
+            if (to.Channel(i) == ClipChannel.RotationZ) now = ClipBinding.Blend(ClipChannel.RotationZ, to.Sample(i, clipTime), now, 1f);
+            to.Snapshot[i] = now;
+        }
+    }
+
+    /// <summary>Writes <paramref name="to"/>'s pose at <paramref name="toTime"/> blended in from the snapshot of
+    /// <see cref="PrepareFromPose"/>, straight (unwrapped) in every channel.</summary>
+    public void ApplyFromPose(ClipBinding to, float toTime)
+    {
+        var weight = Weight;
+        for (var i = 0; i < to.Count; i++) to.Write(i, Vector3.Lerp(to.Snapshot[i], to.Sample(i, toTime), weight));
     }
 
     /// <summary>Writes the blended pose of the source at <paramref name="fromTime"/> and the destination at <paramref name="toTime"/> (clip times).</summary>

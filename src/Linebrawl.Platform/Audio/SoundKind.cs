@@ -12,4 +12,7 @@ public enum SoundKind
     Click,
     WinJingle,
     LoseSting,
+
+    /// <summary>A short rising chirp: the tell of a computer's attack starting.</summary>
+    Tell,
 }

@@ -26,6 +26,7 @@ public static class SoundSynthesizer
         SoundKind.Click => 0.05f,
         SoundKind.WinJingle => 1.3f,
         SoundKind.LoseSting => 1.1f,
+        SoundKind.Tell => 0.14f,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a sound."),
     };
 
@@ -51,6 +52,7 @@ public static class SoundSynthesizer
             case SoundKind.Click: Click(samples, sampleRate, ref noise); break;
             case SoundKind.WinJingle: WinJingle(samples, sampleRate); break;
             case SoundKind.LoseSting: LoseSting(samples, sampleRate); break;
+            case SoundKind.Tell: Tell(samples, sampleRate); break;
         }
         Finish(samples, sampleRate);
         return samples;
@@ -174,6 +176,22 @@ public static class SoundSynthesizer
             var local = t - Switch;
             var second = local < 0f ? 0f : Attack(local, Overlap) * MathF.Exp(-local / 0.12f);
             s[i] = Tone(First, t, 0.22f) * first + Tone(Second, t, 0.22f) * second;
+        }
+    }
+
+    // A quick rising chirp, bright enough to be heard over a fight and short enough not to mask the blow that follows.
+    static void Tell(float[] s, int rate)
+    {
+        const float From = 520f, To = 940f;
+        var phase = 0.0;
+        var length = s.Length / (float)rate;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / rate;
+            var freq = From + (To - From) * (t / length);
+            phase = (phase + Tau * freq / rate) % Tau;
+            var p = (float)phase;
+            s[i] = (MathF.Sin(p) + 0.25f * MathF.Sin(2f * p)) * Attack(t, 0.008f) * MathF.Exp(-t / 0.06f);
         }
     }
 

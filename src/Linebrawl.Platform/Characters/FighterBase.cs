@@ -35,8 +35,8 @@ public abstract class FighterBase : Behaviour
     /// <summary>Height of the stage floor.</summary>
     public const float FloorY = FighterLocomotion.FloorY;
 
-    /// <summary>Fighters of one side keep at least this gap, so they do not walk into one another.</summary>
-    public const float MateGap = 0.55f;
+    /// <summary>Fighters of one side keep at least this gap, so they stand apart and each can be told from the other.</summary>
+    public const float MateGap = 0.8f;
 
     /// <summary>How long a landed strike freezes the two fighters' animation (game time keeps running).</summary>
     public const float HitStopSeconds = 0.08f;
@@ -286,6 +286,55 @@ public abstract class FighterBase : Behaviour
         return false;
     }
 
+    /// <summary>The clip time of the next strike the playing state opens (its next <see cref="HitOpen"/>), or NaN when none is to come.</summary>
+    public double NextStrikeTime() => NextStrike(out var at) != null ? at : double.NaN;
+
+    /// <summary>The next strike the playing state opens and its clip time, or null when none is to come.</summary>
+    public Strike? NextStrike(out double clipTime)
+    {
+        clipTime = double.NaN;
+        var a = Animator;
+        if (a?.CurrentState?.Clip is not { } clip) return null;
+        var now = a.StateTime;
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time < now || e.Operation != nameof(HitOpen) || e.Argument is not Strike strike) continue;
+            clipTime = e.Time;
+            return strike;
+        }
+        return null;
+    }
+
+    /// <summary>Side-mates closer than this are on top of one another.</summary>
+    public const float MateCrowd = 0.45f;
+
+    /// <summary>True when a living side-mate stands ahead within <see cref="MateCrowd"/>, or on the very spot and earlier
+    /// in the fight's list (so of two on one spot exactly one gives way).</summary>
+    public bool MateOnTop()
+    {
+        var melee = _melee ?? Engine.GetSystem<MeleeSystem>();
+        var x = Transform.Position.X;
+        var facing = FacingX;
+        var fighters = melee.Fighters;
+        var passedSelf = false;
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (f == this)
+            {
+                passedSelf = true;
+                continue;
+            }
+            if (f.IsPlayerSide != IsPlayerSide || f.IsDead) continue;
+            var ahead = (f.Transform.Position.X - x) * facing;
+            if (ahead > 0.001f && ahead < MateCrowd) return true;
+            if (MathF.Abs(ahead) <= 0.001f && !passedSelf) return true;
+        }
+        return false;
+    }
+
     internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
 
     internal void StrikeLanded() => HoldAnimation(HitStopSeconds);
@@ -336,9 +385,17 @@ public abstract class FighterBase : Behaviour
     protected virtual void Revived()
     {
         _ragdoll ??= GetComponent<FighterRagdoll>();
-        _ragdoll?.Recover();
+        // The stand-up starts from where the body lies, never from a straight rest pose or the clip's own lying pose;
+        // a fighter with no stand-up clip of its own takes the rest pose.
+        var a = Animator;
+        var blend = a?.Controller?.FindState(StandUpState)?.Clip != null;
+        _ragdoll?.Recover(keepPose: blend);
         _locomotion.StopKnock();
         _locomotion.ToFloor();
-        Animator?.Play(StandUpState);
+        if (blend) a!.CrossFadeFromPose(StandUpState, StandUpBlend);
+        else a?.Play(StandUpState);
     }
+
+    /// <summary>Seconds over which a fighter getting up blends from its fallen body into the stand-up.</summary>
+    public const float StandUpBlend = 0.7f;
 }

@@ -9,6 +9,9 @@ public sealed class FighterLocomotion
     /// <summary>Walking speed on the floor (units/s).</summary>
     public const float WalkSpeed = 1.6f;
 
+    /// <summary>Share of the walking speed at which a fighter steps back off a side-mate it stands on.</summary>
+    public const float CrowdBackFactor = 0.5f;
+
     /// <summary>Cross-fade between standing and walking (seconds).</summary>
     public const float WalkBlend = 0.12f;
 
@@ -91,6 +94,8 @@ public sealed class FighterLocomotion
         {
             var speed = _owner.WalkSpeedThisStep();
             if (speed > 0f && _owner.MateAhead()) speed = 0f;
+            // Put on one spot with a side-mate (the pull back to the marks gathers a side there): the one behind steps back.
+            if (speed >= 0f && _owner.MateOnTop()) speed = -WalkSpeed * CrowdBackFactor;
             var a = _owner.Animator;
             var walking = a != null && (a.NextState is { } next ? next.Name == FighterBase.WalkState : state == FighterBase.WalkState);
             if (speed != 0f)

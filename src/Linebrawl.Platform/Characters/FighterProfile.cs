@@ -15,11 +15,13 @@ public sealed class FighterProfile
     /// <summary>The attack states the fighter may play.</summary>
     public string[] AllowedAttacks { get; set; } = ["punch", "punchy", "DoubleR"];
 
-    /// <summary>Seconds the wind-up pose is held before the strike, so the player can read it coming.</summary>
-    public float WindUp { get; set; } = 0.24f;
+    /// <summary>Seconds from an attack's first visible movement to its first strike, at the least: the wind-up pose is held
+    /// until then, so a person who sees it start can still roll away or strike first.</summary>
+    public float WindUp { get; set; } = 0.6f;
 
-    /// <summary>0 to 1: each wind-up is held up to this share longer or shorter than <see cref="WindUp"/>, so the rhythm cannot be learnt by heart.</summary>
-    public float WindUpJitter { get; set; } = 0.3f;
+    /// <summary>0 to 1: each wind-up lasts up to this share longer than <see cref="WindUp"/> (never shorter), so the rhythm
+    /// cannot be learnt by heart.</summary>
+    public float WindUpJitter { get; set; } = 0.25f;
 
     /// <summary>0 to 1: the chance to roll away from a player's attack it has seen.</summary>
     public float DodgeChance { get; set; } = 0.3f;
@@ -30,17 +32,17 @@ public sealed class FighterProfile
     /// <summary>A gentle first opponent: single blows, seldom, with long rests between them.</summary>
     public static FighterProfile Easy() => new()
     {
-        ReactionTime = 0.6f, Aggression = 0.6f, AttackRate = 0.5f, WindUp = 0.25f, DodgeChance = 0.15f, Breather = 0.88f,
+        ReactionTime = 0.6f, Aggression = 0.6f, AttackRate = 0.5f, WindUp = 0.85f, DodgeChance = 0.15f, Breather = 0.88f,
         AllowedAttacks = ["punch", "punchy"],
     };
 
     /// <summary>The middle of the levels.</summary>
     public static FighterProfile Normal() => new();
 
-    /// <summary>A late opponent: quick to react, keen to close in, every combination, short telegraphs and short rests.</summary>
+    /// <summary>A late opponent: quick to react, keen to close in, every combination, shorter telegraphs and short rests.</summary>
     public static FighterProfile Hard() => new()
     {
-        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.22f, DodgeChance = 0.5f, Breather = 0.6f,
+        ReactionTime = 0.22f, Aggression = 0.8f, AttackRate = 1.0f, WindUp = 0.45f, DodgeChance = 0.5f, Breather = 0.6f,
         AllowedAttacks = ["punch", "punchy", "DoubleR", "DoubleR1", "DoubleR2", "DoubleRR"],
     };
 

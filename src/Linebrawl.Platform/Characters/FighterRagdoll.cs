@@ -83,12 +83,14 @@ public sealed class FighterRagdoll : Behaviour
         _hipsAngleStart = hips != null ? Rotations.AngleZ(hips.LocalRotation) : 0f;
     }
 
-    /// <summary>Ends the fall: the rest pose comes back and the animator runs again.</summary>
-    public void Recover()
+    /// <summary>Ends the fall and runs the animator again. With <paramref name="keepPose"/> the joints stay where the body lies,
+    /// for a stand-up that blends out of it; otherwise the rest pose comes back.</summary>
+    public void Recover(bool keepPose = false)
     {
         _down = false;
         _physical?.Rest();
-        _rig?.RestorePose();
+        if (keepPose) _rig?.RestoreLengths();
+        else _rig?.RestorePose();
         if (_animator != null) _animator.Enabled = true;
     }
 

@@ -103,6 +103,18 @@ public sealed class FighterRig : Behaviour
         }
     }
 
+    /// <summary>Puts back the rest offsets of the joints whose offset is a fixed bone (all but the hips and the knees, whose
+    /// offsets the poses move), keeping every turn: a fall leaves the bones a little stretched.</summary>
+    public void RestoreLengths()
+    {
+        for (var i = 0; i < _joints.Length; i++)
+        {
+            var j = _joints[i];
+            if (j == null || JointNames[i] is HipsName or KneeLName or KneeRName) continue;
+            j.LocalPosition = _restPosition[i];
+        }
+    }
+
     /// <summary>The rest local position of the joint at <paramref name="index"/>.</summary>
     public Vector3 RestLocalPosition(int index) => _restPosition[index];
 

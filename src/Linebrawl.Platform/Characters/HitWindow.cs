@@ -3,7 +3,8 @@ namespace Linebrawl.Platform.Characters;
 /// <summary>An open strike of one fighter: the limb that strikes, its damage and whom it has already struck.</summary>
 public sealed class HitWindow
 {
-    internal readonly List<FighterBase> Struck = new(4);
+    // Room for a swing through a crowd, so a window that lands on many grows nothing.
+    internal readonly List<FighterBase> Struck = new(16);
 
     /// <summary>True between "HitOpen" and "HitClose".</summary>
     public bool IsOpen { get; internal set; }

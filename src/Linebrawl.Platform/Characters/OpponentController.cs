@@ -37,6 +37,7 @@ public class OpponentController : FighterBase
     double _nextSpacing;
     float _wanted = InsideMax;
     double _dodgeAt = double.PositiveInfinity;
+    double _holdFireUntil = double.NegativeInfinity;
     bool _sawAttack;
     bool _wasAttacking;
     float _walk;
@@ -80,7 +81,7 @@ public class OpponentController : FighterBase
         var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
         if (now >= _nextSpacing) ChooseSpacing(now);
 
-        if (now >= _nextAttack && ahead > 0f && ahead <= LungeReach && !target.IsRolling && !IsAirborne)
+        if (now >= _nextAttack && now >= _holdFireUntil && ahead > 0f && ahead <= LungeReach && !target.IsRolling && !IsAirborne)
         {
             var attack = ChooseAttack(ahead);
             if (attack != null)
@@ -102,13 +103,23 @@ public class OpponentController : FighterBase
 
     protected override float DesiredWalkSpeed() => _walk;
 
-    /// <summary>Animation event at the top of an attack's wind-up: holds the pose so the strike can be read coming.</summary>
+    /// <summary>Animation event at the top of an attack's wind-up: holds the pose until the profile's wind-up has passed
+    /// since the attack's first movement, so the strike can be read coming and answered.</summary>
     public void WindUp()
     {
         if (IsDead || !IsAttacking) return;
         var jitter = Math.Clamp(Profile.WindUpJitter, 0f, 1f);
-        HoldAnimation(Profile.WindUp * (jitter > 0f ? Random.Range(1f - jitter, 1f + jitter) : 1f));
+        var wanted = Profile.WindUp * (jitter > 0f ? Random.Range(1f, 1f + jitter) : 1f);
+        // The clip still plays from here to its strike after the hold ends: that part counts toward the wind-up too.
+        var strikeAt = NextStrikeTime();
+        HoldAnimation(wanted - (float)(double.IsNaN(strikeAt) ? Animator!.StateTime : strikeAt));
     }
+
+    /// <summary>Holds off new attacks (it still walks, spaces and rolls) until game time <paramref name="time"/>: the round's call.</summary>
+    public void HoldFireUntil(double time) => _holdFireUntil = Math.Max(_holdFireUntil, time);
+
+    /// <summary>True while new attacks are held off.</summary>
+    public bool HoldingFire => Time.Time < _holdFireUntil;
 
     void WatchForAttacks(FighterBase target, double now)
     {

@@ -27,17 +27,18 @@ public sealed class LineDisplay : WorldRenderer
     protected internal override void Draw(in WorldView view, IRenderer renderer)
     {
         if (Points.Count == 0 || Color.A <= 0f || Width <= 0f) return;
+        var colour = Hazed(Color);
         var thickness = view.ToPixels(Width);
         if (Points.Count == 1)
         {
-            if (RoundCaps) renderer.DrawCircle(view.ToScreen(Points[0]), thickness * 0.5f, Color);
+            if (RoundCaps) renderer.DrawCircle(view.ToScreen(Points[0]), thickness * 0.5f, colour);
             return;
         }
         var from = view.ToScreen(Points[0]);
         for (var i = 1; i < Points.Count; i++)
         {
             var to = view.ToScreen(Points[i]);
-            renderer.DrawLine(from, to, thickness, Color, RoundCaps);
+            renderer.DrawLine(from, to, thickness, colour, RoundCaps);
             from = to;
         }
     }

@@ -7,7 +7,8 @@ namespace Linebrawl.Platform.Graphics;
 /// <remarks>The pool grows only when more particles fly at once than ever before; a steady game allocates nothing.</remarks>
 public sealed class ParticleSystem : EngineSystem
 {
-    const int InitialCapacity = 256;
+    // Room for the sparks of a busy fight from the start, so a fight's first big moment grows nothing.
+    const int InitialCapacity = 1024;
     /// <summary>Beyond this many at once, new particles are dropped.</summary>
     public const int MaxParticles = 8192;
 

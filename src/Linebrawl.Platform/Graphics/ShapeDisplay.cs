@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Graphics;
 
@@ -8,7 +9,8 @@ public sealed class ShapeDisplay : WorldRenderer
 {
     const float RadiansToDegrees = 180f / MathF.PI;
 
-    Vector2[] _screenPoints = new Vector2[8];
+    // Scratch room for drawing; a reused copy keeps it whatever it holds.
+    [KeepOnReuse] Vector2[] _screenPoints = new Vector2[8];
 
     public ShapeKind Shape { get; set; } = ShapeKind.Circle;
 
@@ -28,8 +30,13 @@ public sealed class ShapeDisplay : WorldRenderer
 
     public Color OutlineColor { get; set; } = Color.Black;
 
+    // This draw's colours, with the haze.
+    Color _fill, _edge;
+
     protected internal override void Draw(in WorldView view, IRenderer renderer)
     {
+        _fill = Hazed(Color);
+        _edge = Hazed(OutlineColor);
         var drawFill = Color.A > 0f;
         var drawOutline = Outline > 0f && OutlineColor.A > 0f;
         if (!drawFill && !drawOutline) return;
@@ -50,8 +57,8 @@ public sealed class ShapeDisplay : WorldRenderer
             case ShapeKind.Circle:
             {
                 var r = Size.X * 0.5f * scaleX * ppu;
-                if (drawOutline) renderer.DrawCircle(centre, r + outline, OutlineColor);
-                if (drawFill) renderer.DrawCircle(centre, r, Color);
+                if (drawOutline) renderer.DrawCircle(centre, r + outline, _edge);
+                if (drawFill) renderer.DrawCircle(centre, r, _fill);
                 break;
             }
             case ShapeKind.Box:
@@ -60,8 +67,8 @@ public sealed class ShapeDisplay : WorldRenderer
                 var size = new Vector2(Size.X * scaleX, Size.Y * scaleY) * ppu;
                 var radius = Shape == ShapeKind.RoundedBox ? CornerRadius * MathF.Min(scaleX, scaleY) * ppu : 0f;
                 if (drawOutline)
-                    renderer.DrawRectangle(centre, size + new Vector2(2f * outline), screenDegrees, radius > 0f ? radius + outline : 0f, OutlineColor);
-                if (drawFill) renderer.DrawRectangle(centre, size, screenDegrees, radius, Color);
+                    renderer.DrawRectangle(centre, size + new Vector2(2f * outline), screenDegrees, radius > 0f ? radius + outline : 0f, _edge);
+                if (drawFill) renderer.DrawRectangle(centre, size, screenDegrees, radius, _fill);
                 break;
             }
             case ShapeKind.Capsule:
@@ -84,8 +91,8 @@ public sealed class ShapeDisplay : WorldRenderer
         var centre = new Vector2(position.X, position.Y);
         var top = view.ToScreen(centre + up * half);
         var bottom = view.ToScreen(centre - up * half);
-        if (drawOutline) renderer.DrawLine(bottom, top, thickness + 2f * outline, OutlineColor, true);
-        if (drawFill) renderer.DrawLine(bottom, top, thickness, Color, true);
+        if (drawOutline) renderer.DrawLine(bottom, top, thickness + 2f * outline, _edge, true);
+        if (drawFill) renderer.DrawLine(bottom, top, thickness, _fill, true);
     }
 
     void DrawPolygon(IRenderer renderer, in WorldView view, in Matrix4x4 m, float outline, bool drawFill, bool drawOutline)
@@ -101,10 +108,10 @@ public sealed class ShapeDisplay : WorldRenderer
         var points = new ReadOnlySpan<Vector2>(_screenPoints, 0, n);
         if (drawOutline)
         {
-            renderer.DrawPolygon(points, OutlineColor);
+            renderer.DrawPolygon(points, _edge);
             for (var i = 0; i < n; i++)
-                renderer.DrawLine(points[i], points[(i + 1) % n], 2f * outline, OutlineColor, true);
+                renderer.DrawLine(points[i], points[(i + 1) % n], 2f * outline, _edge, true);
         }
-        if (drawFill) renderer.DrawPolygon(points, Color);
+        if (drawFill) renderer.DrawPolygon(points, _fill);
     }
 }

@@ -21,6 +21,17 @@ public abstract class WorldRenderer : Behaviour
         }
     }
 
+    /// <summary>0 to 1: how far the drawn colours are washed toward <see cref="HazeColor"/>, as if farther off; the colours
+    /// themselves stay as they are set.</summary>
+    public float Haze { get; set; }
+
+    /// <summary>The colour <see cref="Haze"/> washes toward (its alpha is not used).</summary>
+    public Color HazeColor { get; set; } = Color.White;
+
+    /// <summary><paramref name="colour"/> as drawn, with the haze.</summary>
+    protected Color Hazed(Color colour) =>
+        Haze <= 0f ? colour : Color.Lerp(colour, HazeColor with { A = colour.A }, Math.Min(1f, Haze));
+
     /// <summary>True while the render system draws this one.</summary>
     public bool IsTracked => _system != null;
 
@@ -36,6 +47,10 @@ public abstract class WorldRenderer : Behaviour
     protected internal override void OnDisable() => Leave();
 
     protected internal override void OnDestroy() => Leave();
+
+    internal override void JoinReserve() => Engine.GetSystem<RenderSystem>().Add(this);
+
+    internal override void LeaveReserve() => Engine.FindSystem<RenderSystem>()?.Remove(this);
 
     void Leave()
     {

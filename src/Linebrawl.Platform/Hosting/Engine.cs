@@ -17,9 +17,14 @@ public sealed class Engine
     readonly List<EngineSystem> _joining = [];
     readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     readonly Dictionary<Type, int> _ranks;
-    readonly List<GameObject> _destroyQueue = [];
+    // Room for a round reset's debris from the start.
+    readonly List<GameObject> _destroyQueue = new(64);
     readonly List<(GameObject Target, double Due)> _timedDestroys = [];
     readonly List<Component> _componentDestroyQueue = [];
+    readonly Dictionary<Template, Stack<TemplateCopy>> _reserve = [];
+    readonly List<TemplateCopy> _returning = new(16);
+    TemplateCopy? _building;
+    bool _reserveRoomDue;
     long _nextId;
     long _nextSeq;
     bool _destroyedThisFrame;
@@ -135,7 +140,14 @@ public sealed class Engine
     internal GameObject CreateObjectIn(Scene scene, string name, Transform? parent)
     {
         var o = new GameObject(this, name, scene, parent);
-        Registry.AddObject(o);
+        if (_building is { } copy)
+        {
+            // Part of a copy built ahead: it enters the scene when the copy is used.
+            o.InReserve = true;
+            o.Copy = copy;
+            copy.Objects.Add(o);
+        }
+        else Registry.AddObject(o);
         return o;
     }
 
@@ -153,7 +165,155 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Builds <paramref name="count"/> copies of <paramref name="template"/> ahead, out of the scene; later
+    /// <c>Instantiate</c> calls take them instead of building, and a destroyed copy is put back as built to be taken again.</summary>
+    /// <remarks>Copies are made in the scene's build (a fighter's spawn) so a fight makes none. A scene load lets them all go.</remarks>
+    internal void Reserve(Template template, int count)
+    {
+        var stack = ReserveOf(template);
+        for (var i = 0; i < count; i++)
+        {
+            var copy = BuildCopy(template);
+            Registry.MakeRoom(copy.Objects, copy.Components);
+            Lifecycle.MakeRoom(copy.Components);
+            stack.Push(copy);
+        }
+        _reserveRoomDue = true;
+    }
+
+    /// <summary>Number of reserved copies of <paramref name="template"/> waiting to be used.</summary>
+    internal int ReservedCount(Template template) => _reserve.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    Stack<TemplateCopy> ReserveOf(Template template)
+    {
+        if (!_reserve.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<TemplateCopy>();
+            _reserve[template] = stack;
+        }
+        return stack;
+    }
+
+    TemplateCopy BuildCopy(Template template)
+    {
+        var copy = new TemplateCopy(template);
+        var outer = _building;
+        _building = copy;
+        try
+        {
+            Build(() =>
+            {
+                copy.Root = CreateObjectIn(Scenes.ActiveScene, template.Name + "(Clone)", null);
+                template.Build(copy.Root);
+            });
+        }
+        finally
+        {
+            _building = outer;
+        }
+        copy.Record();
+        copy.PrepareParts();
+        return copy;
+    }
+
+    // A reserved copy enters the scene as a fresh build would: its objects and components in the order they were made,
+    // woken together once all are in.
+    GameObject Use(TemplateCopy copy, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var root = copy.Root;
+        var outer = t_running;
+        t_running = this;
+        Lifecycle.BeginBuild();
+        try
+        {
+            root.OwnScene = parent?.GameObject.Scene ?? Scenes.ActiveScene;
+            var objects = copy.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                o.Id = NextId();
+                o.InReserve = false;
+                o.IsDestroyed = false;
+                o.IsDestroying = false;
+                Registry.AddObject(o);
+                if (o.Tag != GameObject.Untagged) Registry.Retag(o, GameObject.Untagged, o.Tag);
+            }
+            if (parent != null) root.Transform.SetParentQuiet(parent);
+            TemplateCopy.SetActiveFlags(root, parent == null || parent.GameObject.ActiveInHierarchy);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            var comps = copy.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                c.IsDestroyed = false;
+                Registry.Add(c);
+                ComponentAdded(c);
+            }
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+            t_running = outer;
+        }
+        return root;
+    }
+
+    // Before the first frame after copies were reserved, when the scene around them is whole: the lists they join when
+    // used (searches, phases, the systems') get room for all of them at once, so taking them during play grows none.
+    void MakeRoomForReserve()
+    {
+        _reserveRoomDue = false;
+        var objects = new List<GameObject>();
+        var components = new List<Component>();
+        var copies = new List<TemplateCopy>();
+        foreach (var stack in _reserve.Values)
+            foreach (var copy in stack)
+            {
+                copies.Add(copy);
+                objects.AddRange(copy.Objects);
+                components.AddRange(copy.Components);
+            }
+        Registry.MakeRoom(objects, components);
+        Lifecycle.MakeRoom(components);
+        for (var i = 0; i < components.Count; i++) components[i].JoinReserve();
+        for (var i = components.Count - 1; i >= 0; i--) components[i].LeaveReserve();
+        for (var i = 0; i < copies.Count; i++) copies[i].RestoreParts();
+    }
+
+    // After the frame's destruction and compaction: destroyed copies go back to their reserves as built.
+    void ReturnCopies()
+    {
+        if (_returning.Count == 0) return;
+        // A timed destruction of a part of the old life must not reach the next one.
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (_timedDestroys[i].Target.IsDestroyed) _timedDestroys.RemoveAt(i);
+        for (var i = 0; i < _returning.Count; i++)
+        {
+            var copy = _returning[i];
+            if (_reserve.TryGetValue(copy.Template, out var stack) && copy.TryRestore()) stack.Push(copy);
+        }
+        _returning.Clear();
+    }
+
+    /// <summary>Lets every reserved copy go (the scene that reserved them is gone).</summary>
+    internal void ClearReserve()
+    {
+        _reserve.Clear();
+        _returning.Clear();
+        _reserveRoomDue = false;
+    }
+
     internal GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        // A template with a reserve takes a waiting copy, or makes one more that joins the reserve when destroyed.
+        if (_building == null && _reserve.TryGetValue(template, out var stack))
+            return Use(stack.Count > 0 ? stack.Pop() : BuildCopy(template), position, rotation, parent);
+        return BuildClone(template, position, rotation, parent);
+    }
+
+    // Apart from Instantiate so that taking a reserved copy makes no closure.
+    GameObject BuildClone(Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         GameObject root = null!;
         Build(() =>
@@ -225,6 +385,7 @@ public sealed class Engine
 
     void RunPhases(float realDelta)
     {
+        if (_reserveRoomDue) MakeRoomForReserve();
         var steps = Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         RunSystems(Phase.Input, 0f, 0f);
@@ -259,6 +420,7 @@ public sealed class Engine
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactAfterDestroy();
+        ReturnCopies();
         RunSystems(Phase.FrameEnd, 0f, 0f);
     }
 
@@ -387,6 +549,7 @@ public sealed class Engine
         o.Transform.DetachForDestroy();
         Registry.RemoveObject(o);
         _destroyedThisFrame = true;
+        if (o.Copy is { Reusable: true } copy && copy.Root == o) _returning.Add(copy);
     }
 
     void DestroyComponentNow(Component c)

@@ -34,6 +34,14 @@ public abstract class Collider : Behaviour
     internal Vector2 StepFrom;
     internal float StepFromAngle;
     internal bool HasStepFrom;
+    // The shape (and its own body) kept out of the world while the collider is off, with what it was built from, so the
+    // same shape comes back without being made again.
+    [KeepOnReuse] internal Fixture? ParkedFixture;
+    [KeepOnReuse] internal Body? ParkedOwnBody;
+    [KeepOnReuse] internal bool ParkedOnBody;
+    [KeepOnReuse] internal Vector2 ParkedExtent;
+    [KeepOnReuse] internal Vector2 ParkedCentre;
+    [KeepOnReuse] internal float ParkedAngle;
 
     /// <summary>Reports contacts to both objects' behaviours instead of blocking motion.</summary>
     public bool IsTrigger
@@ -74,6 +82,10 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
 
     protected internal override void OnDisable() => System?.Remove(this);
+
+    internal override void JoinReserve() => Engine.GetSystem<PhysicsSystem>().Add(this);
+
+    internal override void LeaveReserve() => System?.Remove(this);
 
     /// <summary>False for a collider without a shape of its own (it takes part in no contact).</summary>
     internal virtual bool HasShape => false;

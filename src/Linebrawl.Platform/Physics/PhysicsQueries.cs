@@ -12,7 +12,7 @@ namespace Linebrawl.Platform.Physics;
 internal sealed class PhysicsQueries
 {
     readonly World _world;
-    readonly List<Fixture> _candidates = [];
+    readonly List<Fixture> _candidates = new(64);
     readonly QueryReportFixtureDelegate _collect;
     readonly RayCastReportFixtureDelegate _rayReport;
     readonly ACircleShape _probeCircle = new(1f, 0f);

@@ -25,6 +25,13 @@ public sealed class PhysicsSystem : EngineSystem
     readonly TriggerContacts _triggers;
     readonly List<Rigidbody> _bodies = [];
     readonly List<Collider> _colliders = [];
+    // Boxes per body of the world in the block that makes room; closer than their size, so each touches eight others.
+    const int RoomPerBody = 2;
+    const float RoomSpacing = 0.9f;
+    const float RoomApart = 3f;
+    static readonly Vector2 RoomAt = new(0f, -10000f);
+    readonly List<Body> _room = [];
+    int _roomFor;
     bool _structureDirty;
     int _nextId = 1;
 
@@ -104,7 +111,9 @@ public sealed class PhysicsSystem : EngineSystem
         for (var i = 0; i < _colliders.Count; i++) _shapes.Update(_colliders[i], dt);
         _sweep.BeforeStep();
 
+        var room = MakeRoom();
         _world.Step(dt);
+        if (room) TakeRoomAway();
         _sweep.AfterStep();
 
         for (var i = 0; i < _bodies.Count; i++) BodySync.AfterStep(_bodies[i]);
@@ -115,6 +124,49 @@ public sealed class PhysicsSystem : EngineSystem
             else c.HasStepFrom = false;
         }
         _triggers.Update(_colliders, Engine);
+    }
+
+    // The world grows its own lists and pools (shape tree, pairs, contacts, islands, solver) the first time a fight needs
+    // them: at a fighter's first fall, or the first time pieces fly. Once the world holds more bodies than it last had room
+    // for, one step runs with a block of overlapping boxes far below the stage beside them: they touch each other as much
+    // as a heap of fallen fighters would, so every list grows there, before the fight needs it. They leave after the step.
+    bool MakeRoom()
+    {
+        var bodies = _world.BodyList.Count;
+        if (bodies <= _roomFor) return false;
+        _roomFor = bodies * RoomPerBody;
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(_roomFor));
+        for (var i = 0; i < _roomFor; i++)
+        {
+            if (i == _room.Count)
+            {
+                var b = new Body { BodyType = BodyType.Dynamic, IgnoreCCD = true, IgnoreGravity = true };
+                b.CreateRectangle(1f, 1f, 1f, AVector2.Zero);
+                _room.Add(b);
+            }
+            var box = _room[i];
+            _world.Add(box);
+            // Apart first; moved together below so the world pairs them all in one pass, as it does a heap that falls at once.
+            box.SetTransform(new AVector2(RoomAt.X + i * RoomApart, RoomAt.Y), 0f);
+        }
+        for (var i = 0; i < _roomFor; i++)
+        {
+            var at = new AVector2(RoomAt.X + i % columns * RoomSpacing, RoomAt.Y - i / columns * RoomSpacing);
+            if (i < _roomFor - 1) _room[i].SetTransformIgnoreContacts(ref at, 0f);
+            else _room[i].SetTransform(at, 0f);
+        }
+        return true;
+    }
+
+    void TakeRoomAway()
+    {
+        for (var i = 0; i < _room.Count; i++)
+        {
+            var box = _room[i];
+            if (box.World == null) continue;
+            _world.Remove(box);
+            box.ResetDynamics();
+        }
     }
 
     protected internal override void OnSceneUnloading()
@@ -130,7 +182,18 @@ public sealed class PhysicsSystem : EngineSystem
         if (rb.IsRegistered) return;
         rb.System = this;
         PoseMath.ReadPose(rb.Transform, out var p, out var a);
-        rb.Body = _world.CreateBody(new AVector2(p.X, p.Y), a, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var type = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (rb.ParkedBody is { } parked)
+        {
+            rb.ParkedBody = null;
+            _world.Add(parked);
+            parked.ResetDynamics();
+            parked.BodyType = type;
+            parked.SetTransform(new AVector2(p.X, p.Y), a);
+            parked.Awake = true;
+            rb.Body = parked;
+        }
+        else rb.Body = _world.CreateBody(new AVector2(p.X, p.Y), a, type);
         rb.Body.Tag = rb;
         _sweep.SetSweep(rb.Body);
         rb.IsRegistered = true;
@@ -146,19 +209,19 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (!rb.IsRegistered) return;
         rb.KeepMotion();
+        var body = rb.Body!;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.Owner != rb) continue;
-            // Solid shapes go with the body; triggers have bodies of their own.
-            if (c.OwnBody == null)
-            {
-                c.Fixture = null;
-                c.HostBody = null;
-            }
+            // Solid shapes come off the body and wait with their colliders; triggers have bodies of their own.
+            if (c.OwnBody == null) _shapes.Park(c);
             c.Owner = null;
         }
-        _world.Remove(rb.Body!);
+        for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
+        _world.Remove(body);
+        body.Tag = null;
+        rb.ParkedBody = body;
         rb.Body = null;
         rb.IsRegistered = false;
         _bodies.Remove(rb);

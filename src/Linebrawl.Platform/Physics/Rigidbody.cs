@@ -34,6 +34,8 @@ public sealed class Rigidbody : Behaviour
     internal float SyncedAngle;
     internal float AngleBeforeStep;
     internal Vector2 PositionBeforeStep;
+    // Out of the world while the rigidbody is off, so switching it on again (or a reused copy) makes no new body.
+    [KeepOnReuse] internal Body? ParkedBody;
 
     /// <summary>Moved by its transform (and pushing dynamic bodies) instead of by forces; switchable at any time.</summary>
     public bool IsKinematic
@@ -151,6 +153,10 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
 
     protected internal override void OnDisable() => System?.Remove(this);
+
+    internal override void JoinReserve() => Engine.GetSystem<PhysicsSystem>().Add(this);
+
+    internal override void LeaveReserve() => System?.Remove(this);
 
     /// <summary>Pushes the body. Force and Acceleration act over the next physics step; Impulse and VelocityChange at once.</summary>
     /// <remarks>A kinematic body ignores forces.</remarks>

@@ -94,12 +94,36 @@ internal sealed class ShapeBuilder
         if (c.Placement == ShapePlacement.OnBody)
         {
             host = c.Owner!.Body!;
-            f = c.Build(host, extent, centre, angle)!;
+            var parked = c.ParkedFixture;
+            if (parked != null && c.ParkedOnBody && parked.Body == null && Near(extent, c.ParkedExtent) && Near(centre, c.ParkedCentre) &&
+                MathF.Abs(WrapAngle(angle - c.ParkedAngle)) <= ShapeEpsilon)
+            {
+                host.Add(parked);
+                f = parked;
+            }
+            else f = c.Build(host, extent, centre, angle)!;
+            ForgetParked(c);
         }
         else
         {
             var type = c.Placement == ShapePlacement.Follower ? BodyType.Kinematic : BodyType.Static;
             if (c.OwnBody != null && c.OwnBody.BodyType != type) c.OwnBody.BodyType = type;
+            Fixture? kept = null;
+            if (c.OwnBody == null && c.ParkedOwnBody is { World: null } own)
+            {
+                _world.Add(own);
+                own.ResetDynamics();
+                if (own.BodyType != type) own.BodyType = type;
+                own.Awake = true;
+                c.OwnBody = own;
+                // Its shape came back with it; one of another size goes.
+                if (c.ParkedFixture is { } pf && pf.Body == own)
+                {
+                    if (!c.ParkedOnBody && Near(extent, c.ParkedExtent)) kept = pf;
+                    else own.Remove(pf);
+                }
+            }
+            ForgetParked(c);
             if (c.OwnBody == null)
             {
                 c.OwnBody = _world.CreateBody(new AVector2(centre.X, centre.Y), angle, type);
@@ -109,7 +133,7 @@ internal sealed class ShapeBuilder
             host.Tag = c;
             if (host.Position.X != centre.X || host.Position.Y != centre.Y || host.Rotation != angle)
                 host.SetTransform(new AVector2(centre.X, centre.Y), angle);
-            f = c.Build(host, extent, Vector2.Zero, 0f)!;
+            f = kept ?? c.Build(host, extent, Vector2.Zero, 0f)!;
         }
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
@@ -127,20 +151,53 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>Takes the collider's shape (and its own body, if any) out of the world.</summary>
+    /// <remarks>The shape and its own body are kept with the collider, out of the world, for when it comes back.</remarks>
     public void Detach(Collider c)
     {
         if (c.Fixture != null && c.HostBody != null && c.HostBody.World == _world && c.OwnBody == null)
         {
-            c.HostBody.Remove(c.Fixture);
+            Park(c);
             if (c.Owner != null) BodySync.ApplyMass(c.Owner);
         }
         if (c.OwnBody != null)
         {
-            if (c.OwnBody.World == _world) _world.Remove(c.OwnBody);
+            if (c.OwnBody.World == _world)
+            {
+                _world.Remove(c.OwnBody);
+                ForgetParked(c);
+                c.ParkedOwnBody = c.OwnBody;
+                c.ParkedFixture = c.Fixture?.Body == c.OwnBody ? c.Fixture : null;
+                c.ParkedOnBody = false;
+                c.ParkedExtent = c.BuiltExtent;
+            }
             c.OwnBody = null;
         }
         c.Fixture = null;
         c.HostBody = null;
+    }
+
+    /// <summary>Takes a solid collider's shape off its rigidbody's body and keeps it with the collider.</summary>
+    public void Park(Collider c)
+    {
+        var f = c.Fixture;
+        if (f != null && c.HostBody is { } host && host.World == _world && f.Body == host)
+        {
+            host.Remove(f);
+            ForgetParked(c);
+            c.ParkedFixture = f;
+            c.ParkedOnBody = true;
+            c.ParkedExtent = c.BuiltExtent;
+            c.ParkedCentre = c.BuiltCentre;
+            c.ParkedAngle = c.BuiltAngle;
+        }
+        c.Fixture = null;
+        c.HostBody = null;
+    }
+
+    static void ForgetParked(Collider c)
+    {
+        c.ParkedFixture = null;
+        c.ParkedOwnBody = null;
     }
 
     void Rebuild(Collider c)

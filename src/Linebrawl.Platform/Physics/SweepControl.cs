@@ -21,7 +21,7 @@ internal sealed class SweepControl
 
     readonly World _world;
     readonly RayCastReportFixtureDelegate _report;
-    readonly List<(Rigidbody Body, AVector2 Taken)> _shortened = [];
+    readonly List<(Rigidbody Body, AVector2 Taken)> _shortened = new(16);
     bool _any;
 
     // The body being swept (the ray's callback reads them).

@@ -16,8 +16,8 @@ internal sealed class TriggerContacts
 
     readonly PhysicsQueries _queries;
     readonly LayerMatrix _layers;
-    readonly List<Fixture> _candidates = [];
-    readonly List<(Collider Trigger, Collider Other)> _entered = [];
+    readonly List<Fixture> _candidates = new(64);
+    readonly List<(Collider Trigger, Collider Other)> _entered = new(32);
     // Room for the contacts of a crowded stage from the start, so the sets do not grow during play.
     HashSet<(int, int)> _touching = new(256);
     HashSet<(int, int)> _touchingNext = new(256);

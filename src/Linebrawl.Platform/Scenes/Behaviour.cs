@@ -12,6 +12,15 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal BehaviourInfo Info = null!;
 
+    /// <summary>Makes a reserved copy's behaviour new again: not awake, not started, enabled as it was built.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        _enabled = enabled;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+    }
+
     /// <summary>An enabled behaviour gets its frame calls while its object is shown.</summary>
     public bool Enabled
     {

@@ -69,5 +69,12 @@ public abstract class Component
     /// <summary>True when <paramref name="o"/> is set and not destroyed.</summary>
     public static bool Alive(GameObject? o) => o != null && !o.IsDestroyed;
 
+    /// <summary>When a copy of a template is reserved: a platform part makes what it would make when first switched on
+    /// (a physics body, a shape) and keeps it, so the copy's first use makes nothing. No game code runs.</summary>
+    internal virtual void JoinReserve() { }
+
+    /// <summary>Right after <see cref="JoinReserve"/> (in reverse order): puts away what it made.</summary>
+    internal virtual void LeaveReserve() { }
+
     public override string ToString() => GameObject == null ? GetType().Name : $"{GameObject.Name} ({GetType().Name})";
 }

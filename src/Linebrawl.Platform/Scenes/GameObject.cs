@@ -44,7 +44,13 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Creation order across the whole run.</summary>
-    internal long Id { get; }
+    internal long Id { get; set; }
+
+    /// <summary>The copy of a reserved template this object is part of, if any.</summary>
+    internal TemplateCopy? Copy { get; set; }
+
+    /// <summary>Built ahead or waiting to be used again: no search, system or lifecycle call sees it.</summary>
+    internal bool InReserve { get; set; }
 
     /// <summary>The object's tag ("Untagged" by default).</summary>
     public string Tag
@@ -53,7 +59,7 @@ public sealed class GameObject
         set
         {
             if (_tag == value) return;
-            Engine.Registry.Retag(this, _tag, value);
+            if (!InReserve) Engine.Registry.Retag(this, _tag, value);
             _tag = value;
         }
     }
@@ -119,6 +125,12 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException($"{c.GetType().Name} already belongs to '{c.GameObject.Name}'.");
         c.GameObject = this;
         _components.Add(c);
+        // A copy built ahead takes its components into the scene when it is used.
+        if (InReserve)
+        {
+            Copy!.Components.Add(c);
+            return;
+        }
         Engine.Registry.Add(c);
         Engine.ComponentAdded(c);
     }
@@ -153,9 +165,11 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -175,8 +189,8 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or above it.</summary>
@@ -215,6 +229,17 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Puts back what a reserved copy was built with; it stays out of the scene until it is used.</summary>
+    internal void RestoreForReuse(string name, string tag, int layer, bool activeSelf)
+    {
+        Name = name;
+        _tag = tag;
+        _layer = layer;
+        _activeSelf = activeSelf;
+        InReserve = true;
+        IsDestroying = false;
+    }
 
     public override string ToString() => Name;
 }

@@ -35,6 +35,26 @@ internal sealed class Lifecycle
         _buildQueue.Clear();
     }
 
+    /// <summary>Makes room in the per-phase lists for a reserved copy's behaviours.</summary>
+    public void MakeRoom(List<Component> components)
+    {
+        int updates = 0, fixedUpdates = 0, lateUpdates = 0, behaviours = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            var info = BehaviourInfo.For(b.GetType());
+            behaviours++;
+            if (info.HasUpdate) updates++;
+            if (info.HasFixedUpdate) fixedUpdates++;
+            if (info.HasLateUpdate) lateUpdates++;
+        }
+        _updates.EnsureCapacity(_updates.Count + updates);
+        _fixedUpdates.EnsureCapacity(_fixedUpdates.Count + fixedUpdates);
+        _lateUpdates.EnsureCapacity(_lateUpdates.Count + lateUpdates);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + behaviours);
+        _buildQueue.EnsureCapacity(_buildQueue.Count + components.Count);
+    }
+
     public void Added(Component c)
     {
         if (c is not Behaviour b) return;

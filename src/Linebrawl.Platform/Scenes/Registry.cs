@@ -13,6 +13,32 @@ internal sealed class Registry
 
     public void AddObject(GameObject o) => _objects.Add(o);
 
+    /// <summary>Makes room for a reserved copy's objects and components, so taking it into the scene grows no list and
+    /// adds no new kind of component (which would make every search's cached buckets be found again).</summary>
+    public void MakeRoom(List<GameObject> objects, List<Component> components)
+    {
+        _objects.EnsureCapacity(_objects.Count + objects.Count);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var t = components[i].GetType();
+            if (!_byType.TryGetValue(t, out var bucket))
+            {
+                bucket = [];
+                _byType[t] = bucket;
+                _queries.Clear();
+            }
+            bucket.EnsureCapacity(bucket.Count + CountOf(components, t));
+        }
+    }
+
+    static int CountOf(List<Component> components, Type t)
+    {
+        var n = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].GetType() == t) n++;
+        return n;
+    }
+
     public void Add(Component c)
     {
         var t = c.GetType();

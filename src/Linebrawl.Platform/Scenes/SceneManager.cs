@@ -76,6 +76,15 @@ public sealed class SceneManager
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         _engine.Instantiate(template, position, rotation, parent);
 
+    /// <summary>Builds <paramref name="count"/> copies of <paramref name="template"/> ahead, out of the scene, for later
+    /// <c>Instantiate</c> calls to take; a destroyed copy is put back as built and taken again, so a fight that spawns and
+    /// clears pieces makes nothing new. Searches never see a waiting copy; a used one is created, woken and destroyed as
+    /// any other. The copies go with the next scene load.</summary>
+    public void Reserve(Template template, int count = 1) => _engine.Reserve(template, count);
+
+    /// <summary>Number of reserved copies of <paramref name="template"/> waiting to be used.</summary>
+    public int ReservedCount(Template template) => _engine.ReservedCount(template);
+
     /// <summary>Builds a copy of <paramref name="template"/> at the origin.</summary>
     public GameObject Instantiate(Template template) => _engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
 
@@ -121,6 +130,7 @@ public sealed class SceneManager
         foreach (var o in _scratch) _engine.DestroyNow(o);
         _scratch.Clear();
         _engine.CompactAfterDestroy();
+        _engine.ClearReserve();
 
         var scene = new Scene(_engine, def.Name, def.BuildIndex, false);
         ActiveScene = scene;

@@ -30,6 +30,13 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Adds room for <paramref name="count"/> children to the room there is (calls add up), so putting them
+    /// here later grows nothing.</summary>
+    public void AddRoomForChildren(int count)
+    {
+        if (count > 0) _children.Capacity += count;
+    }
+
     /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 
@@ -203,6 +210,17 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+    }
+
+    /// <summary>Puts back a reserved copy's local values, off every parent and child (they are linked again after).</summary>
+    internal void RestoreForReuse(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        _parent = null;
+        _children.Clear();
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        _dirty = true;
     }
 
     void MarkDirty()

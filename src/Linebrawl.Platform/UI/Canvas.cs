@@ -79,8 +79,22 @@ public sealed class Canvas : Behaviour
             if (_elements[i].CheckMoved()) _elementsDirty = true;
         if (!_elementsDirty) return;
         _elements.Clear();
+        // Room for the hidden ones too, so showing one later (a round marker) grows nothing.
+        _elements.EnsureCapacity(CountAll(GameObject, true));
         Gather(GameObject, true);
         _elementsDirty = false;
+    }
+
+    static int CountAll(GameObject o, bool self)
+    {
+        if (!self && o.GetComponent<Canvas>() != null) return 0;
+        var n = 0;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { IsDestroyed: false }) n++;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) n += CountAll(children[i].GameObject, false);
+        return n;
     }
 
     internal void Draw(IRenderer renderer)

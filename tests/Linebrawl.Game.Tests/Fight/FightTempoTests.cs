@@ -88,22 +88,21 @@ public class FightTempoTests
     }
 
     [Fact]
-    public void EachWindUpIsHeldForAVaryingTimeAroundTheProfiles()
+    public void EachWindUpLastsAVaryingTimeNeverShorterThanTheProfiles()
     {
-        var profile = new FighterProfile { WindUp = 0.3f, WindUpJitter = 0.5f, AttackRate = 0.001f, DodgeChance = 0f };
+        var profile = new FighterProfile { WindUp = 0.5f, WindUpJitter = 0.5f, AttackRate = 0.001f, DodgeChance = 0f };
         var host = Duel(profile, 3f, approach: false, out _, out var e);
         e.Thinking = false;
-        var holds = new List<double>();
-        for (var i = 0; i < 6; i++)
+        var windUps = new List<double>();
+        for (var i = 0; i < 8; i++)
         {
-            e.PlayState("punch");
-            host.RunUntil(() => e.IsHeld, 30);
             var t = host.Engine.Clock.Time;
-            host.RunUntil(() => !e.IsHeld, 60);
-            holds.Add(host.Engine.Clock.Time - t);
+            e.PlayState("punch");
+            host.RunUntil(() => e.Window.IsOpen, 100);
+            windUps.Add(host.Engine.Clock.Time - t);
             host.RunUntil(() => !e.IsAttacking, 60);
         }
-        foreach (var h in holds) Assert.InRange(h, 0.15 - FightFixture.Step, 0.45 + 2 * FightFixture.Step);
-        Assert.True(holds.Max() - holds.Min() > 0.05, string.Join(", ", holds));
+        foreach (var w in windUps) Assert.InRange(w, 0.5 - FightFixture.Step, 0.75 + 2 * FightFixture.Step);
+        Assert.True(windUps.Max() - windUps.Min() > 0.05, string.Join(", ", windUps));
     }
 }

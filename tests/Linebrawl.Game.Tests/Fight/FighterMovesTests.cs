@@ -118,19 +118,23 @@ public class FighterMovesTests
         Assert.True(d.Player.Transform.Position.X < x - 1f);
     }
 
-    [Fact]
-    public void TheComputersWindUpIsHeldForItsProfilesTime()
+    [Theory]
+    [InlineData("punch", 0.4f)]
+    [InlineData("punchy", 0.7f)]
+    [InlineData("DoubleR", 0.55f)]
+    [InlineData("DoubleRR", 0.45f)]
+    public void TheComputersWindUpLastsItsProfilesTimeFromTheFirstMovementToTheStrike(string attack, float windUp)
     {
         var d = Stand.At(3f);
         var c = (OpponentController)d.Computer;
-        c.Profile = new FighterProfile { WindUp = 0.4f, WindUpJitter = 0f };
-        c.PlayState("punch");
+        c.Profile = new FighterProfile { WindUp = windUp, WindUpJitter = 0f };
+        var start = d.Host.Engine.Clock.Time;
+        c.PlayState(attack);
         d.Host.RunUntil(() => c.IsHeld, 30);
-        var t = d.Host.Engine.Clock.Time;
         Assert.True(c.IsHeld);
         Assert.Equal(0f, c.Animator!.Speed);
-        d.Host.RunUntil(() => !c.IsHeld, 60);
-        Assert.InRange(d.Host.Engine.Clock.Time - t, 0.36, 0.46);
+        d.Host.RunUntil(() => c.Window.IsOpen, 100);
+        Assert.InRange(d.Host.Engine.Clock.Time - start, windUp - 0.02, windUp + 0.04);
     }
 
     [Fact]

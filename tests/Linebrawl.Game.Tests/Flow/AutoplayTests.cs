@@ -29,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
         return _game = new GameTestHost(seed: seed);
     }
 
-    Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null)
+    Outcome Play(string level, int seed, Action<ScriptedInput, TapManager>? eachFrame = null, FighterProfile? opponent = null)
     {
         var game = Game(seed);
         RoundsFightSystem referee = null!;
@@ -38,6 +38,7 @@ public sealed class AutoplayTests : IDisposable
             {
                 game.Start(level, autoplay: true, quitWhenDecided: true);
                 referee = game.Find<RoundsFightSystem>();
+                if (opponent != null && referee.e != null) referee.e.Profile = opponent;
                 taps = game.Find<TapManager>();
             })
             .AddUntilStep("the bot plays until the level is decided and the run ends", () =>
@@ -68,10 +69,15 @@ public sealed class AutoplayTests : IDisposable
     {
         var wins = 0;
         var losses = 0;
-        foreach (var level in new[] { "1", "27" })
-            for (var seed = 1; seed <= 6; seed++)
+        // The bot answers most telegraphs on these levels; an opponent that hardly telegraphs at all beats it too.
+        var quick = new FighterProfile
+        {
+            WindUp = 0.2f, WindUpJitter = 0f, AttackRate = 2f, Breather = 0.3f, DodgeChance = 0.85f, ReactionTime = 0.15f, Aggression = 0.95f,
+        };
+        foreach (var (level, opponent) in new[] { ("1", (FighterProfile?)null), ("27", null), ("1", quick) })
+            for (var seed = 1; seed <= 4; seed++)
             {
-                var o = Play(level, seed);
+                var o = Play(level, seed, opponent: opponent);
                 Assert.True(o.Decided, $"level {level}, seed {seed} was not decided");
                 if (o.PlayerWins == 4) wins++;
                 else losses++;

@@ -102,6 +102,7 @@ public class LocomotionTests
         Assert.True(f.Rig.Hips!.Position.Y < 0.3f);
         Assert.True(f.Transform.Position.X > DuelFixture.ComputerX + 0.3f, "the body slides with the push");
 
+        // This fighter's stand-up has no clip: it takes the rest pose at once (the game's blends out of the fall).
         f.SetHealth(1);
         Assert.False(ragdoll.IsDown);
         Assert.True(f.Animator.Enabled);

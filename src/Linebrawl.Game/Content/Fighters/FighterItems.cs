@@ -47,7 +47,6 @@ public static class FighterItems
     static readonly Color ShieldRim = Color.FromHtml("#5E3B1B");
     static readonly Color JetBody = Color.FromHtml("#D8DDE3");
     static readonly Color Flame = Color.FromHtml("#FF9A2E");
-    static readonly Color ShoeRed = Color.FromHtml("#C8372D");
     static readonly Color Ink = Color.FromHtml("#1B1E24");
     static readonly Color Blood = Color.FromHtml("#B0141E");
     static readonly Color Bruise = Color.FromHtml("#6E2A5A");
@@ -56,7 +55,7 @@ public static class FighterItems
     /// <summary>The fighter template's items hook: the items it is described with, and the reach that every fighter carries.</summary>
     public static void Attach(GameObject root, FighterBlueprint fighter)
     {
-        Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes);
+        Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes, fighter.BodyColor);
         if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = fighter.PlayerSide;
     }
 
@@ -74,8 +73,11 @@ public static class FighterItems
     }
 
     /// <summary>Adds the <see cref="equipment"/> with the given switches and every object its steps use.</summary>
-    public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes)
+    /// <remarks>What a fighter wears in colour takes its side's: <paramref name="sideColour"/>, or the side's usual colour.</remarks>
+    public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes, Color? sideColour = null)
     {
+        var side = sideColour ?? (root.GetComponent<FighterBase>() is { IsPlayerSide: false } ? Palette.ComputerRed : Palette.PlayerBlue);
+        var shoeColour = ShoeTone(side);
         var engine = root.Engine;
         equipment eq = null!;
         engine.Build(() =>
@@ -95,16 +97,18 @@ public static class FighterItems
             // The limb lines are drawn with depth while the helmet is on.
             root.CollectInChildren(eq.ai, true);
 
-            eq.Helmet = HelmetLook(head.CreateChild("Helmet", new Vector3(0.01f, 0.085f, 0f)), Metal);
-            eq.Shield = ShieldLook(handL.CreateChild("Shield", new Vector3(0.1f, 0.02f, 0f)), Wood);
-            eq.Jet = JetLook(handR.CreateChild("Jet", new Vector3(0.05f, 0f, 0f)));
-            eq.Shoes.Add(ShoeLook(footR.CreateChild("ShoeR", new Vector3(0.06f, 0f, 0f)), weapon: true));
-            eq.Shoes.Add(ShoeLook(footL.CreateChild("ShoeL", new Vector3(0.06f, 0f, 0f)), weapon: false));
+            // Metal and wood stay as they are; the brim and the boss carry the side's colour.
+            eq.Helmet = HelmetLook(head.CreateChild("Helmet", new Vector3(0.01f, 0.085f, 0f)), Metal, shoeColour);
+            eq.Shield = ShieldLook(handL.CreateChild("Shield", new Vector3(0.1f, 0.02f, 0f)), Wood, side);
+            eq.Jet = JetLook(handR.CreateChild("Jet", new Vector3(0.05f, 0f, 0f)), side);
+            eq.Shoes.Add(ShoeLook(footR.CreateChild("ShoeR", new Vector3(0.06f, 0f, 0f)), weapon: true, shoeColour));
+            eq.Shoes.Add(ShoeLook(footL.CreateChild("ShoeL", new Vector3(0.06f, 0f, 0f)), weapon: false, shoeColour));
             eq.ShoeSpawner = root.CreateChild("ShoeSpawner", new Vector3(0.45f, 1.0f, 0f)).Transform;
             eq.ShoeAttack = engine.Resources.Load(ShoeAttackName);
             eq.DamagedHelmet = engine.Resources.Load(DamagedHelmetName);
             eq.DamagedShield = engine.Resources.Load(DamagedShieldName);
             eq.DamagedJet = engine.Resources.Load(DamagedJetName);
+            ReservePieces(eq);
             foreach (var o in new[] { eq.Helmet, eq.Shield, eq.Jet, eq.Shoes[0], eq.Shoes[1] }) o.SetActive(false);
 
             // One look per side of the face: intact eyes, and a bruise that replaces one when the fighter is hurt.
@@ -130,6 +134,27 @@ public static class FighterItems
         return eq;
     }
 
+    // What this fighter can break off or throw in a round is made at its spawn, and each piece cleared at a reset is used
+    // again, so a fight spawns its pieces without making any.
+    static void ReservePieces(equipment eq)
+    {
+        var scenes = eq.GameObject.Engine.Scenes;
+        var pieces = 0;
+        if (eq.helmet && eq.DamagedHelmet != null) pieces += Reserve(scenes, eq.DamagedHelmet);
+        if (eq.shield && eq.DamagedShield != null) pieces += Reserve(scenes, eq.DamagedShield);
+        if (eq.jet && eq.DamagedJet != null) pieces += Reserve(scenes, eq.DamagedJet);
+        if (eq.shoes && eq.ShoeAttack != null) pieces += Reserve(scenes, eq.ShoeAttack);
+        if ((eq.jet || eq.shoes) && eq.GameObject.Engine.Resources.Load(ShieldSparkName) is { } spark) scenes.Reserve(spark);
+        // The debris container holds every fighter's pieces at the end of a round.
+        scenes.FindWithTag(GameTags.Dirt)?.Transform.AddRoomForChildren(pieces);
+    }
+
+    static int Reserve(SceneManager scenes, Template piece)
+    {
+        scenes.Reserve(piece);
+        return 1;
+    }
+
     /// <summary>The broken pieces, the thrown shoe, the launched jet and the shield spark, loadable by name.</summary>
     public static IEnumerable<Template> Templates()
     {
@@ -137,12 +162,12 @@ public static class FighterItems
         yield return new Template(DamagedHelmetName, o =>
         {
             Debris(o, new Vector2(0.34f, 0.2f));
-            HelmetLook(o.CreateChild("look"), MetalDark);
+            HelmetLook(o.CreateChild("look"), MetalDark, MetalDark);
         });
         yield return new Template(DamagedShieldName, o =>
         {
             Debris(o, new Vector2(0.14f, 0.6f));
-            ShieldLook(o.CreateChild("look"), ShieldRim, weapon: false);
+            ShieldLook(o.CreateChild("look"), ShieldRim, Metal, weapon: false);
         });
         yield return new Template(DamagedJetName, BuildLaunchedJet);
         yield return new Template(ShoeAttackName, BuildThrownShoe);
@@ -179,7 +204,8 @@ public static class FighterItems
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         o.AddComponent<CircleCollider>().Radius = 0.07f;
         Effect(o, ParticleKind.Sparks, 0, Spark, SoundKind.Throw);
-        ShoeLook(o.CreateChild("look"), weapon: false).SetActive(true);
+        // Coloured as the thrower's own shoe once thrown (equipment takes the worn one's colours).
+        ShoeLook(o.CreateChild("look"), weapon: false, ShoeTone(Palette.PlayerBlue)).SetActive(true);
         Striker(o.CreateChild("strike"), o.Engine.Resources, ShoeDamage, new Vector2(0.3f, 0.16f), speed: 0f, lift: 2f, powered: false);
     }
 
@@ -192,7 +218,7 @@ public static class FighterItems
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         o.AddComponent<CircleCollider>().Radius = 0.06f;
         Effect(o, ParticleKind.Sparks, 6, Flame, SoundKind.Whoosh);
-        JetLook(o.CreateChild("look"), flame: true).SetActive(true);
+        JetLook(o.CreateChild("look"), Palette.PlayerBlue, flame: true).SetActive(true);
         Striker(o.CreateChild("strike"), o.Engine.Resources, JetDamage, new Vector2(0.45f, 0.18f), JetSpeed, lift: 0f, powered: true);
     }
 
@@ -209,20 +235,20 @@ public static class FighterItems
         hit.Powered = powered;
     }
 
-    static GameObject HelmetLook(GameObject o, Color color)
+    static GameObject HelmetLook(GameObject o, Color color, Color brimColour)
     {
         var cap = Shape(o, ShapeKind.RoundedBox, new Vector2(0.37f, 0.18f), color, ItemOrder);
         cap.CornerRadius = 0.08f;
-        var brim = Shape(o.CreateChild("brim", new Vector3(0.04f, -0.08f, 0f)), ShapeKind.RoundedBox, new Vector2(0.38f, 0.05f), MetalDark, ItemOrder + 1);
+        var brim = Shape(o.CreateChild("brim", new Vector3(0.04f, -0.08f, 0f)), ShapeKind.RoundedBox, new Vector2(0.38f, 0.05f), brimColour, ItemOrder + 1);
         brim.CornerRadius = 0.02f;
         return o;
     }
 
-    static GameObject ShieldLook(GameObject o, Color color, bool weapon = true)
+    static GameObject ShieldLook(GameObject o, Color color, Color boss, bool weapon = true)
     {
         var plate = Shape(o, ShapeKind.RoundedBox, new Vector2(0.12f, 0.6f), color, ItemOrder);
         plate.CornerRadius = 0.05f;
-        Shape(o.CreateChild("boss"), ShapeKind.Circle, new Vector2(0.08f, 0.08f), Metal, ItemOrder + 1);
+        Shape(o.CreateChild("boss"), ShapeKind.Circle, new Vector2(0.08f, 0.08f), boss, ItemOrder + 1);
         if (!weapon) return o;
         o.AddComponent<MeleeWeapon>().Blocks = true;
         // Wider than the plate and reaching forward, so a thrown object meets it before the body.
@@ -234,19 +260,22 @@ public static class FighterItems
         return o;
     }
 
-    static GameObject JetLook(GameObject o, bool flame = false)
+    /// <summary>Shoes are a darker tone of the side's colour, so they read as the fighter's own and apart from the legs.</summary>
+    public static Color ShoeTone(Color side) => Color.Lerp(Color.Black, side, 0.72f) with { A = side.A };
+
+    static GameObject JetLook(GameObject o, Color fin, bool flame = false)
     {
         var hull = Shape(o, ShapeKind.RoundedBox, new Vector2(0.42f, 0.12f), JetBody, ItemOrder);
         hull.CornerRadius = 0.06f;
-        Shape(o.CreateChild("fin", new Vector3(-0.16f, 0.05f, 0f)), ShapeKind.Box, new Vector2(0.08f, 0.1f), ShoeRed, ItemOrder - 1);
+        Shape(o.CreateChild("fin", new Vector3(-0.16f, 0.05f, 0f)), ShapeKind.Box, new Vector2(0.08f, 0.1f), fin, ItemOrder - 1);
         if (flame) Shape(o.CreateChild("flame", new Vector3(-0.27f, 0f, 0f)), ShapeKind.Circle, new Vector2(0.12f, 0.12f), Flame, ItemOrder - 1);
         else o.AddComponent<MeleeWeapon>().BonusDamage = 1;
         return o;
     }
 
-    static GameObject ShoeLook(GameObject o, bool weapon)
+    static GameObject ShoeLook(GameObject o, bool weapon, Color colour)
     {
-        var sole = Shape(o, ShapeKind.RoundedBox, new Vector2(0.26f, 0.1f), ShoeRed, ItemOrder);
+        var sole = Shape(o, ShapeKind.RoundedBox, new Vector2(0.26f, 0.1f), colour, ItemOrder);
         sole.CornerRadius = 0.045f;
         if (weapon) o.AddComponent<MeleeWeapon>();
         return o;

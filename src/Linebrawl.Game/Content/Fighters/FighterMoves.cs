@@ -140,19 +140,22 @@ public static class FighterMoves
         (0.9f, FighterPose.Lying with { HipY = FighterPose.Lying.HipY + 0.03f }),
         (1.1f, FighterPose.Lying));
 
-    static AnimationClip StandUp() => FighterPose.Clip("StandUp", 0.9f, false,
+    // Sits up reaching forward, tucks the legs and rises; the facility blends into it from wherever the body lies.
+    static AnimationClip StandUp() => FighterPose.Clip("StandUp", 1.0f, false,
         (0f, FighterPose.Lying),
-        (0.25f, new FighterPose
+        // Knees drawn up while still on the back, so the body folds before it rises and never lifts as one straight piece.
+        (0.15f, FighterPose.Lying with { ThighL = 78f, KneeL = -118f, ThighR = 66f, KneeR = -108f }),
+        (0.4f, new FighterPose
         {
-            HipX = -0.25f, HipY = -0.7f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = -30f, ElbowL = 20f, ShoulderR = 40f, ElbowR = 60f,
+            HipX = -0.25f, HipY = -0.52f, Body = -15f, Lean = 40f, Nod = 10f, ShoulderL = 110f, ElbowL = 40f, ShoulderR = 90f, ElbowR = 70f,
             ThighL = 100f, KneeL = -140f, ThighR = 88f, KneeR = -130f,
         }),
-        (0.5f, new FighterPose
+        (0.65f, new FighterPose
         {
-            HipX = -0.1f, HipY = -0.42f, Lean = 32f, Nod = 10f, ShoulderL = 60f, ElbowL = 30f, ShoulderR = 45f, ElbowR = 80f,
+            HipX = -0.1f, HipY = -0.3f, Lean = 32f, Nod = 10f, ShoulderL = 60f, ElbowL = 30f, ShoulderR = 45f, ElbowR = 80f,
             ThighL = 80f, KneeL = -128f, ThighR = 55f, KneeR = -105f,
         }),
-        (0.9f, G));
+        (1.0f, G));
 
     static AnimationClip Punch() => FighterPose.Clip("punch", 0.55f, false,
             (0f, G),

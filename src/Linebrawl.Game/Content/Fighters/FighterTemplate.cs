@@ -66,12 +66,14 @@ public static class FighterTemplate
         if (blueprint.PlayerSide)
         {
             (blueprint.Controller?.Invoke(root) ?? root.AddComponent<FighterController>()).MaxHealth = blueprint.MaxHealth;
+            root.AddComponent<ReadyPose>();
         }
         else
         {
             var c = root.AddComponent<OpponentController>();
             c.MaxHealth = blueprint.MaxHealth;
             c.Profile = blueprint.Profile;
+            root.AddComponent<WindUpCue>();
         }
 
         BuildLook(root, blueprint);

@@ -29,8 +29,8 @@ public static class LevelFlow
     static readonly Vector2 Middle = UiKit.Middle;
     static readonly Vector2 Top = new(0.5f, 1f);
 
-    /// <summary>Levels whose opponent is a boss: a banner at the start, the level-up panel after a win.</summary>
-    public static bool IsBoss(int level) => level > 0 && level % 9 == 0;
+    /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
+    public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
     public static void Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
     {

@@ -21,6 +21,9 @@ public static class LevelScene
     const float WallX = 5.2f;
     const float WallHeight = 12f;
 
+    /// <summary>On the first levels the second-tap targets say what a second tap does; later only their arrows show.</summary>
+    public const int TapCaptionLevels = 3;
+
     /// <summary>Adds levels that have a row to the scene list at their build indexes.</summary>
     public static void AddTo(SceneList list)
     {
@@ -90,6 +93,9 @@ public static class LevelScene
                 foreach (var kit in others) kit.rest();
             });
 
+        scene.CreateObject("SideDepth").AddComponent<SideDepth>();
+        RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
+
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
         taps.TapControls = hud.TapControls;
@@ -97,6 +103,7 @@ public static class LevelScene
         taps.doubleright = hud.DoubleRight;
         taps.doubleleft = hud.DoubleLeft;
         BindTaps(hud, taps);
+        if (row.Number <= TapCaptionLevels) hud.CaptionTargets();
 
         var keyHints = scene.CreateObject("KeyHints").AddComponent<inputHelper>();
         keyHints.left = hud.KeyLeft;

@@ -11,8 +11,12 @@ namespace Linebrawl.Game.Content.Ui;
 public sealed class FightHud
 {
 
-    const float MarkerSize = 44f;
-    const float MarkerGap = 58f;
+    // Round markers read at 320x200 too: big discs, a dark pill behind each side's row, the side's name over it.
+    const float MarkerSize = 80f;
+    const float MarkerGap = 100f;
+    const float MarkerInset = 80f;
+    const float MarkerTop = -125f;
+    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.5f);
 
     static readonly Vector2 Middle = UiKit.Middle;
 
@@ -55,10 +59,12 @@ public sealed class FightHud
         hud.DoubleButton = UiKit.RoundButton(hud.ButtonControls, "Double", "Double", new Vector2(1f, 0f), new Vector2(-150f, 150f), 190f, attack);
         hud.ThrowButton = UiKit.RoundButton(hud.ButtonControls, "Throw", "Throw", new Vector2(1f, 0f), new Vector2(-285f, 360f), 190f, attack);
 
+        SideLabel(root, "PlayerRounds", new Vector2(0f, 1f), 1f, "You");
+        SideLabel(root, "ComputerRounds", new Vector2(1f, 1f), -1f, "Computer");
         for (var i = 0; i < 4; i++)
         {
-            hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(60f + i * MarkerGap, -60f), Palette.PlayerBlue);
-            hud.ComputerMarkers[i] = Marker(root, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-60f - i * MarkerGap, -60f), Palette.ComputerRed);
+            hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(MarkerInset + i * MarkerGap, MarkerTop), Palette.PlayerBlue);
+            hud.ComputerMarkers[i] = Marker(root, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-MarkerInset - i * MarkerGap, MarkerTop), Palette.ComputerRed);
         }
 
         hud.KeyLeft = KeyHint(root, "KeyLeft", new Vector2(-70f, 60f), 180f);
@@ -86,20 +92,45 @@ public sealed class FightHud
         veil.Color = Palette.Hint;
         veil.RaycastTarget = true;
         o.AddComponent<TapArea>();
-        UiKit.Icon(o, "Arrow", ImageIcon.Arrow, Middle, Vector2.Zero, 160f, Color.White.WithAlpha(0.45f), arrowAngle);
+        UiKit.Icon(o, "Arrow", ImageIcon.Arrow, Middle, Vector2.Zero, 160f, Color.White.WithAlpha(0.75f), arrowAngle);
         o.SetActive(false);
         return o;
     }
 
+    /// <summary>Captions the second-tap targets (on the first levels, while the controls are new): what a second tap does.</summary>
+    public void CaptionTargets()
+    {
+        Caption(DoubleLeft, "Tap again to roll");
+        Caption(DoubleRight, "Tap again: double attack");
+    }
+
+    static void Caption(GameObject target, string text)
+    {
+        var pill = UiKit.Panel(target, "Hint", Middle, new Vector2(0f, -150f), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.7f), 45f,
+            catchesPointer: false);
+        UiKit.Label(pill.GameObject, "Caption", text, Middle, Vector2.Zero, new Vector2(620f, 80f), 50f, Color.White);
+    }
+
+    // A dark pill behind a side's four markers with the side's name above them, growing inward from the corner.
+    static void SideLabel(GameObject parent, string name, Vector2 anchor, float inward, string caption)
+    {
+        var width = 3 * MarkerGap + MarkerSize + 50f;
+        var centreX = inward * (MarkerInset + 1.5f * MarkerGap);
+        var back = UiKit.Panel(parent, name, anchor, new Vector2(centreX, MarkerTop + 30f), new Vector2(width, MarkerSize + 110f), MarkerBack, 30f,
+            catchesPointer: false);
+        var label = UiKit.Label(back.GameObject, "Side", caption, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(width - 30f, 56f), 48f, Color.White);
+        label.RaycastTarget = false;
+    }
+
     static GameObject Marker(GameObject parent, string name, Vector2 anchor, Vector2 position, Color colour)
     {
-        // The empty slot stays; the marker over it shows when the round is won.
+        // The empty slot stays, a hollow ring; the marker over it fills it in the side's colour when the round is won.
         var size = new Vector2(MarkerSize, MarkerSize);
         var slot = UiKit.Panel(parent, name + "Slot", anchor, position, size, Palette.Slot, MarkerSize * 0.5f, catchesPointer: false);
-        slot.Outline = 3f;
-        slot.OutlineColor = Color.White.WithAlpha(0.8f);
+        slot.Outline = 5f;
+        slot.OutlineColor = Color.White.WithAlpha(0.85f);
         var marker = UiKit.Panel(parent, name, anchor, position, size, colour, MarkerSize * 0.5f, catchesPointer: false);
-        marker.Outline = 3f;
+        marker.Outline = 5f;
         marker.OutlineColor = Color.White;
         marker.GameObject.SetActive(false);
         return marker.GameObject;
