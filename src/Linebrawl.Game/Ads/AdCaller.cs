@@ -27,7 +27,7 @@ public sealed class AdCaller : Behaviour
     public void checkInter()
     {
         var checker = InternetConnectivity._instance;
-        if (Alive(checker)) checker!.CheckInternetConnection(ShowAds);
+        if (checker is { Exists: true }) checker.CheckInternetConnection(ShowAds);
     }
 
     public void ShowAds(bool ok, IPing ping)
@@ -44,16 +44,16 @@ public sealed class AdCaller : Behaviour
         var engine = RunningEngine();
         if (engine == null || !AdsAllowed(engine)) return;
         var orbit = OrbitIntilization._instance;
-        if (Alive(orbit) && orbit!.HasOrbitInterstialAvaible())
+        if (orbit is { Exists: true } && orbit.HasOrbitInterstialAvaible())
         {
             orbit.ShowInterstialAd();
             engine.Log.Info(OrbitAd);
             return;
         }
         var meadow = MeadowInterstitial.Instance;
-        if (engine.GetSystem<SecondaryAdService>().IsInitialized && Alive(meadow))
+        if (engine.GetSystem<SecondaryAdService>().IsInitialized && meadow is { Exists: true })
         {
-            meadow!.ShowAd();
+            meadow.ShowAd();
             engine.Log.Info(MeadowAd);
         }
     }
@@ -64,7 +64,7 @@ public sealed class AdCaller : Behaviour
         var engine = RunningEngine();
         if (engine == null || !AdsAllowed(engine)) return;
         var orbit = OrbitIntilization._instance;
-        if (Alive(orbit) && orbit!.HasOrbitInterstialAvaible()) orbit.ShowInterstialAd();
+        if (orbit is { Exists: true } && orbit.HasOrbitInterstialAvaible()) orbit.ShowInterstialAd();
     }
 
     static bool AdsAllowed(Engine engine) =>
@@ -74,6 +74,6 @@ public sealed class AdCaller : Behaviour
     static Engine? RunningEngine()
     {
         var orbit = OrbitIntilization._instance;
-        return Alive(orbit) ? orbit!.Engine : Engine.Current;
+        return orbit is { Exists: true } ? orbit.Engine : Engine.Current;
     }
 }

@@ -37,9 +37,7 @@ public sealed class MeadowIntialization : Behaviour, ISecondaryInitializationLis
         _adUnitIdReward = _androidAdUnitIdReward;
         instance = this;
         if (Settings.GetInt(StoredKeys.AdsStop) != 0) return;
-        var ids = AdsIds.instance;
-        if (!Alive(ids)) return;
-        _service.Initialize(ids!.meadowId, ids.testMode, this);
+        if (AdsIds.instance is { Exists: true } ids) _service.Initialize(ids.meadowId, ids.testMode, this);
     }
 
     protected override void Update()
@@ -102,7 +100,7 @@ public sealed class MeadowIntialization : Behaviour, ISecondaryInitializationLis
         Later(() =>
         {
             Log.Info("Meadow Ads Rewarded Ad Completed");
-            if (Alive(callBackObject)) callBackObject!.SendMessage(PayMessage);
+            if (callBackObject is { IsDestroyed: false } target) target.SendMessage(PayMessage);
             _service.Load(placement, this);
         });
     }

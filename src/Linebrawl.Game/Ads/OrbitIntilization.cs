@@ -48,9 +48,8 @@ public sealed class OrbitIntilization : Behaviour
     {
         if (Interlocked.Exchange(ref _isreward, 0) == 0) return;
         // The caller's object may have gone with its scene: the reward is dropped then.
-        if (!Alive(callBackObject)) return;
-        var caller = callBackObject!.GetComponent<RewardedVideoAdCaller>();
-        if (Alive(caller)) caller!.VideoWatches();
+        if (callBackObject is { IsDestroyed: false } target && target.GetComponent<RewardedVideoAdCaller>() is { Exists: true } caller)
+            caller.VideoWatches();
     }
 
     protected override void OnDestroy()

@@ -25,9 +25,9 @@ public sealed class RewardedVideoAdCaller : Behaviour
     {
         if (Settings.GetInt(StoredKeys.AdsStop) != 0) return;
         var orbit = OrbitIntilization._instance;
-        if (Alive(orbit)) orbit!.callBackObject = GameObject;
+        if (orbit is { Exists: true }) orbit.callBackObject = GameObject;
         var dispatcher = WatchVideo.instance;
-        var shown = Alive(dispatcher) && dispatcher!.CallRewardedAd();
+        var shown = dispatcher is { Exists: true } && dispatcher.CallRewardedAd();
         if (isSkip && skipBtn != null) skipBtn.SetActive(false);
         if (!shown) OnNoVideo.Raise();
     }
@@ -43,14 +43,12 @@ public sealed class RewardedVideoAdCaller : Behaviour
                 balance = Wallet.AddCoins(Settings, RewardCoins);
                 step.Commit();
             }
-            var label = CoinsUpdate.intance;
-            if (Alive(label) && label!._coinsText != null) label._coinsText.Text = balance.ToString(CultureInfo.InvariantCulture);
+            if (CoinsUpdate.intance is { Exists: true, _coinsText: { } label }) label.Text = balance.ToString(CultureInfo.InvariantCulture);
             OnPaid.Raise();
             return;
         }
         if (!isSkip) return;
-        var popup = GetComponent<CompletePopup>();
-        if (Alive(popup)) popup!.SkipLevel();
+        if (GetComponent<CompletePopup>() is { Exists: true } popup) popup.SkipLevel();
         LevelProgress.Of(Engine).LoadNextLevel();
     }
 }

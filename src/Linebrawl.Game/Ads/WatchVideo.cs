@@ -23,14 +23,14 @@ public sealed class WatchVideo : Behaviour
     {
         if (Device.Reachability == NetworkReachability.NotReachable) return false;
         var orbit = OrbitIntilization._instance;
-        if (!Alive(orbit)) return false;
-        if (orbit!.HasRewardedAvaiable())
+        if (orbit is not { Exists: true }) return false;
+        if (orbit.HasRewardedAvaiable())
         {
             orbit.ShowRewardAd();
             return true;
         }
         var meadow = MeadowIntialization.instance;
-        if (Alive(meadow) && meadow!.isLoadedRewardedok)
+        if (meadow is { Exists: true } && meadow.isLoadedRewardedok)
         {
             meadow.ShowAdRewarded();
             MeadowIntialization.callBackObject = orbit.callBackObject;

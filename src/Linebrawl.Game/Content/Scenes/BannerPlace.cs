@@ -16,11 +16,11 @@ public sealed class BannerPlace : Behaviour
         if (!keeper || GameObject.IsDestroying) return;
         var orbit = OrbitIntilization._instance;
         var banner = OrbitIntilization.bannerView;
-        if (!Alive(orbit) || banner == null) return;
+        if (orbit is not { Exists: true } || banner == null) return;
         var wanted = Room();
         // Through the adapter's own controls, as a scene's button would.
-        if (wanted && !banner.IsVisible) orbit!.bannerShow();
-        else if (!wanted && banner.IsVisible) orbit!.bannerHide();
+        if (wanted && !banner.IsVisible) orbit.bannerShow();
+        else if (!wanted && banner.IsVisible) orbit.bannerHide();
     }
 
     bool Room()

@@ -28,8 +28,8 @@ public sealed class SecondaryAdLoads : Behaviour
         if (Settings.GetInt(StoredKeys.AdsStop) != 0 || !_service.IsInitialized || _screen.IsShowing) return;
         _nextLook = Time.UnscaledTime + LookEverySeconds;
         var interstitial = MeadowInterstitial.Instance;
-        if (Alive(interstitial) && !_service.IsLoaded(interstitial!._adUnitId)) interstitial.LoadAd();
+        if (interstitial is { Exists: true } && !_service.IsLoaded(interstitial._adUnitId)) interstitial.LoadAd();
         var rewarded = MeadowIntialization.instance;
-        if (Alive(rewarded) && !rewarded!.isLoadedRewardedok) rewarded.LoadAdRewarded();
+        if (rewarded is { Exists: true } && !rewarded.isLoadedRewardedok) rewarded.LoadAdRewarded();
     }
 }
