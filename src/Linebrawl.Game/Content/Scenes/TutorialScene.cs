@@ -43,9 +43,10 @@ public static class TutorialScene
         keys.taps = taps;
 
         var canvas = hud.Root;
-        // No rounds are counted in practice: the round markers' empty places go.
+        // No rounds are counted in practice: the round markers' empty places and the sides' pills behind them go.
         foreach (var child in canvas.Transform.Children)
-            if (child.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal)) child.GameObject.SetActive(false);
+            if (child.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal) || child.GameObject.Name is FightHud.PlayerRounds or FightHud.ComputerRounds)
+                child.GameObject.SetActive(false);
         var guideObject = scene.CreateObject("TutorialGuide");
         var guide = guideObject.AddComponent<TutorialGuide>();
         var loader = guideObject.AddComponent<LoadScene>();
