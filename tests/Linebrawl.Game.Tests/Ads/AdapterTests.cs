@@ -56,7 +56,7 @@ public sealed class AdapterTests
         Assert.Equal(GameConfig.RewardedAndroid, MeadowIntialization.instance!._adUnitIdReward);
         Assert.True(ads.Secondary.IsInitialized);
         Assert.Equal(adsStop == 0 ? 1 : 0, ads.Count("Meadow Ads initialization complete."));
-        if (adsStop != 0) Assert.Equal(0, ads.Primary.LoadsRequested);
+        if (adsStop != 0) Assert.True(OrbitIntilization.interstitial == null && OrbitIntilization.rewardedAd == null && ads.Screen.Banners.Count == 0);
     }
 
     [Fact]

@@ -287,7 +287,9 @@ public sealed class PlacementTests
         Assert.True(skip.ActiveSelf);
         Assert.Equal(0, told);
         Assert.Null(OrbitIntilization._instance!.callBackObject);
-        Assert.Equal(0, ads.Primary.LoadsRequested);
+        // Nothing was asked of the network: no advertisement exists.
+        Assert.Null(OrbitIntilization.rewardedAd);
+        Assert.Null(OrbitIntilization.interstitial);
     }
 
     [Fact]

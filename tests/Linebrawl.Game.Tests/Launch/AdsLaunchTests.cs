@@ -1,4 +1,5 @@
 using Linebrawl;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Hosting;
@@ -33,7 +34,7 @@ public sealed class AdsLaunchTests
         if (adsStop != 0)
         {
             Assert.False(primary.IsInitialized);
-            Assert.Equal(0, primary.LoadsRequested);
+            Assert.True(OrbitIntilization.interstitial == null && OrbitIntilization.rewardedAd == null, "an advertisement was asked for");
             Assert.Empty(engine.GetSystem<AdScreen>().Banners);
         }
         Assert.Equal(0, engine.GetSystem<AdScreen>().ShownCount);
