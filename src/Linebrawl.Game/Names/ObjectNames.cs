@@ -63,6 +63,7 @@ public static class ObjectNames
     public const string SettingsPanel = "SettingsPanel";
     public const string PrivacyPanel = "PrivacyPanel";
     public const string QuitConfirm = "QuitConfirm";
+    public const string LinkNotice = "LinkNotice";
     public const string AdBanner = "AdBanner";
 
     /// <summary>The main menu's buttons.</summary>

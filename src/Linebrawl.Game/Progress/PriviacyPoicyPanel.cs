@@ -35,5 +35,5 @@ public sealed class PriviacyPoicyPanel : Behaviour
 
     public void exitBtn() => Device.Quit();
 
-    public void priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
+    public bool priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

@@ -32,7 +32,7 @@ public static class LevelFlow
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static void Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
@@ -80,6 +80,7 @@ public static class LevelFlow
             if (PlayManager.Instance is { } manager) manager.SceneLoad(name);
             else scene.Engine.Scenes.LoadSceneInBackground(name);
         });
+        return flow;
     }
 
     static GameObject Controller(GameObject canvas, string name, Template template)
@@ -216,7 +217,11 @@ public static class LevelFlow
         popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
         popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
         popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
-        UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText.WithAlpha(0.8f));
+        // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
+        var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
+        hint.Tint = new Color(1f, 1f, 1f, 0.8f);
+        hint.Alpha = 0f;
+        follow.followers.Add(hint);
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;

@@ -67,9 +67,10 @@ public static class TutorialScene
                 "Press Double (or D twice, quickly) for a double attack.",
                 "Press Roll (or A twice) to roll out of the way.",
             ];
-        UiKit.Button(canvas, ObjectNames.SkipTutorial, "Skip tutorial", new Vector2(1f, 1f), new Vector2(-200f, -160f), new Vector2(300f, 84f), ButtonStyle.Quiet, 36f)
-            .OnClick.AddListener(loader.skipBtnfun);
+        var skip = UiKit.Button(canvas, ObjectNames.SkipTutorial, "Skip tutorial", new Vector2(1f, 1f), new Vector2(-200f, -160f), new Vector2(300f, 84f), ButtonStyle.Quiet, 36f);
+        skip.OnClick.AddListener(loader.skipBtnfun);
 
-        LevelFlow.Add(scene, 0, hud, null, pauser, keys);
+        var flow = LevelFlow.Add(scene, 0, hud, null, pauser, keys);
+        flow.hiddenWhileOpen.AddRange([board.GameObject, guide.pointer.GameObject, skip.GameObject]);
     }
 }
