@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Linebrawl.Platform.Graphics;
 
 namespace Linebrawl.Smoke.Walk;
 
@@ -19,6 +20,9 @@ public sealed class GameWalk : IDisposable
     readonly Process _game;
     readonly StringBuilder _output = new();
     int _step;
+
+    // The colour of a full-screen advertisement's TEST ADVERTISEMENT badge.
+    static readonly Color AdBadge = Color.FromHtml("#FFC83D");
 
     /// <summary>A step: what it does (may be nothing), and what the screen must show after it (null when it does).</summary>
     public sealed record Step(string Name, Action<GameWalk>? Act, Func<Shot, GameWalk, string?> Check, double WaitSeconds = 20);
@@ -85,6 +89,8 @@ public sealed class GameWalk : IDisposable
                 if (_game.HasExited) throw new InvalidOperationException($"step {step.Name}: the game ended with {_game.ExitCode}:\n{Output}");
                 shot = _x.Grab();
                 problem = step.Check(shot, this);
+                // An advertisement in the way (the scene loader's buttons show one): a player closes it once it lets them.
+                if (problem != null && AdvertisementUp(shot)) CloseAdvertisement();
             }
             while (problem != null && clock.Elapsed.TotalSeconds < step.WaitSeconds);
             var file = Path.Combine(ShotsFolder, $"{_step.ToString("00", CultureInfo.InvariantCulture)}-{step.Name}.png");
@@ -93,6 +99,20 @@ public sealed class GameWalk : IDisposable
             Last = shot;
             Shots[step.Name] = shot;
         }
+    }
+
+    // The yellow TEST ADVERTISEMENT badge at the top left of a full-screen advertisement.
+    bool AdvertisementUp(Shot shot)
+    {
+        var badge = AdLayout.For(Width, Height).Badge;
+        return shot.Share(AdBadge, 0.08f, badge.X / Width, badge.Y / Height, badge.Right / Width, badge.Bottom / Height) > 0.3f;
+    }
+
+    // Its close control does nothing before its countdown ends; pressing it meanwhile is harmless.
+    void CloseAdvertisement()
+    {
+        var centre = AdLayout.For(Width, Height).CloseCentre;
+        _x.Click((int)centre.X, (int)centre.Y);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
@@ -150,9 +151,36 @@ public static class LevelFlow
         if (!won)
         {
             UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
-            // The rewarded "skip level" button of a lost level goes here (the ads bring it).
-            UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
         }
+        // A device that never shows advertisements offers no videos.
+        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won);
+    }
+
+    // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
+    // it unlocks through); a lost level's popup also asks for an interstitial as it opens.
+    static void ResultAds(GameObject root, GameObject card, bool won)
+    {
+        var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
+        if (won)
+        {
+            // Under the card, with the balance it pays into.
+            var bottom = new Vector2(0.5f, 0f);
+            UiKit.Icon(card, "BalanceIcon", ImageIcon.Coin, bottom, new Vector2(-330f, -70f), 48f, Palette.Gold);
+            var balance = UiKit.Label(card, "Balance", "", bottom, new Vector2(-190f, -70f), new Vector2(220f, 60f), 44f, Palette.Paper, TextAlignment.Left);
+            balance.GameObject.AddComponent<CoinsUpdate>()._coinsText = balance;
+            var coins = UiKit.Button(card, ObjectNames.CoinVideoButton, "Video: +500 coins", bottom, new Vector2(160f, -70f), new Vector2(400f, 84f), ButtonStyle.Blue, 38f);
+            var caller = coins.GameObject.AddComponent<RewardedVideoAdCaller>();
+            caller.isCoins = true;
+            caller.OnNoVideo.AddListener(notice.ShowNoVideo);
+            coins.OnClick.AddListener(caller.WatchRewardedVideo);
+            return;
+        }
+        var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
+        var skipper = root.AddComponent<RewardedVideoAdCaller>();
+        (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
+        skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
+        skip.OnClick.AddListener(skipper.WatchRewardedVideo);
+        root.AddComponent<AdCaller>();
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)

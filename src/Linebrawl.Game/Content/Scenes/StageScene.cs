@@ -58,9 +58,11 @@ public static class StageScene
         UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(1600f, 40f), 28f, Palette.Paper.WithAlpha(0.8f));
 
         var size = new Vector2(300f, 96f);
-        UiKit.Button(canvas, ObjectNames.ShopButton, "Shop", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), size, ButtonStyle.Primary, 44f)
+        // Above the advertising banner at the bottom edge.
+        canvas.AddComponent<BannerPlace>();
+        UiKit.Button(canvas, ObjectNames.ShopButton, "Shop", new Vector2(0.5f, 0f), new Vector2(-170f, 130f), size, ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.ShopIndex));
-        UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 90f), size, ButtonStyle.Primary, 40f)
+        UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 130f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
         // Made last, so the loading cover lies over everything.

@@ -22,6 +22,9 @@ public static class StartScene
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    // Above the advertising banner at the bottom edge (64 reference pixels high).
+    const float ExtrasRow = 115f;
+
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
@@ -40,6 +43,22 @@ public static class StartScene
         var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
+
+        // The settings holder comes first: it switches advertising off on a low-memory device before the rest start,
+        // and a copy of it removes the whole object, with copies of the others that then stand down.
+        var config = GameConfig.Current;
+        var ads = engine.CreateObject(ObjectNames.Ads);
+        var ids = ads.AddComponent<AdsIds>();
+        (ids.meadowId, ids.testMode) = (config.SecondaryGameId, config.SecondaryTestMode);
+        var orbit = ads.AddComponent<OrbitIntilization>();
+        (orbit.bannerID, orbit.interstitialID, orbit.rewardID, orbit.adPosition) = (config.BannerId, config.InterstitialId, config.RewardId, config.BannerPosition);
+        ads.AddComponent<MeadowIntialization>();
+        ads.AddComponent<MeadowInterstitial>();
+        ads.AddComponent<InternetConnectivity>().pingValue = config.PingValue;
+        ads.AddComponent<WatchVideo>();
+        ads.AddComponent<SecondaryAdLoads>();
+        ads.AddComponent<BannerPlace>().keeper = true;
+        ads.AddComponent<LoaderInterstitial>();
     }
 
     static void BuildMenu(Scene scene, bool splash)
@@ -72,10 +91,10 @@ public static class StartScene
             .OnClick.AddListener(quit.OpenAnimation);
 
         // Extras: the widget gallery and the fighters' sandbox.
-        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, 75f), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
-        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, ExtrasRow), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
+        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
-        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
         // The menu canvas's own links, bottom right.
         var linkSize = new Vector2(190f, 56f);
@@ -84,6 +103,7 @@ public static class StartScene
         UiKit.Button(menu, "MenuPrivacy", "Privacy policy", new Vector2(1f, 0f), new Vector2(-120f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.PrivacyPolicy()));
         // The place of the advertising banner (the ads bring it); shown and hidden with the splash.
         var adPanel = UiKit.Element(canvas, ObjectNames.AdBanner, Bottom, new Vector2(0f, 0f), new Vector2(728f, 10f));
+        adPanel.AddComponent<BannerPlace>();
 
         var policy = scene.CreateObject("Privacy").AddComponent<PriviacyPoicyPanel>();
         var privacy = PrivacyPanel(canvas, policy, notice);
