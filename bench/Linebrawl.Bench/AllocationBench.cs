@@ -47,7 +47,8 @@ public sealed class AllocationBench : ISimulationBench
     {
         GameStatics.Reset();
         var input = new ScriptedInput();
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), input: input, seed: 7), FrameTime);
+        var log = new MemoryLog();
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), log, input: input, seed: 7), FrameTime);
         GameBoot.Prepare(host.Engine);
         host.Open(level);
         host.Engine.CreateObject("AutoplayBot").AddComponent<AutoplayBot>().Drive(input, quitWhenDecided: false);
@@ -67,6 +68,8 @@ public sealed class AllocationBench : ISimulationBench
             frames++;
         }
         score = $"{rounds.playerwins}:{rounds.enemywins}";
+        BenchCheck.Require(rounds.done, $"level {level}: the bot's fight must be decided (it stood {score} after {frames} frames)");
+        BenchCheck.NoFaults(log);
         return bytes;
     }
 
@@ -74,7 +77,8 @@ public sealed class AllocationBench : ISimulationBench
     {
         GameStatics.Reset();
         var scenes = new SceneList().Add(0, "Fight", scene => Build(scene, perSide));
-        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), new MemoryLog(), seed: 11, scenes: scenes), FrameTime);
+        var log = new MemoryLog();
+        var host = new HeadlessHost(GameBoot.Options(new MemorySettings(), log, seed: 11, scenes: scenes), FrameTime);
         GameBoot.Prepare(host.Engine);
         host.Open("Fight");
         var referee = host.Engine.Scenes.FindObjectOfType<Referee>()!;
@@ -98,6 +102,8 @@ public sealed class AllocationBench : ISimulationBench
         output.WriteLine($"{perSide} v {perSide}, warm, {CrowdSeconds:0} s: {bytes / (double)frames:0.0} bytes a frame, {bytes / (double)steps:0.0} a physics step " +
                          $"(strikes landed {referee.Hits - hits}, deaths {referee.Deaths - deaths})");
         output.WriteLine("  " + sorter);
+        BenchCheck.Require(referee.Hits > hits && referee.Deaths > deaths, $"{perSide} v {perSide}: the crowd must land strikes and fell fighters while measured");
+        BenchCheck.NoFaults(log);
     }
 
     // Template fighters close enough to fight at once, on a floor, with a referee that revives the fallen.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Linebrawl.Bench;
 
@@ -54,25 +53,3 @@ return 0;
 
 /// <summary>The entry point's type, named so the measurements can be found.</summary>
 public partial class Program;
-
-namespace Linebrawl.Bench
-{
-    /// <summary>Runs this bench program again in a child process and passes its output on.</summary>
-    internal static class BenchProcess
-    {
-        public static int Run(IReadOnlyList<string> args, TextWriter output)
-        {
-            var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
-            var self = Environment.ProcessPath!;
-            // Started as "dotnet Linebrawl.Bench.dll", the child needs the assembly too.
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BenchProcess).Assembly.Location);
-            start.FileName = self;
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            string? line;
-            while ((line = child.StandardOutput.ReadLine()) != null) output.WriteLine(line);
-            child.WaitForExit();
-            return child.ExitCode;
-        }
-    }
-}

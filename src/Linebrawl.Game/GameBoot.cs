@@ -66,13 +66,14 @@ public static class GameBoot
         GameStatics.Reset();
         Prepare(engine);
         if (autoplay) StartBot(engine, quitWhenDecided, levels, report);
+        beforeFirstScene?.Invoke(engine);
+        // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
             engine.Build(() => StartScene.BuildSurvivors(engine));
         // A level opened directly is played as if it had been picked on the selection screen.
         if (target.BuildIndex >= SceneNames.FirstLevelIndex && target.BuildIndex <= SceneNames.LastLevelIndex
             && int.TryParse(target.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level))
             LevelSelectionScript.LevelSelectionNo = level;
-        beforeFirstScene?.Invoke(engine);
         // Names come first when the list resolves text (level "3" is not build index 3), so load by name.
         engine.Scenes.LoadSceneNow(target.Name);
         return true;

@@ -18,6 +18,17 @@ public static class GameStatics
     public static void Reset()
     {
         TallyAnalytics.inst = null;
+        AdsIds.instance = null;
+        AdCaller._inst = null;
+        InternetConnectivity._instance = null;
+        WatchVideo.instance = null;
+        OrbitIntilization._instance = null;
+        OrbitIntilization.bannerView = null;
+        OrbitIntilization.interstitial = null;
+        OrbitIntilization.rewardedAd = null;
+        MeadowIntialization.instance = null;
+        MeadowIntialization.callBackObject = null;
+        MeadowInterstitial.Instance = null;
         Progress.CoinsUpdate.intance = null;
         RoundsFightSystem.winParticles = null;
         RoundsFightSystem.ishechkaudio = false;

@@ -11,25 +11,27 @@ public static class GameCommandLine
     /// <summary>Exit code for arguments that make no sense.</summary>
     public const int BadArguments = 2;
 
+    const string SeeHelp = "Run with --help to see the options.";
+
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<LaunchOptions, int>? runGame = null)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saves (settings and analytics log)", HelpName = "DIR" };
-        var scene = new Option<string>("--scene") { Description = "Open this scene (a name or a build index) instead of the start scene", HelpName = "NAME|INDEX" };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as the machine allows" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the player's side" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's randomness, so a run repeats", DefaultValueFactory = _ => 1, HelpName = "N" };
-        var frames = new Option<long?>("--frames") { Description = "Run N frames, then exit", HelpName = "N" };
-        var seconds = new Option<double?>("--seconds") { Description = "Run S seconds of real (unscaled) time, then exit", HelpName = "S" };
-        var window = new Option<string>("--window") { Description = "Window size in pixels", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen" };
-        var mute = new Option<bool>("--mute") { Description = "No sound" };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save the run's last frame as a PNG (needs the window and --frames or --seconds)", HelpName = "FILE" };
-        var memory = new Option<int?>("--memory-mb") { Description = "Pretend the machine has this much memory", HelpName = "N" };
-        var offline = new Option<bool>("--offline") { Description = "Pretend the network cannot be reached" };
-        var levels = new Option<int?>("--levels") { Description = "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit", HelpName = "N" };
-        var msaa = new Option<string>("--msaa") { Description = "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", HelpName = "on|off|auto", DefaultValueFactory = _ => "auto" };
-        var json = new Option<bool>("--json") { Description = "Write JSON instead of text" };
+        var dataDir = OptionValues.TextOption("--data-dir", "Folder of the saves (settings and analytics log)", "DIR");
+        var scene = OptionValues.TextOption("--scene", "Open this scene (a name or a build index) instead of the start scene", "NAME|INDEX");
+        var headless = OptionValues.SwitchOption("--headless", "Run without a window, as fast as the machine allows");
+        var autoplay = OptionValues.SwitchOption("--autoplay", "A bot plays the player's side");
+        var seed = OptionValues.IntOption("--seed", "Seed of the game's randomness, so a run repeats", 1);
+        var frames = OptionValues.OptionalLongOption("--frames", "Run N frames, then exit");
+        var seconds = OptionValues.OptionalDecimalOption("--seconds", "Run S seconds of real (unscaled) time, then exit (a decimal point: 1.5)", "S");
+        var window = OptionValues.TextOption("--window", "Window size in pixels (at most the screen's size)", "WxH", "1280x720");
+        var fullscreen = OptionValues.SwitchOption("--fullscreen", "Fill the screen the window opens on");
+        var mute = OptionValues.SwitchOption("--mute", "No sound");
+        var screenshot = OptionValues.TextOption("--screenshot", $"Save the run's last frame as an image ({string.Join(", ", OptionValues.ScreenshotExtensions)}; needs the window and --frames or --seconds)", "FILE");
+        var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
+        var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
+        var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
+        var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
+        var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
@@ -67,9 +69,18 @@ public static class GameCommandLine
 
         settings.SetAction(r =>
         {
+            var writes = r.GetValue(set) ?? [];
+            var bad = new List<string>(OptionValues.SetPairProblems(writes));
+            if (r.GetValue(dataDir) is { } d && DataDirProblem(d) is { } dirProblem) bad.Add(dirProblem);
+            if (bad.Count > 0)
+            {
+                foreach (var p in bad) error.WriteLine("linebrawl: " + p);
+                error.WriteLine(SeeHelp);
+                exit = BadArguments;
+                return;
+            }
             var folder = ToolDataDir(r);
             if (folder == null) return;
-            var writes = r.GetValue(set) ?? [];
             if (writes.Length > 0)
             {
                 exit = StoreCommands.SetSettings(folder, writes, error);
@@ -79,6 +90,13 @@ public static class GameCommandLine
         });
         events.SetAction(r =>
         {
+            if (r.GetValue(dataDir) is { } d && DataDirProblem(d) is { } dirProblem)
+            {
+                error.WriteLine("linebrawl: " + dirProblem);
+                error.WriteLine(SeeHelp);
+                exit = BadArguments;
+                return;
+            }
             var folder = ToolDataDir(r);
             if (folder != null) exit = StoreCommands.PrintEvents(folder, r.GetValue(json), output, error);
         });
@@ -89,7 +107,7 @@ public static class GameCommandLine
             if (problems.Count > 0)
             {
                 foreach (var p in problems) error.WriteLine("linebrawl: " + p);
-                error.WriteLine("Run with --help to see the options.");
+                error.WriteLine(SeeHelp);
                 exit = BadArguments;
                 return;
             }
@@ -99,8 +117,10 @@ public static class GameCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine("linebrawl: " + e.Message);
-            error.WriteLine("Run with --help to see the options.");
+            var said = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var e in parsed.Errors)
+                if (said.Add(Plain(e))) error.WriteLine("linebrawl: " + Plain(e));
+            error.WriteLine(SeeHelp);
             return BadArguments;
         }
         var code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -117,28 +137,31 @@ public static class GameCommandLine
                 problems.Add($"there is no scene '{sceneText}'. Scenes: {string.Join(", ", names)}.");
             }
             var f = r.GetValue(frames);
-            if (f is <= 0) problems.Add($"--frames must be more than 0 (got {f}).");
+            if (f is <= 0) problems.Add($"--frames must be more than 0 (got {f.Value.ToString(CultureInfo.InvariantCulture)}).");
             var s = r.GetValue(seconds);
-            if (s is { } sv && !(sv > 0 && double.IsFinite(sv))) problems.Add($"--seconds must be a number of seconds more than 0 (got {sv.ToString(CultureInfo.InvariantCulture)}).");
+            if (s is <= 0) problems.Add($"--seconds must be a number of seconds more than 0 (got {s.Value.ToString(CultureInfo.InvariantCulture)}).");
             var n = r.GetValue(levels);
-            if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n}).");
+            if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n.Value.ToString(CultureInfo.InvariantCulture)}).");
             if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
             var m = r.GetValue(memory);
-            if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m}).");
+            if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m.Value.ToString(CultureInfo.InvariantCulture)}).");
             var size = r.GetValue(window) ?? "1280x720";
             if (!TryParseSize(size, out var w, out var h))
-                problems.Add($"--window wants WIDTHxHEIGHT in pixels, from 320x200 to 16384x16384 (got '{size}').");
+                problems.Add($"--window wants WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, such as 1280x720 (got '{OptionValues.Shown(size)}').");
             var folder = DataDirOf(r, problems);
             var msaaText = r.GetValue(msaa) ?? "auto";
-            if (!TryParseMsaa(msaaText, out var msaaMode)) problems.Add($"--msaa wants on, off or auto (got '{msaaText}').");
+            if (!TryParseMsaa(msaaText, out var msaaMode)) problems.Add($"--msaa wants on, off or auto (got '{OptionValues.Shown(msaaText)}').");
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
+            if (isHeadless && r.GetValue(fullscreen)) problems.Add("--fullscreen needs the window; leave out --headless.");
             if (shot != null)
             {
                 if (isHeadless) problems.Add("--screenshot needs the window; leave out --headless.");
                 if (f == null && s == null) problems.Add("--screenshot saves the run's last frame: give --frames or --seconds too.");
-                if (string.IsNullOrWhiteSpace(shot) || Path.GetFileName(shot).Length == 0) problems.Add("--screenshot needs a file name.");
+                if (OptionValues.ScreenshotProblem(shot) is { } shotProblem) problems.Add(shotProblem);
             }
+            var dirText = r.GetValue(dataDir);
+            if (dirText != null && DataDirProblem(dirText) is { } dirProblem) problems.Add(dirProblem);
             if (problems.Count > 0) return null;
             return new LaunchOptions
             {
@@ -162,6 +185,27 @@ public static class GameCommandLine
         }
     }
 
+    // The parser's own words for a missing or repeated value, in ours.
+    static string Plain(System.CommandLine.Parsing.ParseError e)
+    {
+        if (e.SymbolResult is System.CommandLine.Parsing.OptionResult o)
+        {
+            if (o.IdentifierTokenCount > 1 && !o.Option.ValueType.IsArray)
+                return $"{o.Option.Name} is given {o.IdentifierTokenCount} times; give it once.";
+            if (o.Tokens.Count == 0 && o.Option.ValueType != typeof(bool)) return $"{o.Option.Name} needs a value.";
+        }
+        return OptionValues.Shown(e.Message);
+    }
+
+    /// <summary>The smallest window the game's layout is made to fit.</summary>
+    public const int MinWidth = 320;
+
+    /// <inheritdoc cref="MinWidth"/>
+    public const int MinHeight = 200;
+
+    /// <summary>The longest side asked for at all; the window is further limited to the screen it opens on.</summary>
+    public const int MaxSide = 16384;
+
     /// <summary>Reads "on", "off" or "auto" (any case).</summary>
     public static bool TryParseMsaa(string text, out MsaaMode mode)
     {
@@ -183,6 +227,30 @@ public static class GameCommandLine
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
+            && width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
+    }
+
+    // A data folder that cannot be one; a folder that cannot be written is not refused here: the game then plays
+    // with its saves read-only or in memory, and says so.
+    static string? DataDirProblem(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--data-dir needs a folder name.";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir: '{OptionValues.Shown(text)}' is not a usable folder name.";
+        }
+        for (var at = full; at != null; at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return null;
+            if (File.Exists(at)) return at == full
+                ? $"--data-dir: {full} is a file, not a folder."
+                : $"--data-dir: {at} is a file, so the folder {full} cannot be made.";
+        }
+        return null;
     }
 }

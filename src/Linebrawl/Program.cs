@@ -1,3 +1,9 @@
+using System.Globalization;
 using Linebrawl;
 
+// Numbers the game writes and reads (logs, the tools' output, the screens) look the same on every machine.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 return GameCommandLine.Run(args, Console.Out, Console.Error);

@@ -10,7 +10,7 @@ public static class GameProcess
     /// <summary>Runs the game; <paramref name="noDisplay"/> hides any display from it.</summary>
     public static (int Code, string Output) Run(TimeSpan timeout, bool noDisplay, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -32,5 +32,14 @@ public static class GameProcess
             throw new TimeoutException($"The game did not end within {timeout.TotalSeconds} s.");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The dotnet that runs the tests, so the game runs on the same runtime.</summary>
+    public static string DotnetHost()
+    {
+        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
+        var current = Environment.ProcessPath;
+        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

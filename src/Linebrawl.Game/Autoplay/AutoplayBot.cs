@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
@@ -99,6 +100,11 @@ public sealed class AutoplayBot : Behaviour
     double _decidedAt = double.NaN;
     double _decidedAtReal;
     bool _wentOn;
+    // A press that an advertisement took (it came up in the same frame) is made again.
+    double _wentOnAt;
+    string? _goOnButton;
+    ShowingAd? _ad;
+    double _adCloseAt;
     readonly List<OpponentController> _theirs = [];
     bool[] _sawAttack = [];
     bool[] _noticed = [];
@@ -124,9 +130,13 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Presses made so far, for tests and the run's summary.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>Real seconds after which a press that led nowhere (an advertisement took it) is made again.</summary>
+    public const float PressAgainSeconds = 3f;
+
     protected override void Update()
     {
         if (_input == null) return;
+        if (AdOnScreen()) return;
         if (!ReferenceEquals(_scene, Scenes.ActiveScene)) SceneChanged();
         if (_rain != null)
         {
@@ -159,10 +169,12 @@ public sealed class AutoplayBot : Behaviour
             if (_levels > 0)
             {
                 if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
+                else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds && TapButton(_goOnButton)) _wentOnAt = Time.UnscaledTime;
                 return;
             }
             if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
             else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
+            else if (_wentOn && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) _wentOn = false;
             return;
         }
 
@@ -271,6 +283,7 @@ public sealed class AutoplayBot : Behaviour
             _input.Tap(RectTransform.Of(button).ScreenRect.Center);
             Presses++;
             _wentOn = true;
+            _wentOnAt = Time.UnscaledTime;
             return;
         }
     }
@@ -290,7 +303,34 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         // After a win the next level; after a loss, or when no level follows, the same one again.
-        if (!(won && TapButton(ObjectNames.NextButton))) TapButton(ObjectNames.AgainButton);
+        _goOnButton = won && TapButton(ObjectNames.NextButton) ? ObjectNames.NextButton : TapButton(ObjectNames.AgainButton) ? ObjectNames.AgainButton : null;
+        _wentOnAt = Time.UnscaledTime;
+    }
+
+    // An advertisement has the screen: a person waits for it, and closes it once the close control works and closing
+    // loses nothing (an interstitial, or a video watched to its end). It also ends by itself in a bot's run.
+    bool AdOnScreen()
+    {
+        var screen = Engine.FindSystem<AdScreen>();
+        var ad = screen?.Current;
+        if (screen == null || ad == null)
+        {
+            _ad = null;
+            return false;
+        }
+        if (!ReferenceEquals(ad, _ad))
+        {
+            _ad = ad;
+            _adCloseAt = Time.UnscaledTime + Random.Range(ReactionMin, ReactionMax);
+        }
+        var nothingLost = ad.Kind == AdKind.Interstitial || ad.WatchedToEnd;
+        if (ad.CloseAllowed && nothingLost && Time.UnscaledTime >= _adCloseAt && _input.Idle)
+        {
+            _input.Tap(screen.Layout.CloseHitArea.Centre);
+            Presses++;
+            _adCloseAt = double.MaxValue;
+        }
+        return true;
     }
 
     bool TapButton(string name)
@@ -306,6 +346,7 @@ public sealed class AutoplayBot : Behaviour
     {
         _scene = Scenes.ActiveScene;
         _counted = false;
+        _goOnButton = null;
         _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         _rain = Scenes.FindObjectOfType<CoinRain>();

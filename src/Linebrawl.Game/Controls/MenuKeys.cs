@@ -28,6 +28,10 @@ public sealed class MenuKeys : Behaviour
     /// <summary>The button Enter presses while nothing has the focus yet.</summary>
     public Button? defaultButton;
 
+    /// <summary>Buttons that take the first focus when <see cref="defaultButton"/> is covered: a panel's safe choice (the
+    /// quit question's "Stay"), so a stray Enter there never lands on the risky one. Enter focuses them, it does not press.</summary>
+    public readonly List<Button> fallbacks = [];
+
     /// <summary>Escape or the pad's B: the scene binds what "back" means on this screen.</summary>
     public readonly SceneEvent OnBack = new();
 
@@ -77,13 +81,13 @@ public sealed class MenuKeys : Behaviour
         {
             var target = Focused ?? (defaultButton != null && _reachable.Contains(defaultButton) ? defaultButton : null);
             if (target != null) Press(target);
-            else if (_reachable.Count > 0) Focus(_reachable[0]);
+            else if (_reachable.Count > 0) Focus(Fallback() ?? _reachable[0]);
             return;
         }
         if (_reachable.Count == 0) return;
         if (Focused == null)
         {
-            Focus(defaultButton != null && _reachable.Contains(defaultButton) ? defaultButton : _reachable[0]);
+            Focus(defaultButton != null && _reachable.Contains(defaultButton) ? defaultButton : Fallback() ?? _reachable[0]);
             return;
         }
         if (tab)
@@ -96,6 +100,13 @@ public sealed class MenuKeys : Behaviour
     }
 
     protected override void OnDisable() => Focus(null);
+
+    Button? Fallback()
+    {
+        foreach (var b in fallbacks)
+            if (Alive(b) && _reachable.Contains(b)) return b;
+        return null;
+    }
 
     /// <summary>Gives the focus to <paramref name="button"/> (null: to none) and shows the ring on it.</summary>
     public void Focus(Button? button)

@@ -18,6 +18,9 @@ public static class ObjectNames
     /// <summary>The analytics reporter, a survivor of the start scene.</summary>
     public const string TallyAnalytics = "TallyAnalytics";
 
+    /// <summary>The advertising components, a survivor of the start scene.</summary>
+    public const string Ads = "Ads";
+
     /// <summary>The autoplay bot, which lives for the whole run.</summary>
     public const string AutoplayBot = "AutoplayBot";
 
@@ -60,6 +63,7 @@ public static class ObjectNames
     public const string SettingsPanel = "SettingsPanel";
     public const string PrivacyPanel = "PrivacyPanel";
     public const string QuitConfirm = "QuitConfirm";
+    public const string LinkNotice = "LinkNotice";
     public const string AdBanner = "AdBanner";
 
     /// <summary>The main menu's buttons.</summary>
@@ -80,6 +84,10 @@ public static class ObjectNames
 
     /// <summary>The result popups' buttons besides Next and Again.</summary>
     public const string SkipLevelButton = "SkipLevel";
+
+    /// <summary>The rewarded "+500 coins" button (result popup, shop) and the line that says no video is there.</summary>
+    public const string CoinVideoButton = "CoinVideo";
+    public const string NoticeLine = "Notice";
 
     /// <summary>The pause popup's buttons.</summary>
     public const string RestartButton = "Restart";

@@ -22,9 +22,9 @@ public sealed class CanvaSetting : Behaviour
         canvas.MatchWidthOrHeight = ScreenShape.IsWide(w, h) ? WideMatch : NarrowMatch;
     }
 
-    public void Rateus() => Device.OpenUrl(config.StorePage);
+    public bool Rateus() => Device.OpenUrl(config.StorePage);
 
-    public void MoreGames() => Device.OpenUrl(config.MoreGames);
+    public bool MoreGames() => Device.OpenUrl(config.MoreGames);
 
-    public void PrivacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
+    public bool PrivacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

@@ -16,8 +16,11 @@ public sealed class LevelSelectionScript : Behaviour
     protected override void Awake()
     {
         if (Settings.GetInt(StoredKeys.LevelSelection) != 0) return;
+        // The flag and its event are stored together, so the milestone is neither lost nor reported twice.
+        using var step = Settings.Begin();
         if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.LevelSelectionDetail);
         Settings.SetInt(StoredKeys.LevelSelection, 1);
+        step.Commit();
     }
 
     public void SelLevels(int level)

@@ -26,11 +26,14 @@ public sealed class PriviacyPoicyPanel : Behaviour
         _ppPanel?.SetActive(false);
         _splashPanel?.SetActive(true);
         adpanel?.SetActive(true);
+        // The acceptance and its event are stored together.
+        using var step = Settings.Begin();
         Settings.SetInt(StoredKeys.PolicyPanel, 1);
         if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.AcceptPolicyDetail);
+        step.Commit();
     }
 
     public void exitBtn() => Device.Quit();
 
-    public void priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
+    public bool priviacyPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

@@ -9,9 +9,9 @@ public sealed class SettingPanel : Behaviour
     public GameConfig config = GameConfig.Current;
 
     // The identifier is escaped, so whatever it holds stays one value of the address.
-    public void rateUs() => Device.OpenUrl(config.StoreDetailsPrefix + Uri.EscapeDataString(Device.ApplicationIdentifier));
+    public bool rateUs() => Device.OpenUrl(config.StoreDetailsPrefix + Uri.EscapeDataString(Device.ApplicationIdentifier));
 
-    public void moreGame() => Device.OpenUrl(config.MoreGames);
+    public bool moreGame() => Device.OpenUrl(config.MoreGames);
 
-    public void pPolicy() => Device.OpenUrl(config.PrivacyPolicy);
+    public bool pPolicy() => Device.OpenUrl(config.PrivacyPolicy);
 }

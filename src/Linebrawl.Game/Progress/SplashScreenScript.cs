@@ -15,8 +15,11 @@ public sealed class SplashScreenScript : Behaviour
     {
         instance = this;
         if (Settings.GetInt(StoredKeys.SplashScreen) != 0) return;
+        // The flag and its event are stored together, so the milestone is neither lost nor reported twice.
+        using var step = Settings.Begin();
         if (TallyAnalytics.inst != null) TallyAnalytics.inst.ReportEvent(AnalyticsEvents.First_Time_Event, AnalyticsEvents.SplashSceneDetail);
         Settings.SetInt(StoredKeys.SplashScreen, 1);
+        step.Commit();
     }
 
     protected override void OnDestroy()

@@ -116,7 +116,11 @@ public sealed class TutorialGuide : Behaviour
     /// <summary>A target smaller than this (a button, not a screen half) gets the pointer above it, not over it.</summary>
     public const float SmallTarget = 500f;
 
-    // The pointer sits in the middle of a screen half, or just above a button (so its caption still reads), and bobs there.
+    /// <summary>Where the pointer sits in a screen half, as a share of its height from the bottom: between the caption
+    /// and the fighters' heads, so it never covers a fighter.</summary>
+    public const float HalfPointerHeight = 0.66f;
+
+    // The pointer sits high in a screen half, or just above a button (so its caption still reads), and bobs there.
     void ShowPointer(GameObject? target)
     {
         if (pointer == null) return;
@@ -128,7 +132,7 @@ public sealed class TutorialGuide : Behaviour
         }
         pointer.Transform.SetParent(target.Transform, false);
         var above = RectTransform.Of(target).Size.Y < SmallTarget;
-        pointer.SetAnchor(above ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f));
+        pointer.SetAnchor(above ? new Vector2(0.5f, 1f) : new Vector2(0.5f, HalfPointerHeight));
         pointer.AnchoredPosition = above ? new Vector2(0f, pointer.Size.Y * 0.5f + 20f) : Vector2.Zero;
         pointer.Transform.LocalPosition = Vector3.Zero;
         pointer.GameObject.SetActive(true);

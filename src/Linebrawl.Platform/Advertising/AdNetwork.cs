@@ -15,8 +15,10 @@ public abstract class AdNetwork : EngineSystem
     long _nowMicros;
     int _mainThread;
     Random _fill = new(1);
-    AdReporter? _reporter;
-    MainLoopExecutor? _executor;
+    // Made when the network is attached, on the main thread: a request from another thread must not race to make them.
+    AdReporter _reporter = null!;
+    MainLoopExecutor _executor = null!;
+    AdScreen _screen = null!;
 
     /// <summary>Latency, fill rate and how long advertisements run.</summary>
     public AdNetworkSettings Settings { get; } = new();
@@ -24,17 +26,14 @@ public abstract class AdNetwork : EngineSystem
     /// <summary>The network's name as its advertisements and log lines show it.</summary>
     public abstract string DisplayName { get; }
 
-    /// <summary>Notifications made and not yet delivered to their listeners.</summary>
-    public int ReportsInFlight => Reporter.InFlight;
-
     /// <summary>Blocks until every notification made so far has reached its listener; false if <paramref name="timeout"/> ran out.</summary>
     public bool WaitForReports(TimeSpan timeout) => Reporter.WaitUntilDelivered(timeout);
 
-    internal AdReporter Reporter => _reporter ??= new AdReporter(Engine.Log, DisplayName);
+    internal AdReporter Reporter => _reporter;
 
-    internal MainLoopExecutor Executor => _executor ??= new MainLoopExecutor(Engine.Log, DisplayName);
+    internal MainLoopExecutor Executor => _executor;
 
-    internal AdScreen Screen => Engine.GetSystem<AdScreen>();
+    internal AdScreen Screen => _screen;
 
     internal ILog Log => Engine.Log;
 
@@ -49,7 +48,9 @@ public abstract class AdNetwork : EngineSystem
     {
         Volatile.Write(ref _mainThread, Environment.CurrentManagedThreadId);
         _fill = new Random(unchecked(Engine.Seed * 31 + FillSalt));
-        Engine.GetSystem<AdScreen>();
+        _reporter = new AdReporter(Engine.Log, DisplayName);
+        _executor = new MainLoopExecutor(Engine.Log, DisplayName);
+        _screen = Engine.GetSystem<AdScreen>();
     }
 
     protected internal override void OnInput()

@@ -19,9 +19,6 @@ internal sealed class AdReporter
         _owner = owner;
     }
 
-    /// <summary>Notifications made and not yet delivered.</summary>
-    public int InFlight => Volatile.Read(ref _inFlight);
-
     public void Report(string what, Action report)
     {
         Interlocked.Increment(ref _inFlight);

@@ -3,7 +3,8 @@ namespace Linebrawl.Platform.Advertising;
 /// <summary>An interstitial or a rewarded video of the primary network: loaded, then shown once over the game.</summary>
 public abstract class FullScreenAd : AdHandle, IShowingAdOwner
 {
-    ShowingAd? _showing;
+    // Set on the main loop; IsShowing and Destroy may read it from any thread.
+    volatile ShowingAd? _showing;
 
     private protected FullScreenAd(PrimaryAdService network, string adUnitId) : base(network, adUnitId) { }
 
@@ -34,10 +35,7 @@ public abstract class FullScreenAd : AdHandle, IShowingAdOwner
             Network.Log.Info($"{Network.DisplayName}: not showing {Describe()}: it is not loaded.");
             return;
         }
-        var settings = Network.Settings;
-        var ad = Kind == AdKind.RewardedVideo
-            ? new ShowingAd(Kind, Network.DisplayName, AdUnitId, settings.RewardedSeconds, 0f, this)
-            : new ShowingAd(Kind, Network.DisplayName, AdUnitId, settings.InterstitialSeconds, settings.InterstitialCloseAfterSeconds, this);
+        var ad = new ShowingAd(Kind, Network.DisplayName, Network.Settings, this);
         _showing = ad;
         Network.Screen.TryShow(ad);
     }

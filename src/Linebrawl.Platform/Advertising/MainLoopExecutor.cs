@@ -18,9 +18,6 @@ public sealed class MainLoopExecutor
         _owner = owner;
     }
 
-    /// <summary>Actions waiting for the next frame.</summary>
-    public int Pending => _queue.Count;
-
     /// <summary>Hands <paramref name="action"/> to the main loop; safe from any thread.</summary>
     public void Post(Action action)
     {

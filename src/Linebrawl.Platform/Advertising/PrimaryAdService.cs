@@ -11,7 +11,6 @@ public sealed class PrimaryAdService : AdNetwork
     readonly List<Action<PrimaryInitStatus>?> _startListeners = [];
     volatile bool _initialized;
     bool _starting;
-    int _loads;
     PrimaryInitStatus? _status;
 
     public override string DisplayName => Name;
@@ -21,9 +20,6 @@ public sealed class PrimaryAdService : AdNetwork
 
     /// <summary>Runs actions handed over from any thread on the main loop, at the next frame.</summary>
     public MainLoopExecutor MainLoop => Executor;
-
-    /// <summary>Loads asked for so far.</summary>
-    public int LoadsRequested => Volatile.Read(ref _loads);
 
     private protected override int FillSalt => 0x5EED01;
 
@@ -60,7 +56,6 @@ public sealed class PrimaryAdService : AdNetwork
 
     internal void Load(AdHandle handle, int generation)
     {
-        Interlocked.Increment(ref _loads);
         After(Settings.LatencySeconds, () =>
         {
             var failure = !_initialized ? new AdLoadFailure(AdLoadError.NotInitialized, "The network has not started yet.")

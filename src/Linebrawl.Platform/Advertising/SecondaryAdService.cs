@@ -123,9 +123,7 @@ public sealed class SecondaryAdService : AdNetwork
             return;
         }
         var owner = new ShownPlacement(this, placement, listener);
-        var ad = p!.Kind == AdKind.RewardedVideo
-            ? new ShowingAd(AdKind.RewardedVideo, Name, placement, Settings.RewardedSeconds, 0f, owner)
-            : new ShowingAd(AdKind.Interstitial, Name, placement, Settings.InterstitialSeconds, Settings.InterstitialCloseAfterSeconds, owner);
+        var ad = new ShowingAd(p!.Kind, Name, Settings, owner);
         Screen.TryShow(ad);
         Reporter.Report("show", () => listener?.OnShowStart(placement));
     }

@@ -1,16 +1,19 @@
 namespace Linebrawl.Platform.Advertising;
 
 /// <summary>The advertisement on screen: its kind, its countdown, whether it may be closed and whether it was watched to its end.</summary>
-/// <remarks>Main loop only. Its clock is real time: it runs while game time is held.</remarks>
+/// <remarks>Main loop only, except <see cref="IsClosed"/>. Its clock is real time: it runs while game time is held.</remarks>
 public sealed class ShowingAd
 {
-    internal ShowingAd(AdKind kind, string network, string adUnit, float durationSeconds, float closeAfterSeconds, IShowingAdOwner owner)
+    volatile bool _closed;
+
+    /// <summary>An advertisement of <paramref name="kind"/> that runs as long as <paramref name="settings"/> say for that kind.</summary>
+    internal ShowingAd(AdKind kind, string network, AdNetworkSettings settings, IShowingAdOwner owner)
     {
         Kind = kind;
         Network = network;
-        AdUnit = adUnit;
-        DurationSeconds = durationSeconds;
-        CloseAfterSeconds = kind == AdKind.RewardedVideo ? 0f : Math.Min(closeAfterSeconds, durationSeconds);
+        var rewarded = kind == AdKind.RewardedVideo;
+        DurationSeconds = rewarded ? settings.RewardedSeconds : settings.InterstitialSeconds;
+        CloseAfterSeconds = rewarded ? 0f : Math.Min(settings.InterstitialCloseAfterSeconds, DurationSeconds);
         Owner = owner;
     }
 
@@ -18,9 +21,6 @@ public sealed class ShowingAd
 
     /// <summary>The network's name as the advertisement shows it.</summary>
     public string Network { get; }
-
-    /// <summary>The ad unit or placement it was shown for.</summary>
-    public string AdUnit { get; }
 
     /// <summary>How long it runs.</summary>
     public float DurationSeconds { get; }
@@ -46,8 +46,8 @@ public sealed class ShowingAd
     /// <summary>True once it has run its whole duration (a rewarded video has then earned its reward).</summary>
     public bool WatchedToEnd { get; private set; }
 
-    /// <summary>True once it has left the screen.</summary>
-    public bool IsClosed { get; private set; }
+    /// <summary>True once it has left the screen (may be read from any thread).</summary>
+    public bool IsClosed => _closed;
 
     internal IShowingAdOwner Owner { get; }
 
@@ -61,5 +61,5 @@ public sealed class ShowingAd
         return true;
     }
 
-    internal void MarkClosed() => IsClosed = true;
+    internal void MarkClosed() => _closed = true;
 }

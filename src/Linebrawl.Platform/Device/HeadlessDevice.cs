@@ -48,7 +48,7 @@ public sealed class HeadlessDevice : IDevice
         {
             SystemMemoryMB = memoryOverrideMB ?? SystemInfo.MemoryMB(),
             _reachability = () => machine.Current,
-            Pinger = address => SystemPing.Start(address, log),
+            Pinger = target => SystemPing.StartResolved(target, log),
         };
     }
 

@@ -28,7 +28,7 @@ public sealed class WindowDevice : IDevice
     public IPing StartPing(string address)
     {
         var target = PingTarget.Resolve(address);
-        return Reachability == NetworkReachability.NotReachable ? SystemPing.FailedAt(target) : SystemPing.Start(target, _log);
+        return Reachability == NetworkReachability.NotReachable ? SystemPing.FailedAt(target) : SystemPing.StartResolved(target, _log);
     }
 
     public bool OpenUrl(string url) => _links.Open(url);

@@ -86,15 +86,15 @@ public sealed class GameHost
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_window.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, _window.Width), Math.Max(1, _window.Height), _window.Title);
+        Raylib.SetConfigFlags(flags | WindowFit.OpenFlags);
+        Raylib.InitWindow(WindowFit.ProbeWidth, WindowFit.ProbeHeight, _window.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The game window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(1, 1);
         // The host keeps the frame cap itself (see Wait), so raylib neither sleeps nor spins.
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowFit.Apply(_window, Engine.Log);
     }
 
     // The frame's own clock: a frame's time runs from one frame start to the next, sleep included.

@@ -68,7 +68,7 @@ internal sealed class DelayedCalls
     /// <summary>Runs the calls that are due; <paramref name="stepsOnly"/> (between two physics steps) runs only those that follow the steps.</summary>
     public void Run(bool stepsOnly = false)
     {
-        if (_entries.Count == 0 || _clock.TimeScale <= 0f) return;
+        if (_entries.Count == 0 || _clock.Stopped) return;
         var now = _clock.Time;
         var stepped = _clock.StepsReached + StepTolerance;
         var kept = 0;

@@ -14,9 +14,6 @@ internal sealed class Operations
     /// <summary>True when <paramref name="type"/> has an operation of that name, in any form.</summary>
     public static bool Has(Type type, string operation) => Lookup(type, operation) != null;
 
-    /// <summary>True when <paramref name="type"/> has an operation of that name that takes no argument.</summary>
-    public static bool HasNoArgument(Type type, string operation) => Lookup(type, operation)?.NoArg != null;
-
     /// <summary>Calls the operation on <paramref name="target"/>: with no argument only its form without one, with an
     /// argument its one-argument form (or, lacking that, the form without). False when no form fits.</summary>
     public static bool Call(object target, string operation, object? argument = null, bool hasArgument = false)

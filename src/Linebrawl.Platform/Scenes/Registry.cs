@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>Live objects in creation order, components by type and objects by tag, so searches never walk the scene.</summary>
@@ -7,6 +9,8 @@ internal sealed class Registry
     readonly Dictionary<Type, List<Component>> _byType = [];
     readonly Dictionary<Type, List<Component>[]> _queries = [];
     readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    // MakeRoom's count of components per type.
+    readonly Dictionary<Type, int> _roomByType = [];
     bool _objectsDirty;
 
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -19,24 +23,18 @@ internal sealed class Registry
     {
         _objects.EnsureCapacity(_objects.Count + objects.Count);
         for (var i = 0; i < components.Count; i++)
+            CollectionsMarshal.GetValueRefOrAddDefault(_roomByType, components[i].GetType(), out _)++;
+        foreach (var (t, count) in _roomByType)
         {
-            var t = components[i].GetType();
             if (!_byType.TryGetValue(t, out var bucket))
             {
                 bucket = [];
                 _byType[t] = bucket;
                 _queries.Clear();
             }
-            bucket.EnsureCapacity(bucket.Count + CountOf(components, t));
+            bucket.EnsureCapacity(bucket.Count + count);
         }
-    }
-
-    static int CountOf(List<Component> components, Type t)
-    {
-        var n = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i].GetType() == t) n++;
-        return n;
+        _roomByType.Clear();
     }
 
     public void Add(Component c)

@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>The scene loaded last.</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The name of the scene that was active before the last load ("" before the first), for a way back.</summary>
+    public string PreviousSceneName { get; private set; } = "";
+
     /// <summary>The holder of objects that survive scene loads.</summary>
     public Scene Persistent { get; }
 
@@ -133,6 +136,7 @@ public sealed class SceneManager
         _engine.ClearReserve();
 
         var scene = new Scene(_engine, def.Name, def.BuildIndex, false);
+        PreviousSceneName = ActiveScene.Name;
         ActiveScene = scene;
         _engine.Lifecycle.BeginBuild();
         try

@@ -80,7 +80,7 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
         }
     }
 
-    /// <summary>Keeps an event as it was numbered elsewhere (a snapshot of a file).</summary>
+    /// <summary>Takes in a file's values and its events as they were numbered there (a snapshot, or what a failing file held).</summary>
     internal void Load(IEnumerable<KeyValuePair<string, int>> values, IEnumerable<AnalyticsEvent> events)
     {
         lock (_gate)

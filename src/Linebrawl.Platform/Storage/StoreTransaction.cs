@@ -20,8 +20,12 @@ internal sealed class StoreTransaction(object gate, Func<int> openLevels, int le
     {
         lock (gate)
         {
-            if (_done)
+            // A store that closed undid its open steps already; a `using` that ends after the close has nothing left to do.
+            if (_done || openLevels() <= level)
+            {
+                _done = true;
                 return;
+            }
             CheckInnermost();
             _done = true;
             rollback(level);

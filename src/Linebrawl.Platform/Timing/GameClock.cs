@@ -36,6 +36,9 @@ public sealed class GameClock
     /// <remarks>The platform's own holds (an advertisement on screen) use this, so the game's scale is left as the game set it.</remarks>
     public bool Held { get; set; }
 
+    /// <summary>True while game time stands still: a time scale of 0, or held.</summary>
+    public bool Stopped => Held || _timeScale <= 0f;
+
     /// <summary>Game seconds of the current step: the frame's scaled step, or the fixed step inside a physics step.</summary>
     public float DeltaTime => _inFixedStep ? FixedStep : _frameDelta;
 

@@ -297,7 +297,54 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     // Clicks a button where a player sees it.
+    Platform.UI.Label Hint() => Object(LevelFlow.PausePopupName).Transform.Find("Hint")!.GameObject.GetComponent<Platform.UI.Label>()!;
+
     void Click(string button) => _input.Tap(Platform.UI.RectTransform.Of(Object(button)).ScreenRect.Center);
+
+    [Fact]
+    public void TheTutorialsPointerStaysBetweenTheCaptionAndTheFightersHeads()
+    {
+        Open(SceneNames.Tutorial);
+        var camera = Platform.Graphics.Camera.FindMain(_host.Engine)!;
+        var pointer = Platform.UI.RectTransform.Of(Object("Pointer"));
+        var caption = Platform.UI.RectTransform.Of(Object("Caption")).ScreenRect;
+        var heads = new List<GameObject>();
+        foreach (var o in _host.Engine.Objects)
+            if (!o.IsDestroyed && o.Name == FighterRig.HeadName) heads.Add(o);
+        Assert.Equal(2, heads.Count);
+
+        // Over two bobs of the pointer, while the fighters walk in.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            _host.RunFrame();
+            var at = pointer.ScreenRect;
+            Assert.True(at.Y >= caption.Bottom, $"frame {frame}: the pointer's top {at.Y} is over the caption (bottom {caption.Bottom})");
+            foreach (var head in heads)
+            {
+                var top = camera.WorldToScreen(head.Transform.Position, Width, Height).Y - FighterTemplate.HeadDiameter * 0.5f * camera.PixelsPerUnit(Height);
+                Assert.True(at.Bottom <= top, $"frame {frame}: the pointer's bottom {at.Bottom} is below a head's top {top}");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheTutorialsPauseHidesItsCaptionAndSkipButtonUntilTheFightGoesOn()
+    {
+        Open(SceneNames.Tutorial);
+        var engine = _host.Engine;
+        PausePopup? pause = null;
+        bool Shown(string name) => Object(name).ActiveInHierarchy;
+
+        _game!.AddAssert("the lesson shows", () => Shown("Caption") && Shown("Pointer") && Shown(ObjectNames.SkipTutorial))
+            .AddStep("press Esc", () => _input.PressKey(Key.Escape))
+            .AddUntilStep("the popup is up", () => (pause = engine.Scenes.FindObjectOfType<PausePopup>()) != null, 0.5f)
+            .AddAssert("nothing of the lesson crosses its title", () => !Shown("Caption") && !Shown("Pointer") && !Shown(ObjectNames.SkipTutorial))
+            .AddUntilStep("the popup has opened", () => pause!.buttonExit!.Transform.LocalScale.Y == 1f, 1.5f)
+            .AddStep("press Esc", () => _input.PressKey(Key.Escape))
+            .AddUntilStep("the popup is gone", () => pause!.IsDestroyed, 1f)
+            .AddAssert("the lesson shows again", () => Shown("Caption") && Shown("Pointer") && Shown(ObjectNames.SkipTutorial))
+            .RunSteps();
+    }
 
     [Fact]
     public void PauseButtonStopsTheFightAndEscResumesItOnceThePopupHasFolded()
@@ -309,12 +356,16 @@ public sealed class LevelSceneTests : IDisposable
         _game!.AddStep("tap the pause button", () => _input.Tap(new Vector2(Width * 0.5f, 60f)))
             .AddUntilStep("the popup is up over a stopped fight", () => (pause = engine.Scenes.FindObjectOfType<PausePopup>()) != null && engine.Clock.TimeScale == 0f, 1f)
             .AddAssert("the pause button is hidden", () => !Object(ObjectNames.PauseOn).ActiveSelf)
+            .AddAssert("the key hint waits for the title", () => Hint().DrawColor.A == 0f)
             .AddUntilStep("the popup has finished opening on real time", () => pause!.buttonExit!.Transform.LocalScale.Y == 1f, 1.5f)
+            .AddAssert("the key hint shows with the title", () => Hint().DrawColor.A > 0.5f && pause!.imagePause!.Alpha == 1f)
             .AddStep("press D", () => _input.PressKey(Key.D))
             .AddWaitStep("two frames", 0.04f)
             .AddAssert("the fight takes no tap", () => !Find<TapManager>().tickingr)
             .AddStep("press Esc", () => _input.PressKey(Key.Escape))
             .AddUntilStep("the popup closes", () => pause!.Closing, 0.1f)
+            .AddUntilStep("the title has faded", () => pause!.imagePause!.Alpha == 0f, 0.5f)
+            .AddAssert("the key hint has faded with it", () => Hint().DrawColor.A == 0f)
             .AddUntilStep("the popup is gone", () => pause!.IsDestroyed, 1f)
             .AddAssert("game time runs and the pause button is back", () => engine.Clock.TimeScale == 1f && Object(ObjectNames.PauseOn).ActiveSelf)
             .AddAssert("the fight goes on in the same level", () => engine.Scenes.ActiveScene.Name == "1")

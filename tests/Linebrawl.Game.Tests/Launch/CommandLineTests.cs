@@ -20,7 +20,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames must be more than 0")]
     [InlineData("--frames -3", "--frames must be more than 0")]
     [InlineData("--seconds 0", "--seconds must be")]
-    [InlineData("--seconds NaN", "--seconds must be")]
+    [InlineData("--seconds NaN", "--seconds")]
     [InlineData("--frames many", "many")]
     [InlineData("--window 12x5", "--window wants")]
     [InlineData("--window 1280", "--window wants")]

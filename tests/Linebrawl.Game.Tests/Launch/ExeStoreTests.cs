@@ -91,9 +91,16 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         Assert.True(won, "the bot run after the kill did not store its win");
     }
 
-    // The result popup's unlock step says what it found in the log; the rest of a bot run's error output is empty.
+    // What a bot run says on its way that is no trouble: the result popup's unlock step and the advertising networks'
+    // lines; the rest of a bot run's error output is empty.
     static string Quiet(string err) =>
-        string.Concat(err.Split('\n').Where(l => l.Length > 0 && l != "next one is locked" && l != "next one is not locked").Select(l => l + "\n"));
+        string.Concat(err.Split('\n').Where(l => l.Length > 0 && !GameLine(l)).Select(l => l + "\n"));
+
+    static bool GameLine(string l) =>
+        l is "next one is locked" or "next one is not locked"
+            or "Initialization complete." or "Meadow Ads initialization complete." or "OrbitAd" or "MeadowAd" or "Meadow Ads Rewarded Ad Completed"
+        || l.StartsWith("Ping is : ", StringComparison.Ordinal) || l.StartsWith("Ad Loaded: ", StringComparison.Ordinal)
+        || l.StartsWith("Loading Ad: ", StringComparison.Ordinal) || l.StartsWith("Showing Ad: ", StringComparison.Ordinal);
 
     [Fact]
     public void FiveGamesStartedAtOnceLoseNoCoin()

@@ -119,6 +119,24 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal(["Bonus"], _pressed);
     }
 
+    [Theory]
+    [InlineData(Platform.Input.Key.Enter)]
+    [InlineData(Platform.Input.Key.Tab)]
+    [InlineData(Platform.Input.Key.Down)]
+    public void WithTheDefaultCoveredTheFirstKeyFocusesThePanelsSafeChoiceAndPressesNothing(Platform.Input.Key key)
+    {
+        Open();
+        _keys.defaultButton = _buttons["Bonus"];
+        _keys.fallbacks.Add(_buttons["Close"]);
+        _panel.SetActive(true);
+        _f.Frames(1);
+
+        Key(key);
+
+        Assert.Equal("Close", Focused);
+        Assert.Empty(_pressed);
+    }
+
     [Fact]
     public void EscapeAndThePadsBGoBack()
     {

@@ -43,10 +43,15 @@ public sealed class WidgetsSceneTests
         Assert.NotNull(scenes.FindObjectOfType<LineDisplay>());
         Assert.NotNull(scenes.FindObjectOfType<ShapeDisplay>());
 
-        var names = scenes.FindObjectsOfType<Label>().ConvertAll(l => l.Text);
-        foreach (var name in new[] { "CountGage", "Gage", "ButtonAnimationContoller", "ClickFalse", "CheckBox", "ItemButton",
-                     "InputFieldControl", "VolumeBarControl", "SwellScaleHelper" })
-            Assert.Contains(name, names);
+        // A card per component, named after it; its caption is in the player's words, not the code's.
+        var components = new[] { "CountGage", "Gage", "ButtonAnimationContoller", "ClickFalse", "CheckBox", "ItemButton",
+            "InputFieldControl", "VolumeBarControl", "SwellScaleHelper" };
+        var texts = scenes.FindObjectsOfType<Label>().ConvertAll(l => l.Text);
+        foreach (var name in components)
+        {
+            Assert.NotNull(scenes.Find(name + " card"));
+            Assert.DoesNotContain(texts, t => t.Contains(name, StringComparison.Ordinal));
+        }
     }
 
     [Fact]

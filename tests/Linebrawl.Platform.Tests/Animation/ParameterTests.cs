@@ -26,6 +26,16 @@ public sealed class ParameterTests
     }
 
     [Fact]
+    public void AConditionCopiedWithAnotherParameterTestsThatParameter()
+    {
+        var goes = new AnimatorCondition("Go", AnimatorConditionMode.If, 0f);
+        var paces = goes with { Parameter = "Pace" };
+
+        Assert.Equal(Animator.ParameterId("Go"), goes.ParameterId);
+        Assert.Equal(Animator.ParameterId("Pace"), paces.ParameterId);
+    }
+
+    [Fact]
     public void AnIdStandsForItsNameInEveryAnimator()
     {
         var go = Animator.ParameterId("Go");

@@ -59,16 +59,23 @@ public class DelayAndSequenceTests
         Assert.Single(s.Steps);
     }
 
-    [Fact]
-    public void DelayedCallNeverRunsWhileTimeIsStopped()
+    // A call of no delay is due at once, so only the stopped clock keeps it back.
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0f, false)]
+    [InlineData(0.1f, true)]
+    [InlineData(0f, true)]
+    public void DelayedCallNeverRunsWhileTimeIsStoppedOrHeld(float delay, bool held)
     {
         var (h, s) = Make();
-        s.Invoke("reset", 0.1f);
-        h.Engine.Clock.TimeScale = 0f;
+        s.Invoke("reset", delay);
+        if (held) h.Engine.Clock.Held = true;
+        else h.Engine.Clock.TimeScale = 0f;
         h.RunFrames(20);
         Assert.Empty(s.Steps);
+        h.Engine.Clock.Held = false;
         h.Engine.Clock.TimeScale = 1f;
-        h.RunFrame();
+        h.RunFrames(6);
         Assert.Equal(["reset"], s.Steps);
     }
 

@@ -32,14 +32,11 @@ public sealed class StoredSettingsKillTests(ITestOutputHelper output) : IDisposa
             outcomes[i] = (KillHarness.RunAndKill(KillHarness.Dotnet("StoreKillChild.dll", "steps", path), "ready", delays[i]), path);
         });
 
-        var killed = 0;
-        var consistent = 0;
         var steps = 0;
         var unacknowledged = 0;
         foreach (var (run, path) in outcomes)
         {
             Assert.True(run.WasKilled, $"the child ended by itself ({run.ExitCode}): {run.Errors}");
-            killed++;
             var whole = CheckWholeSteps(path);
             var last = run.Acknowledged.Count > 0 ? run.Acknowledged[^1] : 0;
             // The step after the last acknowledged one may have committed before its number was printed.
@@ -47,11 +44,10 @@ public sealed class StoredSettingsKillTests(ITestOutputHelper output) : IDisposa
                 Assert.InRange(whole, last, last + 1);
             if (whole > last) unacknowledged++;
             steps += whole;
-            consistent++;
         }
-        output.WriteLine($"{killed} kills, {consistent} consistent stores, {steps} whole steps, {unacknowledged} committed but not yet acknowledged");
-        Assert.Equal(Kills, killed);
-        Assert.Equal(Kills, consistent);
+        output.WriteLine($"{Kills} kills, {steps} whole steps, {unacknowledged} committed but not yet acknowledged");
+        // Kills that all land before the first step would check nothing but empty stores.
+        Assert.True(steps > 0, $"the children must get steps done before they are killed (none in {Kills} runs)");
     }
 
     // Opens the store as the game would and checks that it holds steps 1..k whole and nothing of step k+1; returns k.

@@ -120,6 +120,21 @@ public sealed class TransactionTests : IDisposable
     }
 
     [Fact]
+    public void AStepThatEndsAfterItsStoreClosedLeavesTheFileAsItWas()
+    {
+        var path = _folder.File("settings.db");
+        var store = StoredSettings.Open(path, _log);
+        store.SetInt("Money", 100);
+        var step = store.Begin();
+        store.SetInt("Money", 600);
+
+        store.Dispose();
+        step.Dispose();
+
+        Assert.Equal(100, Assert.Single(StoredSettings.Read(path)).Value);
+    }
+
+    [Fact]
     public void NothingOfAnOpenStepIsInTheFileBeforeItCommits()
     {
         var path = _folder.File("settings.db");

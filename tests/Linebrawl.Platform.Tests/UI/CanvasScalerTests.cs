@@ -50,3 +50,35 @@ public sealed class CanvasScalerTests
         Assert.Equal(100f * s, r.Height, 3);
     }
 }
+
+public sealed class CanvasScalerShapeTests
+{
+    [Theory]
+    // Far from 16:9 the blend gives way, so 70% of the reference width and height stay in view.
+    [InlineData(1920, 200, 0.5f)]
+    [InlineData(320, 1080, 0.5f)]
+    [InlineData(4000, 200, 0f)]
+    [InlineData(320, 4000, 1f)]
+    [InlineData(16384, 320, 0.5f)]
+    public void AnExtremeWindowStillShowsMostOfTheLayout(int w, int h, float match)
+    {
+        var scale = CanvasScaler.Scale(w, h, CanvasScaler.DefaultReferenceResolution, match, CanvasScaler.DefaultMinVisibleShare);
+
+        Assert.True(w / scale >= 1920f * 0.7f - 0.5f, $"only {w / scale} of 1920 units across");
+        Assert.True(h / scale >= 1080f * 0.7f - 0.5f, $"only {h / scale} of 1080 units high");
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0.5f)]
+    [InlineData(1024, 768, 0f)]
+    [InlineData(1024, 768, 0.5f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(2560, 1080, 0f)]
+    [InlineData(2560, 1080, 0.5f)]
+    public void UsualShapesKeepTheBlend(int w, int h, float match)
+    {
+        var blend = CanvasScaler.Scale(w, h, CanvasScaler.DefaultReferenceResolution, match);
+
+        Assert.Equal(blend, CanvasScaler.Scale(w, h, CanvasScaler.DefaultReferenceResolution, match, CanvasScaler.DefaultMinVisibleShare), 5);
+    }
+}

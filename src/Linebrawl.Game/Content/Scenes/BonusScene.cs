@@ -42,7 +42,9 @@ public static class BonusScene
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
         UiKit.Panel(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1920f, 140f), Palette.Bar, 0f);
-        var leave = () => engine.Scenes.LoadScene(ScreenWays.LevelSelection(engine));
+        // Read now, while the scene that opened this one is still the one before it.
+        var backTo = ScreenWays.Back(engine);
+        var leave = () => engine.Scenes.LoadScene(backTo);
         UiKit.Button(canvas, ObjectNames.BackButton, "Back", TopLeft, new Vector2(140f, -70f), new Vector2(210f, 86f), ButtonStyle.Quiet)
             .OnClick.AddListener(() => leave());
         scene.CreateObject("Keys").AddComponent<BackKeys>().OnBack.AddListener(() => leave());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
@@ -31,7 +32,7 @@ public static class LevelFlow
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static void Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
@@ -79,6 +80,7 @@ public static class LevelFlow
             if (PlayManager.Instance is { } manager) manager.SceneLoad(name);
             else scene.Engine.Scenes.LoadSceneInBackground(name);
         });
+        return flow;
     }
 
     static GameObject Controller(GameObject canvas, string name, Template template)
@@ -149,9 +151,36 @@ public static class LevelFlow
         if (!won)
         {
             UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
-            // The rewarded "skip level" button of a lost level goes here (the ads bring it).
-            UiKit.Element(card, ObjectNames.SkipLevelButton + "Slot", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f));
         }
+        // A device that never shows advertisements offers no videos.
+        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won);
+    }
+
+    // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
+    // it unlocks through); a lost level's popup also asks for an interstitial as it opens.
+    static void ResultAds(GameObject root, GameObject card, bool won)
+    {
+        var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
+        if (won)
+        {
+            // Under the card, with the balance it pays into.
+            var bottom = new Vector2(0.5f, 0f);
+            UiKit.Icon(card, "BalanceIcon", ImageIcon.Coin, bottom, new Vector2(-330f, -70f), 48f, Palette.Gold);
+            var balance = UiKit.Label(card, "Balance", "", bottom, new Vector2(-190f, -70f), new Vector2(220f, 60f), 44f, Palette.Paper, TextAlignment.Left);
+            balance.GameObject.AddComponent<CoinsUpdate>()._coinsText = balance;
+            var coins = UiKit.Button(card, ObjectNames.CoinVideoButton, "Video: +500 coins", bottom, new Vector2(160f, -70f), new Vector2(400f, 84f), ButtonStyle.Blue, 38f);
+            var caller = coins.GameObject.AddComponent<RewardedVideoAdCaller>();
+            caller.isCoins = true;
+            caller.OnNoVideo.AddListener(notice.ShowNoVideo);
+            coins.OnClick.AddListener(caller.WatchRewardedVideo);
+            return;
+        }
+        var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
+        var skipper = root.AddComponent<RewardedVideoAdCaller>();
+        (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
+        skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
+        skip.OnClick.AddListener(skipper.WatchRewardedVideo);
+        root.AddComponent<AdCaller>();
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
@@ -188,7 +217,11 @@ public static class LevelFlow
         popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
         popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
         popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
-        UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText.WithAlpha(0.8f));
+        // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
+        var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
+        hint.Tint = new Color(1f, 1f, 1f, 0.8f);
+        hint.Alpha = 0f;
+        follow.followers.Add(hint);
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;

@@ -9,6 +9,7 @@ using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
+using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content.Scenes;
 
@@ -26,6 +27,7 @@ public static class SandboxScene
 
     const float WallX = 4.6f;
     const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
+    const string About = "Practise every move on a sparring partner; nothing here counts.";
 
     /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
     public static FighterBlueprint PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
@@ -56,7 +58,10 @@ public static class SandboxScene
         FighterItems.BindToHealth(enemy, keys.RoundOver);
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
+        // Says what the screen is: nothing else here would tell a player that nothing counts.
+        UiKit.Label(canvas, "Title", "Sandbox", new Vector2(0f, 1f), new Vector2(230f, -55f), new Vector2(400f, 80f), 60f, Palette.Ink, TextAlignment.Left);
         UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
+        UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1700f, 44f), 26f, Palette.Ink.WithAlpha(0.75f));
         BackToTitle.Add(scene, canvas);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
@@ -44,7 +45,9 @@ public static class ShopScene
         // The top strip: back, title, balance and stars.
         UiKit.Panel(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1920f, 140f), Palette.Bar, 0f);
         var back = UiKit.Button(canvas, ObjectNames.BackButton, "Back", TopLeft, new Vector2(140f, -70f), new Vector2(210f, 86f), ButtonStyle.Quiet);
-        var leave = () => engine.Scenes.LoadScene(ScreenWays.LevelSelection(engine));
+        // Read now, while the scene that opened this one is still the one before it.
+        var backTo = ScreenWays.Back(engine);
+        var leave = () => engine.Scenes.LoadScene(backTo);
         back.OnClick.AddListener(() => leave());
         scene.CreateObject("Keys").AddComponent<BackKeys>().OnBack.AddListener(() => leave());
         UiKit.Label(canvas, "Title", "Shop", TopLeft, new Vector2(420f, -70f), new Vector2(300f, 100f), 76f, Palette.BarText);
@@ -104,6 +107,17 @@ public static class ShopScene
                 colour.Swithcero(text);
                 preview.Colour = colour.c;
             });
+        }
+
+        // A video for 500 coins into the balance above; made last, so its line lies over the cards. A device that never
+        // shows advertisements offers none.
+        if (engine.Settings.GetInt(StoredKeys.AdsStop) == 0)
+        {
+            var video = UiKit.Button(canvas, ObjectNames.CoinVideoButton, "Video: +500", TopRight, new Vector2(-930f, -70f), new Vector2(300f, 86f), ButtonStyle.Blue, 36f);
+            var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
+            caller.isCoins = true;
+            caller.OnNoVideo.AddListener(NoticeLine.Add(canvas, ObjectNames.NoticeLine, new Vector2(0.5f, 1f), new Vector2(0f, -190f)).ShowNoVideo);
+            video.OnClick.AddListener(caller.WatchRewardedVideo);
         }
 
         // The scene shows the shop's labels as it opens.

@@ -20,6 +20,9 @@ public static class StageScene
 
     static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>The line that explains the grid.</summary>
+    public const string Help = "Win a level to open the next one. Red levels are boss fights.";
+
     public static void Build(Scene scene)
     {
         StageLook.Build(scene, StageTheme.Dusk, floorCollider: false);
@@ -36,7 +39,7 @@ public static class StageScene
         // The balance, top right.
         var coins = UiKit.Panel(canvas, "Coins", new Vector2(1f, 1f), new Vector2(-190f, -90f), new Vector2(300f, 90f), Palette.Bar.WithAlpha(0.8f), 45f, catchesPointer: false);
         UiKit.Icon(coins.GameObject, "Coin", ImageIcon.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), 56f, Palette.Gold);
-        UiKit.Label(coins.GameObject, "Balance", settings.GetInt(StoredKeys.Money).ToString("n0", CultureInfo.InvariantCulture),
+        UiKit.Label(coins.GameObject, "Balance", settings.GetInt(StoredKeys.Money).ToString(CultureInfo.InvariantCulture),
             UiKit.Middle, new Vector2(30f, 0f), new Vector2(200f, 70f), 44f, Palette.Paper, TextAlignment.Right);
 
         var selection = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScript>();
@@ -51,10 +54,15 @@ public static class StageScene
             if (settings.GetInt(StoredKeys.Level(n)) != 0 && list.Find(SceneNames.Level(n)) != null) latest = button;
         }
 
+        // The locks and the red tiles say nothing by themselves.
+        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(1600f, 40f), 28f, Palette.Paper.WithAlpha(0.8f));
+
         var size = new Vector2(300f, 96f);
-        UiKit.Button(canvas, ObjectNames.ShopButton, "Shop", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), size, ButtonStyle.Primary, 44f)
+        // Above the advertising banner at the bottom edge.
+        canvas.AddComponent<BannerPlace>();
+        UiKit.Button(canvas, ObjectNames.ShopButton, "Shop", new Vector2(0.5f, 0f), new Vector2(-170f, 130f), size, ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.ShopIndex));
-        UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 90f), size, ButtonStyle.Primary, 40f)
+        UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 130f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
         // Made last, so the loading cover lies over everything.

@@ -22,6 +22,9 @@ public static class StartScene
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    // Above the advertising banner at the bottom edge (64 reference pixels high).
+    const float ExtrasRow = 115f;
+
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
@@ -40,6 +43,22 @@ public static class StartScene
         var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
         engine.Scenes.DontDestroyOnLoad(analytics);
+
+        // The settings holder comes first: it switches advertising off on a low-memory device before the rest start,
+        // and a copy of it removes the whole object, with copies of the others that then stand down.
+        var config = GameConfig.Current;
+        var ads = engine.CreateObject(ObjectNames.Ads);
+        var ids = ads.AddComponent<AdsIds>();
+        (ids.meadowId, ids.testMode) = (config.SecondaryGameId, config.SecondaryTestMode);
+        var orbit = ads.AddComponent<OrbitIntilization>();
+        (orbit.bannerID, orbit.interstitialID, orbit.rewardID, orbit.adPosition) = (config.BannerId, config.InterstitialId, config.RewardId, config.BannerPosition);
+        ads.AddComponent<MeadowIntialization>();
+        ads.AddComponent<MeadowInterstitial>();
+        ads.AddComponent<InternetConnectivity>().pingValue = config.PingValue;
+        ads.AddComponent<WatchVideo>();
+        ads.AddComponent<SecondaryAdLoads>();
+        ads.AddComponent<BannerPlace>().keeper = true;
+        ads.AddComponent<LoaderInterstitial>();
     }
 
     static void BuildMenu(Scene scene, bool splash)
@@ -50,6 +69,7 @@ public static class StartScene
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
         var fit = canvas.AddComponent<CanvaSetting>();
         var loader = scene.CreateObject("Loader").AddComponent<LoadScene>();
+        var notice = scene.CreateObject("LinkNoticeTimer").AddComponent<LinkNotice>();
 
         var menu = UiKit.Stretch(canvas, ObjectNames.MainMenu);
         menu.AddComponent<MainMenuScript>();
@@ -63,29 +83,30 @@ public static class StartScene
         UiKit.Button(menu, ObjectNames.BonusButton, "Bonus", UiKit.Middle, new Vector2(135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
-        var settings = SettingsPanel(canvas, scene);
-        var quit = QuitConfirm(canvas, scene.Engine);
+        var settings = SettingsPanel(canvas, scene, notice);
+        var quit = QuitConfirm(canvas, scene.Engine, out var stay);
         UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(settings.OpenAnimation);
         UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(quit.OpenAnimation);
 
         // Extras: the widget gallery and the fighters' sandbox.
-        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, 75f), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
-        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, ExtrasRow), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
+        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
-        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, 75f), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
+        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
         // The menu canvas's own links, bottom right.
         var linkSize = new Vector2(190f, 56f);
-        UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.Rateus);
-        UiKit.Button(menu, "MenuMoreGames", "More games", new Vector2(1f, 0f), new Vector2(-325f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.MoreGames);
-        UiKit.Button(menu, "MenuPrivacy", "Privacy policy", new Vector2(1f, 0f), new Vector2(-120f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(fit.PrivacyPolicy);
+        UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.Rateus()));
+        UiKit.Button(menu, "MenuMoreGames", "More games", new Vector2(1f, 0f), new Vector2(-325f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.MoreGames()));
+        UiKit.Button(menu, "MenuPrivacy", "Privacy policy", new Vector2(1f, 0f), new Vector2(-120f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.PrivacyPolicy()));
         // The place of the advertising banner (the ads bring it); shown and hidden with the splash.
         var adPanel = UiKit.Element(canvas, ObjectNames.AdBanner, Bottom, new Vector2(0f, 0f), new Vector2(728f, 10f));
+        adPanel.AddComponent<BannerPlace>();
 
         var policy = scene.CreateObject("Privacy").AddComponent<PriviacyPoicyPanel>();
-        var privacy = PrivacyPanel(canvas, policy);
+        var privacy = PrivacyPanel(canvas, policy, notice);
         var splashPanel = splash ? Splash(canvas) : null;
         // Accepting returns to the menu under the panel; the splash, once over, stays over.
         (policy._ppPanel, policy._splashPanel, policy.adpanel) = (privacy.GameObject, menu, adPanel);
@@ -97,8 +118,15 @@ public static class StartScene
             scene.CreateObject("SplashTimer").AddComponent<Analytics>();
         }
 
+        // Made after the panels, so it shows over them; at the top, where no panel has buttons.
+        var noticePanel = UiKit.Panel(canvas, ObjectNames.LinkNotice, Top, new Vector2(0f, -58f), new Vector2(1100f, 76f), Palette.Bar.WithAlpha(0.92f), 38f, catchesPointer: false);
+        UiKit.Label(noticePanel.GameObject, "Text", LinkNotice.Message, UiKit.Middle, Vector2.Zero, new Vector2(1060f, 60f), 32f, Palette.BarText);
+        noticePanel.GameObject.SetActive(false);
+        notice.panel = noticePanel.GameObject;
+
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = play;
+        keys.fallbacks.Add(stay);
         keys.OnBack.AddListener(() =>
         {
             // Back closes the panel on top; on the menu itself it asks before quitting.
@@ -120,7 +148,7 @@ public static class StartScene
         return cover.GameObject;
     }
 
-    static SettingsScreen SettingsPanel(GameObject canvas, Scene scene)
+    static SettingsScreen SettingsPanel(GameObject canvas, Scene scene, LinkNotice notice)
     {
         var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 820f));
         var card = popup.popupPanel!;
@@ -165,9 +193,9 @@ public static class StartScene
         // The three links and the privacy panel.
         var links = card.AddComponent<SettingPanel>();
         var size = new Vector2(210f, 76f);
-        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.rateUs);
-        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.moreGame);
-        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(links.pPolicy);
+        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
+        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
+        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
         UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
 
         UiKit.Button(card, ObjectNames.BackButton, "Back", Bottom, new Vector2(0f, 80f), new Vector2(320f, 96f), ButtonStyle.Primary, 44f)
@@ -178,7 +206,7 @@ public static class StartScene
     static void Row(GameObject card, string caption, float y) =>
         UiKit.Label(card, caption + "Label", caption, UiKit.Middle, new Vector2(-150f, y), new Vector2(560f, 70f), 40f, Palette.Ink, TextAlignment.Left);
 
-    static Image PrivacyPanel(GameObject canvas, PriviacyPoicyPanel policy)
+    static Image PrivacyPanel(GameObject canvas, PriviacyPoicyPanel policy, LinkNotice notice)
     {
         var cover = UiKit.Cover(canvas, ObjectNames.PrivacyPanel);
         var card = UiKit.Panel(cover.GameObject, UiKit.CardName, UiKit.Middle, Vector2.Zero, new Vector2(1100f, 640f), Palette.Paper, 36f, 10f).GameObject;
@@ -190,13 +218,13 @@ public static class StartScene
         UiKit.Button(card, ObjectNames.AcceptButton, "Accept", UiKit.Middle, new Vector2(-320f, -190f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(policy.acceptBtn);
         UiKit.Button(card, ObjectNames.PolicyButton, "Policy page", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
-            .OnClick.AddListener(policy.priviacyPolicy);
+            .OnClick.AddListener(() => notice.Report(policy.priviacyPolicy()));
         UiKit.Button(card, ObjectNames.ExitGameButton, "Exit game", UiKit.Middle, new Vector2(320f, -190f), size, ButtonStyle.Quiet, 36f)
             .OnClick.AddListener(policy.exitBtn);
         return cover;
     }
 
-    static Popup QuitConfirm(GameObject canvas, Engine engine)
+    static Popup QuitConfirm(GameObject canvas, Engine engine, out Button stay)
     {
         var popup = UiKit.Popup(canvas, ObjectNames.QuitConfirm, new Vector2(760f, 420f));
         var card = popup.popupPanel!;
@@ -204,8 +232,8 @@ public static class StartScene
         var size = new Vector2(260f, 96f);
         UiKit.Button(card, "QuitYes", "Quit", UiKit.Middle, new Vector2(-150f, -80f), size, ButtonStyle.Quiet, 42f)
             .OnClick.AddListener(engine.Device.Quit);
-        UiKit.Button(card, "QuitNo", "Stay", UiKit.Middle, new Vector2(150f, -80f), size, ButtonStyle.Primary, 42f)
-            .OnClick.AddListener(popup.ClosePanel);
+        stay = UiKit.Button(card, "QuitNo", "Stay", UiKit.Middle, new Vector2(150f, -80f), size, ButtonStyle.Primary, 42f);
+        stay.OnClick.AddListener(popup.ClosePanel);
         return popup;
     }
 }

@@ -43,9 +43,10 @@ public static class TutorialScene
         keys.taps = taps;
 
         var canvas = hud.Root;
-        // No rounds are counted in practice: the round markers' empty places go.
+        // No rounds are counted in practice: the round markers' empty places and the sides' pills behind them go.
         foreach (var child in canvas.Transform.Children)
-            if (child.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal)) child.GameObject.SetActive(false);
+            if (child.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal) || child.GameObject.Name is FightHud.PlayerRounds or FightHud.ComputerRounds)
+                child.GameObject.SetActive(false);
         var guideObject = scene.CreateObject("TutorialGuide");
         var guide = guideObject.AddComponent<TutorialGuide>();
         var loader = guideObject.AddComponent<LoadScene>();
@@ -66,9 +67,10 @@ public static class TutorialScene
                 "Press Double (or D twice, quickly) for a double attack.",
                 "Press Roll (or A twice) to roll out of the way.",
             ];
-        UiKit.Button(canvas, ObjectNames.SkipTutorial, "Skip tutorial", new Vector2(1f, 1f), new Vector2(-200f, -160f), new Vector2(300f, 84f), ButtonStyle.Quiet, 36f)
-            .OnClick.AddListener(loader.skipBtnfun);
+        var skip = UiKit.Button(canvas, ObjectNames.SkipTutorial, "Skip tutorial", new Vector2(1f, 1f), new Vector2(-200f, -160f), new Vector2(300f, 84f), ButtonStyle.Quiet, 36f);
+        skip.OnClick.AddListener(loader.skipBtnfun);
 
-        LevelFlow.Add(scene, 0, hud, null, pauser, keys);
+        var flow = LevelFlow.Add(scene, 0, hud, null, pauser, keys);
+        flow.hiddenWhileOpen.AddRange([board.GameObject, guide.pointer.GameObject, skip.GameObject]);
     }
 }

@@ -48,15 +48,15 @@ public static class WidgetsScene
 
         Header(canvasObject);
         BackToTitle.Add(scene, canvasObject);
-        CountGageCard(Card(canvasObject, 0, 0, "CountGage", "Segments light up in turn, then go dark"));
-        GageCard(Card(canvasObject, 1, 0, "Gage", "A bar that sweeps full and back"));
-        AnimatedButtonCard(Card(canvasObject, 2, 0, "ButtonAnimationContoller", "Press: the animator plays its triggers"));
-        ClickFalseCard(Card(canvasObject, 0, 1, "ClickFalse", "A click swaps in the \"Complete\" state"));
-        CheckBoxCard(Card(canvasObject, 1, 1, "CheckBox", "The marker moves to the button clicked"));
-        ItemButtonCard(Card(canvasObject, 2, 1, "ItemButton", "The name lights up while pressed"));
-        LoginCard(Card(canvasObject, 0, 2, "InputFieldControl", "Icons follow the field in use"));
-        VolumeCard(Card(canvasObject, 1, 2, "VolumeBarControl", "The scrollbar drives the slider"));
-        SwellCard(Card(canvasObject, 2, 2, "SwellScaleHelper", "Swells whenever it is shown"));
+        CountGageCard(Card(canvasObject, 0, 0, "CountGage", "Step counter", "Segments light up one by one, then go dark"));
+        GageCard(Card(canvasObject, 1, 0, "Gage", "Gauge", "A bar that fills up and empties again"));
+        AnimatedButtonCard(Card(canvasObject, 2, 0, "ButtonAnimationContoller", "Springy button", "Press it: it squeezes and springs back"));
+        ClickFalseCard(Card(canvasObject, 0, 1, "ClickFalse", "Finish button", "Click it to mark the task complete; the arrow undoes it"));
+        CheckBoxCard(Card(canvasObject, 1, 1, "CheckBox", "Choice", "The tick moves to the option you click"));
+        ItemButtonCard(Card(canvasObject, 2, 1, "ItemButton", "Shop item", "Its name lights up while you press it"));
+        LoginCard(Card(canvasObject, 0, 2, "InputFieldControl", "Text fields", "The icon beside the field you type in lights up"));
+        VolumeCard(Card(canvasObject, 1, 2, "VolumeBarControl", "Volume", "Drag the slider, or the bar below it"));
+        SwellCard(Card(canvasObject, 2, 2, "SwellScaleHelper", "Pop-in", "Swells in each time it is shown"));
         WorldCard(scene, canvasObject);
     }
 
@@ -69,10 +69,11 @@ public static class WidgetsScene
     }
 
     /// <summary>A rounded white card with the widget's name and a line about it; returns the area below the text.</summary>
-    static GameObject Card(GameObject canvas, int column, int row, string title, string about)
+    /// <remarks>The card's object is named after its component; the player reads the caption.</remarks>
+    static GameObject Card(GameObject canvas, int column, int row, string component, string title, string about)
     {
         var centre = CardCentre(column, row, 1);
-        var card = Panel(canvas, title + " card", centre, new Vector2(CardWidth, CardHeight), Palette.Card, 22f);
+        var card = Panel(canvas, component + " card", centre, new Vector2(CardWidth, CardHeight), Palette.Card, 22f);
         var image = card.GetComponent<Image>()!;
         image.Shadow = 6f;
         image.RaycastTarget = false;
@@ -227,8 +228,8 @@ public static class WidgetsScene
         control.activeColor = Palette.PlayerBlue;
         control.iconEmail = FieldIcon(area, "Mail icon", new Vector2(-160f, 36f), ImageIcon.Arrow, control.defultColor);
         control.iconPassword = FieldIcon(area, "Key icon", new Vector2(-160f, -36f), ImageIcon.Lock, control.defultColor);
-        control.emailText = MakeField(area, "E-mail", new Vector2(34f, 36f), "E-mail", InputContentType.Standard);
-        control.passwordText = MakeField(area, "Password", new Vector2(34f, -36f), "Password", InputContentType.Password);
+        control.emailText = MakeField(area, "E-mail", new Vector2(34f, 36f), "Your name", InputContentType.Standard);
+        control.passwordText = MakeField(area, "Password", new Vector2(34f, -36f), "Secret word", InputContentType.Password);
         control.emailText.OnSelect.AddListener(control.ClickEmail);
         control.passwordText.OnSelect.AddListener(control.ClickPassword);
         control.emailText.OnEndEdit.AddListener(_ => control.InputCheck());
@@ -294,7 +295,7 @@ public static class WidgetsScene
         image.Outline = 3f;
         image.OutlineColor = Palette.Frame;
         image.RaycastTarget = false;
-        CardTitle(frame, "World drawing", "LineDisplay, ShapeDisplay, particles");
+        CardTitle(frame, "World drawing", "Lines, shapes and confetti");
 
         var x = centre.X / PixelsPerUnit;
         var figureAt = new Vector3(x, 0.9f, 0f);

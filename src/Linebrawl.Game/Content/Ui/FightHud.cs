@@ -16,7 +16,8 @@ public sealed class FightHud
     const float MarkerGap = 100f;
     const float MarkerInset = 80f;
     const float MarkerTop = -125f;
-    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.5f);
+    // Nearly opaque: a bright sun or spotlight behind an empty slot must not read as a won round.
+    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.82f);
 
     static readonly Vector2 Middle = UiKit.Middle;
 
@@ -59,8 +60,8 @@ public sealed class FightHud
         hud.DoubleButton = UiKit.RoundButton(hud.ButtonControls, "Double", "Double", new Vector2(1f, 0f), new Vector2(-150f, 150f), 190f, attack);
         hud.ThrowButton = UiKit.RoundButton(hud.ButtonControls, "Throw", "Throw", new Vector2(1f, 0f), new Vector2(-285f, 360f), 190f, attack);
 
-        SideLabel(root, "PlayerRounds", new Vector2(0f, 1f), 1f, "You");
-        SideLabel(root, "ComputerRounds", new Vector2(1f, 1f), -1f, "Computer");
+        SideLabel(root, PlayerRounds, new Vector2(0f, 1f), 1f, "You");
+        SideLabel(root, ComputerRounds, new Vector2(1f, 1f), -1f, "Computer");
         for (var i = 0; i < 4; i++)
         {
             hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(MarkerInset + i * MarkerGap, MarkerTop), Palette.PlayerBlue);
@@ -110,6 +111,10 @@ public sealed class FightHud
             catchesPointer: false);
         UiKit.Label(pill.GameObject, "Caption", text, Middle, Vector2.Zero, new Vector2(620f, 80f), 50f, Color.White);
     }
+
+    /// <summary>The pills behind each side's round markers.</summary>
+    public const string PlayerRounds = "PlayerRounds";
+    public const string ComputerRounds = "ComputerRounds";
 
     // A dark pill behind a side's four markers with the side's name above them, growing inward from the corner.
     static void SideLabel(GameObject parent, string name, Vector2 anchor, float inward, string caption)

@@ -16,6 +16,11 @@ public sealed class PauseFlow : Behaviour
     public RoundsFightSystem? rounds;
     public LoadScene? retry;
 
+    /// <summary>Screen furniture of the scene's own (the tutorial's caption, pointer and skip button) that the popup's
+    /// title would cross: hidden while the popup is up, and those that were showing come back with the fight.</summary>
+    public readonly List<GameObject> hiddenWhileOpen = [];
+
+    readonly List<GameObject> _hidden = [];
     PausePopup? _popup;
     bool _restart;
 
@@ -26,6 +31,13 @@ public sealed class PauseFlow : Behaviour
     {
         if (template == null || Popup != null || rounds is { done: true }) return;
         pauseOn?.SetActive(false);
+        _hidden.Clear();
+        foreach (var o in hiddenWhileOpen)
+            if (Alive(o) && o.ActiveSelf)
+            {
+                o.SetActive(false);
+                _hidden.Add(o);
+            }
         pauser?.Pause();
         _restart = false;
         GameObject made = null!;
@@ -58,6 +70,9 @@ public sealed class PauseFlow : Behaviour
         pauser?.Play();
         // The pause does not know the button in the tutorial; the flow that hid it shows it again.
         pauseOn?.SetActive(true);
+        foreach (var o in _hidden)
+            if (Alive(o)) o.SetActive(true);
+        _hidden.Clear();
         if (_restart) retry?.LoadAScene(0);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ResultFigures : Behaviour
         popup.stars.Clear();
         var won = Math.Clamp(record.Stars, 0, filledStars.Count);
         for (var i = 0; i < won; i++) popup.stars.Add(filledStars[i]);
-        if (coins != null) coins.Text = "+" + record.CoinsPaid.ToString("n0", CultureInfo.InvariantCulture);
+        if (coins != null) coins.Text = "+" + record.CoinsPaid.ToString(CultureInfo.InvariantCulture);
         if (rounds != null) rounds.Text = record.PlayerRounds.ToString(CultureInfo.InvariantCulture) + " : " + record.ComputerRounds.ToString(CultureInfo.InvariantCulture);
         if (time != null) time.Text = Clock(record.Seconds);
     }
