@@ -63,7 +63,9 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
                 $"{kind}: a whole run stored nothing, so its kills would prove nothing");
 
         var random = new Random(13);
-        var plan = Enumerable.Range(0, Kills * 2).Select(i =>
+        // Room for four times the kills: a run that ends before its moment counts for nothing, and on a busy machine (or
+        // with an advertisement's timing) more runs end early than the whole runs' times suggest. The walk stops at Kills.
+        var plan = Enumerable.Range(0, Kills * 4).Select(i =>
         {
             var kind = kinds[random.Next(kinds.Count)];
             // From the process start, so start-up and opening the saves are hit too, to just past a whole run's end.

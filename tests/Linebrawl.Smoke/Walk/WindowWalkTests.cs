@@ -144,7 +144,9 @@ public sealed class WindowWalkTests
         new("paused again", w => w.Click(PauseX, PauseY), DimmedBehindPopup),
         new("menu", w => w.Click(ExitX, ExitY), Menu),
         new("shop", w => w.Click(ShopX, ShopY), Shop),
-        new("level selection", w => w.Key(X11.Escape), LevelSelection),
+        // Back from a shop opened on the menu leads to the menu again.
+        new("menu from the shop", w => w.Key(X11.Escape), Menu),
+        new("level selection", w => w.Click(PlayX, PlayY), LevelSelection),
         new("menu again", w => w.Key(X11.Escape), Menu),
     ];
 
