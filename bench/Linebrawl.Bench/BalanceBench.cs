@@ -66,6 +66,9 @@ public sealed class BalanceBench : ISimulationBench
                 $"| {level} | {Shape(row)} | {skill ?? row.Skill:0.00} | {a.WinRate:0}% | {a.RoundSeconds:0.0} | {a.Rounds:0.0} | {b.WinRate:0}% | {b.RoundSeconds:0.0} | {b.Rounds:0.0} |");
         }
         output.Write(table.ToString());
+        foreach (var j in jobs)
+            if (!outcomes[j.Index].Decided)
+                output.WriteLine($"undecided: level {j.Level}, seed {j.Seed}{(j.Items ? ", all items" : "")}");
         output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
         output.WriteLine(Curve(plain));
         output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");

@@ -25,6 +25,10 @@ public class OpponentController : FighterBase
     /// <summary>Each breather lasts up to this share longer or shorter than the profile's.</summary>
     public const float BreatherJitter = 0.4f;
 
+    /// <summary>Seconds between an attack and the one that follows it up: a beat of rest, so the second tell starts as its
+    /// own (its flash and chirp, and the eye, need the fighter out of the first attack for a moment).</summary>
+    public const float FollowUpGap = 0.1f;
+
     /// <summary>Walking backwards is slower than walking in.</summary>
     public const float BackSpeedFactor = 0.7f;
 
@@ -66,7 +70,7 @@ public class OpponentController : FighterBase
         // Each attack leaves an opening before the next one; without it attacks chain and the player never gets a turn.
         if (_wasAttacking && !attacking)
             _nextAttack = Random.Value < Profile.FollowUp
-                ? now
+                ? now + FollowUpGap
                 : Math.Max(_nextAttack, now + Profile.Breather * Random.Range(1f - BreatherJitter, 1f + BreatherJitter));
         _wasAttacking = attacking;
         // Struck into while it holds its wind-up: it breaks off and rolls, before its own strike has come.

@@ -69,8 +69,9 @@ public class FightTempoTests
             was = e.IsAttacking;
         }
         Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
-        // Far inside the shortest breather (0.72 s); each next attack still winds up in full.
+        // Far inside the shortest breather (0.72 s), yet a beat apart, so each next attack's tell starts as its own.
         Assert.True(openings.Count(o => o < 0.25) * 2 >= openings.Count, string.Join(", ", openings.Select(o => o.ToString("0.00"))));
+        Assert.All(openings, o => Assert.True(o >= OpponentController.FollowUpGap - FightFixture.Step, $"an opening of {o:0.00} s"));
     }
 
     [Theory]
