@@ -71,6 +71,10 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>A person waits a beat longer than a cooldown before tapping again (the second tap of a double tap comes later, too).</summary>
     public const float CooldownMargin = 0.15f;
 
+    /// <summary>Seconds a single right tap waits for a second one before the punch comes: another right tap in that
+    /// time makes a double attack with its cooldown, so a person lets the punch land first (plus the margin).</summary>
+    public const float PunchWindow = 0.3f;
+
     enum Plan { None, Punch, RightAttack, Roll }
 
     /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
@@ -97,6 +101,8 @@ public sealed class AutoplayBot : Behaviour
     double _secondTapAt = double.NaN;
     double _nextAttackAt;
     double _readyAt;
+    // Until then a right tap would join the last punch's tap into a double attack.
+    double _punchLandsAt;
     double _decidedAt = double.NaN;
     double _decidedAtReal;
     bool _wentOn;
@@ -361,6 +367,7 @@ public sealed class AutoplayBot : Behaviour
         _wentOn = false;
         _nextAttackAt = 0;
         _readyAt = 0;
+        _punchLandsAt = 0;
     }
 
     // The taps do nothing while the last attack cools down; a person feels that and waits it out.
@@ -374,7 +381,7 @@ public sealed class AutoplayBot : Behaviour
 
     void Carry(double now)
     {
-        if (!ReadyBy(now))
+        if (!ReadyBy(now) || (_plan != Plan.Roll && now < _punchLandsAt))
         {
             _plan = Plan.None;
             return;
@@ -384,6 +391,7 @@ public sealed class AutoplayBot : Behaviour
             case Plan.Punch:
                 _input.PressKey(Key.D);
                 Presses++;
+                _punchLandsAt = now + PunchWindow + CooldownMargin;
                 break;
             case Plan.RightAttack:
                 DoubleTap(Key.D, now);

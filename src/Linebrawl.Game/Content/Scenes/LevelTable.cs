@@ -20,7 +20,7 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.60f, 2.67f, 3.30f, 2.93f, 2.88f, 2.41f, 2.73f, 2.94f, 3.40f,
+        0.60f, 1.80f, 3.30f, 2.93f, 2.88f, 2.41f, 2.73f, 2.94f, 3.40f,
         2.95f, 3.19f, 2.56f, 2.86f, 3.20f, 2.68f, 3.13f, 2.17f, 3.20f,
         2.85f, 2.36f, 3.06f, 2.21f, 3.06f, 2.59f, 3.06f, 1.85f, 3.06f,
     ];
