@@ -15,6 +15,9 @@ public sealed class Range : Behaviour
     /// <summary>How far a fighter on the wrong side is pushed back in one physics step.</summary>
     public const float PushBack = 0.5f;
 
+    /// <summary>How far past the computer's bound the player's fighter may stand: well inside the computer's reach.</summary>
+    public const float PastBound = 0.5f;
+
     static readonly int CloseId = Animator.ParameterId(AnimatorParameters.Close);
 
     public Transform? bound;
@@ -24,6 +27,8 @@ public sealed class Range : Behaviour
     public bool player;
     public bool thisSide;
 
+    Range? _opponent;
+
     protected override void Start()
     {
         // Looked up once: every fighter of a side measures against the first fighter of the other side.
@@ -31,6 +36,7 @@ public sealed class Range : Behaviour
             ? Scenes.FindObjectOfType<OpponentController>()
             : Scenes.FindObjectOfType<FighterController>();
         p = other?.Transform;
+        _opponent = other?.GetComponent<Range>();
         anim = GetComponent<Animator>();
     }
 
@@ -62,6 +68,15 @@ public sealed class Range : Behaviour
         {
             var pos = own.Position;
             var limit = bound.Position.X;
+            if (pos.X > limit) own.Position = pos with { X = limit };
+        }
+
+        // The computer never steps past its bound, so a player's fighter thrown beyond it would stand out of reach
+        // and the level would never be decided; it is brought back to where the computer can reach it.
+        if (player && _opponent?.bound is { } held)
+        {
+            var pos = own.Position;
+            var limit = held.Position.X + PastBound;
             if (pos.X > limit) own.Position = pos with { X = limit };
         }
     }

@@ -90,8 +90,11 @@ public sealed class RoundsFightSystem : Behaviour
             var position = f.Transform.Position;
             if (position.Z != 0f) f.Transform.Position = position with { Z = 0f };
         }
-        if (!res) return;
+        if (res) PullToMarks(snap: false);
+    }
 
+    void PullToMarks(bool snap)
+    {
         if (pp != null)
         {
             Scenes.FindObjectsOfType(_players);
@@ -100,7 +103,7 @@ public sealed class RoundsFightSystem : Behaviour
                 var f = _players[i];
                 pn = 0f;
                 if (f == p) pn += MainFighterOffset;
-                Pull(f.Transform, pp.Position - new Vector3(pn, 0f, 0f), pp.Rotation);
+                Pull(f.Transform, pp.Position - new Vector3(pn, 0f, 0f), pp.Rotation, snap);
             }
         }
         if (ep != null)
@@ -111,7 +114,7 @@ public sealed class RoundsFightSystem : Behaviour
                 var f = _opponents[i];
                 en = 0f;
                 if (f == e) en += MainFighterOffset;
-                Pull(f.Transform, ep.Position + new Vector3(en, 0f, 0f), ep.Rotation);
+                Pull(f.Transform, ep.Position + new Vector3(en, 0f, 0f), ep.Rotation, snap);
             }
         }
     }
@@ -212,15 +215,20 @@ public sealed class RoundsFightSystem : Behaviour
         OnReset.Raise();
     }
 
-    public void doone() => res = false;
+    // A fighter the pull has not brought home in time (one thrown far off the stage) is put on its mark, so no round starts off the stage.
+    public void doone()
+    {
+        if (res) PullToMarks(snap: true);
+        res = false;
+    }
 
     public void tick() => Time.TimeScale = 0f;
 
-    static void Pull(Transform f, Vector3 target, Quaternion rotation)
+    static void Pull(Transform f, Vector3 target, Quaternion rotation, bool snap)
     {
         var d = target - f.Position;
         var squared = d.LengthSquared();
-        if (squared == 0f || squared <= SnapDistanceSquared) f.Position = target;
+        if (snap || squared == 0f || squared <= SnapDistanceSquared) f.Position = target;
         else f.Position += d / MathF.Sqrt(squared) * PullStep;
         f.Rotation = rotation;
     }

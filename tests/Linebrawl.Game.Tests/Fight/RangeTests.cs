@@ -125,6 +125,18 @@ public sealed class RangeTests
         Assert.Equal(boundX, X(d.Enemy), 4);
     }
 
+    [Theory]
+    [InlineData(5.16f, 3.3f)]   // stood up inside the wall, out of the computer's reach
+    [InlineData(154f, 3.3f)]    // thrown far off the stage
+    [InlineData(3.2f, 3.2f)]    // within the computer's reach: left where it is
+    public void PlayerFighterPastTheComputersBoundIsBroughtBackWithinReach(float playerX, float expectedX)
+    {
+        var d = Make(playerX, 2f, boundX: 2.8f);
+        d.PlayerRange.bound = null;
+        d.Host.RunFrame();
+        Assert.Equal(expectedX, X(d.Player), 4);
+    }
+
     [Fact]
     public void PlayerFighterIsNeverLimitedByTheBound()
     {

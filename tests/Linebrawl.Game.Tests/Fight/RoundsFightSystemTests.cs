@@ -317,6 +317,25 @@ public sealed class RoundsFightSystemTests : IDisposable
     }
 
     [Fact]
+    public void FighterThrownFarOffTheStageIsOnItsMarkWhenThePullEnds()
+    {
+        // A ragdoll once flew out to x = 154; the pull alone walks 0.1 a step and leaves it far off the stage.
+        var rounds = Open(r => r.delay = 0.5f, extraPlayers: 1);
+        _level.Player.Transform.Position = new Vector3(154f, 0f, 0f);
+        _level.ExtraPlayers[0].Transform.Position = new Vector3(-90f, 0f, 0f);
+
+        rounds.reset();
+        _fixture.Seconds(0.4f);
+        Assert.True(_level.Player.Transform.Position.X > 100f);
+        _fixture.Seconds(0.2f);
+
+        Assert.False(rounds.res);
+        Assert.Equal(RoundsScene.PlayerMark - new Vector3(0.5f, 0f, 0f), _level.Player.Transform.Position);
+        Assert.Equal(RoundsScene.PlayerMark, _level.ExtraPlayers[0].Transform.Position);
+        Assert.Equal(RoundsScene.ComputerMark + new Vector3(0.5f, 0f, 0f), _level.Enemy.Transform.Position);
+    }
+
+    [Fact]
     public void PlayerFightersAreHeldInTheFightPlane()
     {
         Open();
