@@ -237,21 +237,29 @@ public sealed class PlacementTests
         Assert.Equal(0, ads.Count(AdCaller.OrbitAd));
     }
 
+    // A lose popup's skip-level button: the caller on the popup, the button it hides when no video can be had.
+    static RewardedVideoAdCaller SkipCaller(AdsGame ads, out GameObject skip)
+    {
+        RewardedVideoAdCaller caller = null!;
+        GameObject button = null!;
+        ads.Engine.Build(() =>
+        {
+            var popup = ads.Engine.CreateObject("lose");
+            button = ads.Engine.CreateObject("Skip", popup.Transform);
+            caller = popup.AddComponent<RewardedVideoAdCaller>();
+        });
+        (caller.isSkip, caller.skipBtn) = (true, button);
+        skip = button;
+        return caller;
+    }
+
     [Fact]
     public void ASkipButtonWithNoVideoHidesItsButtonTellsThePlayerAndNeitherSkipsNorLoads()
     {
         using var ads = new AdsGame(fill: 0f).Start(waitForAds: false);
         ads.NoSecondaryLoadsByTheScene();
         ads.RunUntil(() => OrbitIntilization.rewardedAd is { IsLoading: false });
-        RewardedVideoAdCaller caller = null!;
-        GameObject skip = null!;
-        ads.Engine.Build(() =>
-        {
-            var popup = ads.Engine.CreateObject("lose");
-            skip = ads.Engine.CreateObject("Skip", popup.Transform);
-            caller = popup.AddComponent<RewardedVideoAdCaller>();
-        });
-        (caller.isSkip, caller.skipBtn) = (true, skip);
+        var caller = SkipCaller(ads, out var skip);
         var told = 0;
         caller.OnNoVideo.AddListener(() => told++);
         var scene = ads.Engine.Scenes.ActiveScene.Name;
@@ -269,15 +277,7 @@ public sealed class PlacementTests
     public void WithAdsStopTheRewardedButtonDoesNothingNotEvenHideTheSkipButton()
     {
         using var ads = new AdsGame(memoryMB: 1024).Start(waitForAds: false);
-        RewardedVideoAdCaller caller = null!;
-        GameObject skip = null!;
-        ads.Engine.Build(() =>
-        {
-            var popup = ads.Engine.CreateObject("lose");
-            skip = ads.Engine.CreateObject("Skip", popup.Transform);
-            caller = popup.AddComponent<RewardedVideoAdCaller>();
-        });
-        (caller.isSkip, caller.skipBtn) = (true, skip);
+        var caller = SkipCaller(ads, out var skip);
         var told = 0;
         caller.OnNoVideo.AddListener(() => told++);
 

@@ -37,10 +37,18 @@ public class FightTempoTests
         // It would attack all the time if it could.
         var profile = new FighterProfile { AttackRate = 50f, Aggression = 1f, DodgeChance = 0f, Breather = breather };
         var host = Duel(profile, 1f, approach: false, out _, out var e);
+        var openings = Openings(host, e, 50 * 15);
+        Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
+        foreach (var o in openings) Assert.True(o >= breather * (1f - OpponentController.BreatherJitter) - FightFixture.Step, $"an opening of {o:0.00} s");
+    }
+
+    // Runs the duel and gives the time from the end of each of the computer's attacks to the start of its next one.
+    static List<double> Openings(HeadlessHost host, FighterBase e, int frames)
+    {
         var was = false;
-        double endedAt = double.NaN;
+        var endedAt = double.NaN;
         var openings = new List<double>();
-        for (var i = 0; i < 50 * 15; i++)
+        for (var i = 0; i < frames; i++)
         {
             host.RunFrame();
             var now = host.Engine.Clock.Time;
@@ -48,8 +56,7 @@ public class FightTempoTests
             if (!e.IsAttacking && was) endedAt = now;
             was = e.IsAttacking;
         }
-        Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
-        foreach (var o in openings) Assert.True(o >= breather * (1f - OpponentController.BreatherJitter) - FightFixture.Step, $"an opening of {o:0.00} s");
+        return openings;
     }
 
     [Fact]
@@ -57,17 +64,7 @@ public class FightTempoTests
     {
         var profile = new FighterProfile { AttackRate = 50f, Aggression = 1f, DodgeChance = 0f, Breather = 1.2f, FollowUp = 1f };
         var host = Duel(profile, 1f, approach: false, out _, out var e);
-        var was = false;
-        double endedAt = double.NaN;
-        var openings = new List<double>();
-        for (var i = 0; i < 50 * 10; i++)
-        {
-            host.RunFrame();
-            var now = host.Engine.Clock.Time;
-            if (e.IsAttacking && !was && !double.IsNaN(endedAt)) openings.Add(now - endedAt);
-            if (!e.IsAttacking && was) endedAt = now;
-            was = e.IsAttacking;
-        }
+        var openings = Openings(host, e, 50 * 10);
         Assert.True(openings.Count >= 3, $"only {openings.Count} attacks followed one another");
         // Far inside the shortest breather (0.72 s), yet a beat apart, so each next attack's tell starts as its own.
         Assert.True(openings.Count(o => o < 0.25) * 2 >= openings.Count, string.Join(", ", openings.Select(o => o.ToString("0.00"))));
