@@ -171,13 +171,8 @@ public sealed class Engine
     internal void Reserve(Template template, int count)
     {
         var stack = ReserveOf(template);
-        for (var i = 0; i < count; i++)
-        {
-            var copy = BuildCopy(template);
-            Registry.MakeRoom(copy.Objects, copy.Components);
-            Lifecycle.MakeRoom(copy.Components);
-            stack.Push(copy);
-        }
+        for (var i = 0; i < count; i++) stack.Push(BuildCopy(template));
+        // Room for every reserved copy at once, before the next frame (MakeRoomForReserve).
         _reserveRoomDue = true;
     }
 
