@@ -2,7 +2,6 @@ using System.Numerics;
 using Linebrawl.Game;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;

@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Game;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
-using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Animation;
-using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Game;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;

@@ -1,13 +1,8 @@
 using System.Diagnostics;
 using Linebrawl.Game;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
 

@@ -3,9 +3,9 @@ using Linebrawl.Game;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
-using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Bench;

@@ -1,9 +1,4 @@
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;

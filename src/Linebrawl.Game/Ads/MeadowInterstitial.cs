@@ -1,6 +1,6 @@
+using System.Collections.Concurrent;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Scenes;
-using System.Collections.Concurrent;
 
 namespace Linebrawl.Game.Ads;
 

@@ -1,7 +1,4 @@
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;

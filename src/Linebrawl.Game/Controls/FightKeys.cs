@@ -1,7 +1,3 @@
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;

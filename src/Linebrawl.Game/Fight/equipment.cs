@@ -1,4 +1,3 @@
-using System.Numerics;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;

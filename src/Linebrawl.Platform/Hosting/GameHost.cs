@@ -1,6 +1,5 @@
-using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Graphics;
 using System.Diagnostics;
+using Linebrawl.Platform.Graphics;
 using Raylib_cs;
 
 namespace Linebrawl.Platform.Hosting;

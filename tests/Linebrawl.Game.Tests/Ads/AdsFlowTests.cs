@@ -1,6 +1,5 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Characters;

@@ -1,6 +1,5 @@
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Fight;

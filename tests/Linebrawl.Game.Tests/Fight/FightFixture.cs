@@ -1,13 +1,10 @@
 using System.Numerics;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Fight;
 

@@ -3,7 +3,6 @@ using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;

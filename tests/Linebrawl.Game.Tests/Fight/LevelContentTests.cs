@@ -6,9 +6,6 @@ using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
-using Linebrawl.Platform.Input;
-using Linebrawl.Platform.Physics;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Fight;

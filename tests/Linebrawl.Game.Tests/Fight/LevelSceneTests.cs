@@ -1,11 +1,7 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Device;
@@ -14,7 +10,6 @@ using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
-using Linebrawl.Platform.Telemetry;
 
 namespace Linebrawl.Game.Tests.Fight;
 

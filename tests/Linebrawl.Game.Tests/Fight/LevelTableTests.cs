@@ -1,6 +1,6 @@
-using Linebrawl.Platform.Characters;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Platform.Characters;
 
 namespace Linebrawl.Game.Tests.Fight;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Levels;
-using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Fight;
 

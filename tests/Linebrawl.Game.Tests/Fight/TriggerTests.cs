@@ -1,6 +1,5 @@
 using System.Numerics;
 using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;

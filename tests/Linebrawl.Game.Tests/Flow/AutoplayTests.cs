@@ -1,14 +1,8 @@
 using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
-using Linebrawl.Platform.Telemetry;
 
 namespace Linebrawl.Game.Tests.Flow;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Input;

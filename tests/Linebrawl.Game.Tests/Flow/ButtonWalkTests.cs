@@ -1,6 +1,5 @@
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Progress;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
 using Xunit.Abstractions;

@@ -1,13 +1,6 @@
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Flow;
 

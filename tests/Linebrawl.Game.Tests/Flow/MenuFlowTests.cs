@@ -1,4 +1,3 @@
-using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Tests.Launch;
 using Linebrawl.Platform.Characters;

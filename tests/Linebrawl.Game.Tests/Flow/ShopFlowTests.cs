@@ -1,10 +1,7 @@
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Fight;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 

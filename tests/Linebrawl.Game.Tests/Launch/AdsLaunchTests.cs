@@ -1,4 +1,3 @@
-using Linebrawl;
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;

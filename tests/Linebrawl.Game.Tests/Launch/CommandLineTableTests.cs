@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Linebrawl;
 
 namespace Linebrawl.Game.Tests.Launch;
 

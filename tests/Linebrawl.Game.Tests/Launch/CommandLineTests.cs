@@ -1,4 +1,3 @@
-using Linebrawl;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Game.Tests.Launch;

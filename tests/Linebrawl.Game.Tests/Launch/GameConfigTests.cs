@@ -1,4 +1,3 @@
-using Linebrawl.Game;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;

@@ -1,11 +1,5 @@
-using Linebrawl;
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
-using Linebrawl.Game.Names;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;

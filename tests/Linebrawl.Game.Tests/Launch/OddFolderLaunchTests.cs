@@ -1,5 +1,4 @@
 using System.Globalization;
-using Linebrawl.Game;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Tests.Storage;
 using Microsoft.Data.Sqlite;

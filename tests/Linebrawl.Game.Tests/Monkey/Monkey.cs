@@ -1,6 +1,4 @@
 using System.Numerics;
-using Linebrawl;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;

@@ -1,6 +1,4 @@
-using Linebrawl.Game.Fight;
 using Linebrawl.Game.Progress;
-using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Tests.Progress;
 

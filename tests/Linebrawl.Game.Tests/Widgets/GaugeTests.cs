@@ -1,5 +1,4 @@
 using Linebrawl.Game.Widgets;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tweening;
 using Linebrawl.Platform.UI;
 

@@ -1,9 +1,4 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;

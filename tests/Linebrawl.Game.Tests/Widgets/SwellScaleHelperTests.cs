@@ -1,6 +1,5 @@
 using System.Numerics;
 using Linebrawl.Game.Widgets;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tweening;
 
 namespace Linebrawl.Game.Tests.Widgets;

@@ -1,16 +1,9 @@
-using System.Numerics;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
-using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Tests.Widgets;

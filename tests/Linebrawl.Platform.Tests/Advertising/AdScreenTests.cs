@@ -1,4 +1,3 @@
-using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Linebrawl.Platform.Animation;
-using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Tests.Animation;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Linebrawl.Platform.Audio;
-using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tests.Scenes;
 
 namespace Linebrawl.Platform.Tests.Audio;

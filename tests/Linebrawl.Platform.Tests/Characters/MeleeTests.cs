@@ -2,7 +2,6 @@ using System.Numerics;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Tests.Characters;
 

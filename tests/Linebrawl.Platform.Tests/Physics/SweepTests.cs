@@ -1,5 +1,4 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using static Linebrawl.Platform.Tests.Physics.PhysicsFixture;

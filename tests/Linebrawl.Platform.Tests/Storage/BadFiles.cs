@@ -59,7 +59,7 @@ public static class BadFiles
     }
 
     /// <summary>
-    /// Makes the folder of <paramref name="path"/> refuse new files and returns the path to open. As root, where
+    /// Makes <paramref name="folder"/> refuse new files for <paramref name="name"/> and returns the path to open. As root, where
     /// permissions do not stop writes, the path goes below a regular file instead, which no one can create.
     /// </summary>
     public static string MakeUnwritable(TempFolder folder, string name)

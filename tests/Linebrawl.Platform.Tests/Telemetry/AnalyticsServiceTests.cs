@@ -2,7 +2,6 @@ using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 using Linebrawl.Platform.Tests.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Tests.Telemetry;
 

@@ -1,7 +1,4 @@
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;

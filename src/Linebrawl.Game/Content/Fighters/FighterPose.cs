@@ -1,8 +1,4 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Audio;
-using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 

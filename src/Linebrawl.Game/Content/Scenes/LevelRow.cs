@@ -1,8 +1,5 @@
 using System.Globalization;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Characters;
 
 namespace Linebrawl.Game.Content.Scenes;
@@ -42,7 +39,7 @@ public sealed record LevelRow
     /// <summary>Length of a double-tap window in physics steps (15 steps: 0.3 s).</summary>
     public int Limit { get; init; } = 15;
 
-    /// <summary>The difficulty knob the computer's profiles were made from (see <see cref="LevelTable.Opponent"/>).</summary>
+    /// <summary>The difficulty knob the computer's profiles were made from (see <see cref="LevelTable.Opponent(float, int)"/>).</summary>
     public float Skill { get; init; }
 
     /// <summary>A boss level: the level opens with the boss banner.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
@@ -7,7 +6,6 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 

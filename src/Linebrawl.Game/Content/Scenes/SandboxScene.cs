@@ -1,12 +1,9 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
-using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Ads;
+using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;

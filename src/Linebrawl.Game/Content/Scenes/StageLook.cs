@@ -1,8 +1,4 @@
 using System.Numerics;
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Ui;
-using Linebrawl.Game.Controls;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;

@@ -6,7 +6,6 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
-using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;

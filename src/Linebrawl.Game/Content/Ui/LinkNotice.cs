@@ -1,5 +1,4 @@
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content.Ui;
 

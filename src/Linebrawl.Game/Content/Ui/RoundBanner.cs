@@ -3,7 +3,6 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Content.Ui;
 

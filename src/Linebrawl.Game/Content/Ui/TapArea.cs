@@ -1,7 +1,3 @@
-using Linebrawl.Game.Autoplay;
-using Linebrawl.Game.Content.Fighters;
-using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Controls;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
