@@ -1,5 +1,3 @@
-using Linebrawl.Platform.Telemetry;
-
 namespace Linebrawl.Platform.Storage;
 
 /// <summary>The analytics log's side of a store: events appended in order, inside the store's open transaction if any.</summary>

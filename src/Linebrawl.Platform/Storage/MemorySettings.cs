@@ -1,5 +1,3 @@
-using Linebrawl.Platform.Telemetry;
-
 namespace Linebrawl.Platform.Storage;
 
 /// <summary>An in-memory store for tests and for a run whose saves cannot be written; it also keeps the analytics log.</summary>

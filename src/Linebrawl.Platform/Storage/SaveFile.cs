@@ -1,5 +1,4 @@
 using System.Globalization;
-using Linebrawl.Platform.Telemetry;
 using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;

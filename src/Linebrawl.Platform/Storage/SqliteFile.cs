@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Linebrawl.Platform.Telemetry;
 using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;

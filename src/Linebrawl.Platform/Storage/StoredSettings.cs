@@ -1,5 +1,4 @@
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Telemetry;
 using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;

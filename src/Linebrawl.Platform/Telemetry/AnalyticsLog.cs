@@ -6,7 +6,7 @@ namespace Linebrawl.Platform.Telemetry;
 public static class AnalyticsLog
 {
     /// <summary>How the log writes an event's time: UTC, to the millisecond (2026-12-22T22:30:00.125Z).</summary>
-    public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    public const string TimeFormat = AnalyticsFile.TimeFormat;
 
     /// <summary>
     /// The events in the log of the save file at <paramref name="path"/>, in the order they were sent; empty when there

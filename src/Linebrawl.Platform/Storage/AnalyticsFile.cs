@@ -4,12 +4,13 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
-namespace Linebrawl.Platform.Telemetry;
+namespace Linebrawl.Platform.Storage;
 
 /// <summary>The analytics log's table in the save file, its prepared insert, and the text forms of times and parameters.</summary>
 internal sealed class AnalyticsFile : IDisposable
 {
-    const string TimeFormat = AnalyticsLog.TimeFormat;
+    /// <summary>How the log writes an event's time: UTC, to the millisecond (2026-12-22T22:30:00.125Z).</summary>
+    internal const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     internal const string Table = "events";
 
