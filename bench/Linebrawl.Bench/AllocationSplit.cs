@@ -1,5 +1,5 @@
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Physics;
 
 namespace Linebrawl.Bench;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
@@ -27,7 +28,7 @@ public sealed class AudioInputBench : ISimulationBench
         var warm = clock.Elapsed.TotalMilliseconds;
         output.WriteLine($"synthesis of {kinds.Length} clips ({samples} samples, {samples / (double)SoundSynthesizer.DefaultSampleRate:0.00} s of sound): first {cold:0.0} ms, again {warm:0.0} ms");
 
-        var audio = new Engine(new EngineOptions { Log = new MemoryLog() }).GetSystem<AudioSystem>();
+        var audio = SystemOrder.NewEngine(new EngineOptions { Log = new MemoryLog() }).GetSystem<AudioSystem>();
         var device = new NullSoundOutput();
         BenchCheck.Require(audio.OpenDevice(new MemoryLog(), () => device), "the null sound device did not open");
         var input = new ScriptedInput();

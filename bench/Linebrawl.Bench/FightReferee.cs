@@ -1,4 +1,5 @@
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Bench;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
@@ -25,7 +26,7 @@ public sealed class GraphicsBench : ISimulationBench
             AddFighter(scene, 1f, Color.FromHtml("#B03030"));
             scene.CreateObject("Effects").AddComponent<EffectsDriver>();
         });
-        var engine = new Engine(new EngineOptions { Scenes = scenes });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadSceneNow("Stage");
         var render = engine.GetSystem<RenderSystem>();
         var renderer = new NullRenderer(1920, 1080);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
@@ -31,7 +32,7 @@ public sealed class PhysicsBench : ISimulationBench
     {
         var list = new List<Transform>();
         var scenes = new SceneList().Add(0, "Stage", scene => Build(scene, list));
-        var engine = new Engine(new EngineOptions { Scenes = scenes });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadSceneNow("Stage");
         var shared = new ContactCounter();
         foreach (var m in list) m.GameObject.AddComponent(new ContactCounter { Shared = shared });
@@ -140,11 +141,11 @@ public sealed class PhysicsBench : ISimulationBench
     }
 
     /// <summary>Counts trigger contacts so the measurement shows they happen.</summary>
-    sealed class ContactCounter : Behaviour
+    sealed class ContactCounter : Behaviour, ITriggerEnterHandler
     {
         public ContactCounter? Shared;
         public int Count;
 
-        protected internal override void OnTriggerEnter(Collider other) => (Shared ?? this).Count++;
+        public void OnTriggerEnter(Collider other) => (Shared ?? this).Count++;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;

@@ -4,6 +4,7 @@ using Linebrawl.Game;
 using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
@@ -65,7 +66,7 @@ public sealed class WindowBench : ISimulationBench
         GameStatics.Reset();
         var log = new MemoryLog();
         var input = new ScriptedInput();
-        var engine = new Engine(new EngineOptions
+        var engine = SystemOrder.NewEngine(new EngineOptions
         {
             Scenes = GameScenes.Build(),
             Resources = GameResources.All(),

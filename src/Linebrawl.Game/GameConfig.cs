@@ -1,6 +1,6 @@
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Game;
 

@@ -1,9 +1,11 @@
 using Linebrawl.Game;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 
@@ -93,7 +95,7 @@ public static class GameLauncher
             return Failed;
         }
         var device = new WindowDevice(log, options.MemoryMB, options.Offline);
-        var engine = new Engine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
+        var engine = SystemOrder.NewEngine(EngineOptionsFor(options, settings, log, device, options.Autoplay ? new ScriptedInput() : new RaylibInput()));
         var config = GameConfig.Load(options.DataDir, log);
         var host = new GameHost(engine, new WindowOptions
         {

@@ -10,7 +10,7 @@ public sealed class GameStaticsTests
     [Fact]
     public void ANewRunStartsWithEveryProcessWideFieldAtItsLaunchValueWhateverTheLastRunLeft()
     {
-        Platform.Hosting.Engine lastEngine;
+        Platform.Core.Engine lastEngine;
         using (var last = new GameTestHost())
         {
             lastEngine = last.Engine;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform.Advertising;
-using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 using Raylib_cs;
@@ -112,7 +112,7 @@ public sealed class AdDrawingSmokeTests : IDisposable
             cam.Tag = Linebrawl.Platform.Graphics.Camera.MainCameraTag;
             cam.AddComponent<Linebrawl.Platform.Graphics.Camera>().Background = Sky;
         });
-        var engine = new Engine(new EngineOptions { Scenes = scenes });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadSceneNow("Look");
         primary = engine.GetSystem<PrimaryAdService>();
         primary.Settings.LatencySeconds = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
@@ -69,7 +70,7 @@ public sealed class OneFrameClickSmokeTests
             clicker = scene.CreateObject("Clicker").AddComponent<QuickClicker>();
         });
         var log = new Linebrawl.Platform.Device.MemoryLog();
-        var engine = new Engine(new EngineOptions { Scenes = scenes, Log = log, Input = new RaylibInput(), Device = new Linebrawl.Platform.Device.WindowDevice(log, null) });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Scenes = scenes, Log = log, Input = new RaylibInput(), Device = new Linebrawl.Platform.Device.WindowDevice(log, null) });
         engine.Scenes.LoadSceneNow("Main");
         var host = new GameHost(engine, new WindowOptions { Width = 320, Height = 240 });
 

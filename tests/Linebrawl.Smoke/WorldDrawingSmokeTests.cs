@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
@@ -31,7 +32,7 @@ public sealed class WorldDrawingSmokeTests : IDisposable
     {
         var shot = Path.Combine(_dir, "world.png");
         var scenes = new SceneList().Add(0, "Look", Build);
-        var engine = new Engine(new EngineOptions { Scenes = scenes });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadSceneNow("Look");
         engine.GetSystem<RenderSystem>().AddOverlay(new PanelOverlay());
         var host = new GameHost(engine, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = shot });

@@ -1,7 +1,7 @@
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Ads;
@@ -67,13 +67,13 @@ public sealed class AdCaller : Behaviour
         if (orbit is { Exists: true } && orbit.HasOrbitInterstialAvaible()) orbit.ShowInterstialAd();
     }
 
-    static bool AdsAllowed(Engine engine) =>
+    static bool AdsAllowed(SceneWorld engine) =>
         engine.Settings.GetInt(StoredKeys.AdsStop) == 0 && engine.Device.Reachability != NetworkReachability.NotReachable;
 
     // The placements need no instance: they act on the engine of the adapter in use, or the running one.
-    static Engine? RunningEngine()
+    static SceneWorld? RunningEngine()
     {
         var orbit = OrbitIntilization._instance;
-        return orbit is { Exists: true } ? orbit.Engine : Engine.Current;
+        return orbit is { Exists: true } ? orbit.Engine : Linebrawl.Platform.Core.Engine.Current;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Ads;

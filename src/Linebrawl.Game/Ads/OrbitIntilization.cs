@@ -1,5 +1,6 @@
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Ads;

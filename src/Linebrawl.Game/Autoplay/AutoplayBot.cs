@@ -3,6 +3,7 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Autoplay;
 
@@ -18,7 +18,7 @@ internal sealed class BonusPlayer
     double _nextLookAt;
 
     /// <summary>One frame of play; answers true when it tapped.</summary>
-    public bool Step(Engine engine, CoinRain rain, ScriptedInput input, double now, float reactionMin, float reactionMax)
+    public bool Step(SceneWorld engine, CoinRain rain, ScriptedInput input, double now, float reactionMin, float reactionMax)
     {
         var random = engine.Random;
         if (_target != null && (!_target.Exists || _target.Collected))
@@ -51,7 +51,7 @@ internal sealed class BonusPlayer
     public const float TopBarShare = 150f / 1080f;
 
     // The coin in sight that lands first, counting a big one as if it were nearer the floor.
-    static BonusCoin? Choose(Engine engine, CoinRain rain)
+    static BonusCoin? Choose(SceneWorld engine, CoinRain rain)
     {
         var camera = Camera.FindMain(engine);
         if (camera == null) return null;

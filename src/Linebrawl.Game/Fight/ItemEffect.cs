@@ -1,4 +1,5 @@
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 

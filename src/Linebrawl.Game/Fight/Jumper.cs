@@ -5,7 +5,7 @@ using Linebrawl.Platform.Scenes;
 namespace Linebrawl.Game.Fight;
 
 // A pad that raises its events when a fighter touches it, then rests.
-public sealed class Jumper : Behaviour
+public sealed class Jumper : Behaviour, ITriggerEnterHandler
 {
     /// <summary>Seconds of game time the pad ignores fighters after it fired.</summary>
     public const float Rest = 2f;
@@ -14,7 +14,7 @@ public sealed class Jumper : Behaviour
     public readonly SceneEvent OnOff = new();
     public bool cooldown;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         // Only a collider on a fighter's root counts, not one on its limbs.
         var o = other.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
@@ -8,7 +9,7 @@ using Linebrawl.Platform.Scenes;
 namespace Linebrawl.Game.Fight;
 
 // On a thrown shoe or launched jet: sends it off along its thrower's facing and lands one hit on the other side.
-public sealed class ThrownHit : Behaviour
+public sealed class ThrownHit : Behaviour, ITriggerEnterHandler
 {
     const int HitSparks = 14;
     static readonly Color HitSparkColor = Color.FromHtml("#FFF1B0");
@@ -48,7 +49,7 @@ public sealed class ThrownHit : Behaviour
         _body.Velocity = Launch();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (Spent || !GameObject.ActiveInHierarchy) return;
         var target = other.GetComponentInParent<FighterBase>();

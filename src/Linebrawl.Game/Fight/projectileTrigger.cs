@@ -6,12 +6,12 @@ namespace Linebrawl.Game.Fight;
 
 #pragma warning disable CS8981 // the game's own lower-case component name
 // On a thrown object: a shield it strikes breaks, and a shield, wall or floor switches its trigger off.
-public sealed class projectileTrigger : Behaviour
+public sealed class projectileTrigger : Behaviour, ITriggerEnterHandler
 #pragma warning restore CS8981
 {
     public Template? effect;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         // Hiding ends contacts, but a second contact of the same step may still arrive.
         if (!GameObject.ActiveInHierarchy) return;

@@ -1,4 +1,3 @@
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Widgets;
@@ -14,7 +13,7 @@ public class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = Linebrawl.Platform.Core.Engine.Current;
             if (applicationIsQuitting)
             {
                 engine?.Log.Warning("[Singleton] Instance '" + typeof(T).Name +

@@ -1,6 +1,6 @@
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 
 namespace Linebrawl.Platform.Advertising;

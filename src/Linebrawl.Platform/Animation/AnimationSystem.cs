@@ -1,4 +1,4 @@
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 
 namespace Linebrawl.Platform.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Characters;

@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a player-side fighter; it is also the fighter's health holder.</summary>

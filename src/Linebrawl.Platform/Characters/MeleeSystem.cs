@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Characters;
 

@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a computer-side fighter, which fights by itself; it is also the fighter's health holder.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Graphics;
@@ -37,7 +37,7 @@ public sealed class Camera : Behaviour
     public int PixelHeight => _lastHeight;
 
     /// <summary>The main camera: the first enabled one tagged "MainCamera", else the first enabled one, else null.</summary>
-    public static Camera? FindMain(Engine engine) => engine.FindSystem<RenderSystem>()?.MainCamera;
+    public static Camera? FindMain(SceneWorld engine) => engine.FindSystem<RenderSystem>()?.MainCamera;
 
     /// <summary>The view this camera gives of a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public WorldView ViewFor(int width, int height)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 
 namespace Linebrawl.Platform.Graphics;
 

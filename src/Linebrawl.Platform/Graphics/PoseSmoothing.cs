@@ -1,4 +1,4 @@
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Timing;
 
 namespace Linebrawl.Platform.Graphics;

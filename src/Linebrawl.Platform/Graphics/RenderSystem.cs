@@ -1,6 +1,5 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
-using Linebrawl.Platform.UI;
+using Linebrawl.Platform.Core;
 
 namespace Linebrawl.Platform.Graphics;
 
@@ -16,7 +15,6 @@ public sealed class RenderSystem : EngineSystem
     readonly List<Camera> _cameras = [];
     readonly List<IOverlayDrawer> _overlays = [];
     bool _sortNeeded;
-    bool _canvasesJoined;
     float _shakeAmplitude;
     float _shakeDuration;
     float _shakeLeft;
@@ -85,7 +83,6 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws the whole frame into <paramref name="renderer"/>.</summary>
     public void Draw(IRenderer renderer)
     {
-        JoinCanvases();
         var width = Math.Max(1, renderer.Width);
         var height = Math.Max(1, renderer.Height);
         var camera = MainCamera;
@@ -128,16 +125,6 @@ public sealed class RenderSystem : EngineSystem
     }
 
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
-
-    // The interface canvases draw over the world without every scene wiring them up; once joined, a removal sticks.
-    void JoinCanvases()
-    {
-        if (_canvasesJoined) return;
-        var canvases = Engine.FindSystem<CanvasSystem>();
-        if (canvases == null) return;
-        AddOverlay(canvases);
-        _canvasesJoined = true;
-    }
 
     void DrawWorld(Camera camera, IRenderer renderer, int width, int height)
     {

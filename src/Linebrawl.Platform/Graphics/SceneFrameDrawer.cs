@@ -1,5 +1,5 @@
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Graphics;
 

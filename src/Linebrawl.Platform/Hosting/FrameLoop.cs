@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Timing;
 
 namespace Linebrawl.Platform.Hosting;

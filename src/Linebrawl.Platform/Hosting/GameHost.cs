@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Raylib_cs;
 

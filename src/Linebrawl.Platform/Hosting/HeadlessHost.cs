@@ -1,3 +1,5 @@
+using Linebrawl.Platform.Core;
+using Linebrawl.Platform.Scenes;
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>Runs frames of a fixed length with no window, no drawing and no sound: tests and simulation.</summary>
@@ -12,7 +14,7 @@ public sealed class HeadlessHost
     {
         if (!(frameTime > 0f)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame must last more than 0 s.");
         FrameTime = frameTime;
-        Engine = new Engine(options);
+        Engine = SystemOrder.NewEngine(options);
         Engine.Faults.FailRun = true;
         Engine.Current = Engine;
     }

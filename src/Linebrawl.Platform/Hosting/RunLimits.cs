@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>When a run ends by itself: after a number of frames, or of real seconds (unscaled time).</summary>

@@ -2,6 +2,7 @@ using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
@@ -41,17 +42,8 @@ public static class SystemOrder
     ];
 
     /// <summary>The whole order with the host's own systems in their place.</summary>
-    internal static Dictionary<Type, int> Ranks(IReadOnlyList<Type> hostSystems)
-    {
-        var ranks = new Dictionary<Type, int>();
-        foreach (var list in new[] { Simulation, hostSystems, Drawing })
-            foreach (var t in list)
-            {
-                if (!typeof(EngineSystem).IsAssignableFrom(t))
-                    throw new ArgumentException($"{t.Name} is not an engine system.", nameof(hostSystems));
-                if (!ranks.TryAdd(t, ranks.Count))
-                    throw new ArgumentException($"{t.Name} is declared twice in the order of systems.", nameof(hostSystems));
-            }
-        return ranks;
-    }
+    public static IReadOnlyList<Type> With(IReadOnlyList<Type> hostSystems) => [.. Simulation, .. hostSystems, .. Drawing];
+
+    /// <summary>An engine made with <paramref name="options"/>, its systems in the one order.</summary>
+    public static Engine NewEngine(EngineOptions options) => new(options, With(options.Systems));
 }

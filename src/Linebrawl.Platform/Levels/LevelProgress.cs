@@ -1,5 +1,6 @@
 using System.Globalization;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Levels;
 
@@ -15,7 +16,7 @@ public sealed class LevelProgress : EngineSystem
     const int Locked = 0;
 
     /// <summary>The facility of <paramref name="engine"/>, made on first use.</summary>
-    public static LevelProgress Of(Engine engine) => engine.GetSystem<LevelProgress>();
+    public static LevelProgress Of(SceneWorld engine) => engine.GetSystem<LevelProgress>();
 
     /// <summary>Records the lock state of the level named <paramref name="levelName"/>.</summary>
     public void SetLocked(string levelName, bool locked)

@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;

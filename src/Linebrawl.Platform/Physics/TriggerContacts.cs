@@ -1,4 +1,4 @@
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;

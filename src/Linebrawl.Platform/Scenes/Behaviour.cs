@@ -1,4 +1,3 @@
-using Linebrawl.Platform.Physics;
 
 namespace Linebrawl.Platform.Scenes;
 
@@ -59,9 +58,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Once, when the component or its object is destroyed.</summary>
     protected internal virtual void OnDestroy() { }
-
-    /// <summary>When a trigger collider starts touching a collider of this object (or this object's trigger starts touching another).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Runs this behaviour's operation <paramref name="operation"/> after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string operation, float seconds) => Engine.Delayed.Add(this, operation, seconds, -1f);

@@ -8,7 +8,7 @@ internal sealed class BehaviourInfo
 {
     static readonly ConcurrentDictionary<Type, BehaviourInfo> Cache = new();
 
-    public bool HasAwake, HasOnEnable, HasStart, HasUpdate, HasFixedUpdate, HasLateUpdate, HasOnDisable, HasOnDestroy, HasTrigger;
+    public bool HasAwake, HasOnEnable, HasStart, HasUpdate, HasFixedUpdate, HasLateUpdate, HasOnDisable, HasOnDestroy;
 
     public static BehaviourInfo For(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -34,7 +34,6 @@ internal sealed class BehaviourInfo
             HasLateUpdate = Overrides(nameof(Behaviour.LateUpdate)),
             HasOnDisable = Overrides(nameof(Behaviour.OnDisable)),
             HasOnDestroy = Overrides(nameof(Behaviour.OnDestroy)),
-            HasTrigger = Overrides(nameof(Behaviour.OnTriggerEnter)),
         };
     }
 }

@@ -1,5 +1,4 @@
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Timing;
@@ -28,7 +27,7 @@ public abstract class Component
     public string Tag => GameObject.Tag;
 
     /// <summary>The engine that runs this component.</summary>
-    public Engine Engine => GameObject.Engine;
+    public SceneWorld Engine => GameObject.Engine;
 
     /// <summary>The game clock.</summary>
     public GameClock Time => GameObject.Engine.Clock;

@@ -25,10 +25,10 @@ internal sealed class DelayedCalls
     readonly List<Entry> _ready = [];
     readonly HashSet<(Type, string)> _refused = [];
     readonly GameClock _clock;
-    readonly Hosting.FaultLog _faults;
+    readonly FaultLog _faults;
     long _order;
 
-    public DelayedCalls(GameClock clock, Hosting.FaultLog faults)
+    public DelayedCalls(GameClock clock, FaultLog faults)
     {
         _clock = clock;
         _faults = faults;

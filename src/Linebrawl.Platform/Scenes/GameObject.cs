@@ -1,5 +1,4 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Scenes;
 
@@ -15,7 +14,7 @@ public sealed class GameObject
     bool _activeInHierarchy;
     int _layer;
 
-    internal GameObject(Engine engine, string name, Scene scene, Transform? parent)
+    internal GameObject(SceneWorld engine, string name, Scene scene, Transform? parent)
     {
         Engine = engine;
         Name = name;
@@ -30,7 +29,7 @@ public sealed class GameObject
     }
 
     /// <summary>The engine that runs this object.</summary>
-    public Engine Engine { get; }
+    public SceneWorld Engine { get; }
 
     /// <summary>The object's name (the scene and searches use it).</summary>
     public string Name { get; set; }

@@ -9,11 +9,11 @@ internal sealed class Lifecycle
     readonly List<Behaviour> _pendingStart = [];
     readonly List<Component> _buildQueue = [];
     readonly Sequences _sequences;
-    readonly Hosting.FaultLog _faults;
+    readonly FaultLog _faults;
     int _buildDepth;
     bool _listsDirty;
 
-    public Lifecycle(Sequences sequences, Hosting.FaultLog faults)
+    public Lifecycle(Sequences sequences, FaultLog faults)
     {
         _sequences = sequences;
         _faults = faults;
@@ -172,20 +172,6 @@ internal sealed class Lifecycle
                 _faults.Report(b, phase switch { 0 => nameof(Behaviour.Update), 1 => nameof(Behaviour.FixedUpdate), _ => nameof(Behaviour.LateUpdate) }, e);
             }
         }
-    }
-
-    /// <summary>Tells every behaviour of both objects that a trigger contact began.</summary>
-    public void DispatchTrigger(GameObject target, Physics.Collider other)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var comps = target.Components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
-            if (comps[i] is Behaviour { Info.HasTrigger: true } b && b.IsActiveAndEnabled)
-            {
-                try { b.OnTriggerEnter(other); }
-                catch (Exception e) { _faults.Report(b, nameof(Behaviour.OnTriggerEnter), e); }
-            }
     }
 
     public void Destroying(Behaviour b)

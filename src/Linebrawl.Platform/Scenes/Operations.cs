@@ -39,9 +39,9 @@ internal sealed class Operations
         return null;
     }
 
-    readonly Hosting.FaultLog _faults;
+    readonly FaultLog _faults;
 
-    public Operations(Hosting.FaultLog faults) => _faults = faults;
+    public Operations(FaultLog faults) => _faults = faults;
 
     /// <summary>Calls the operation on every live behaviour of <paramref name="o"/> that has a form of it that fits;
     /// a behaviour that fails is logged and the others still get the call. When none fits, that is logged unless

@@ -1,11 +1,10 @@
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>A loaded scene: its name and build index; objects created through it belong to it.</summary>
 public sealed class Scene
 {
-    internal Scene(Engine engine, string name, int buildIndex, bool persistent)
+    internal Scene(SceneWorld engine, string name, int buildIndex, bool persistent)
     {
         Engine = engine;
         Name = name;
@@ -14,7 +13,7 @@ public sealed class Scene
     }
 
     /// <summary>The engine this scene runs in.</summary>
-    public Engine Engine { get; }
+    public SceneWorld Engine { get; }
 
     /// <summary>The scene's name ("1" for the first level).</summary>
     public string Name { get; }

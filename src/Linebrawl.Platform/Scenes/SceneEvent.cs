@@ -22,7 +22,7 @@ public sealed class SceneEvent
         {
             // One failing listener is logged; the ones after it still run.
             try { _calls[i](); }
-            catch (Exception e) { Hosting.FaultLog.ListenerFailed(Hosting.Engine.Running, _calls[i], "a scene event", e); }
+            catch (Exception e) { FaultLog.ListenerFailed(SceneWorld.Running, _calls[i], "a scene event", e); }
         }
     }
 }

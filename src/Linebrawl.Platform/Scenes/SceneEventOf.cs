@@ -17,7 +17,7 @@ public sealed class SceneEvent<T>
         for (var i = 0; i < count && i < _calls.Count; i++)
         {
             try { _calls[i](value); }
-            catch (Exception e) { Hosting.FaultLog.ListenerFailed(Hosting.Engine.Running, _calls[i], "a scene event", e); }
+            catch (Exception e) { FaultLog.ListenerFailed(SceneWorld.Running, _calls[i], "a scene event", e); }
         }
     }
 }

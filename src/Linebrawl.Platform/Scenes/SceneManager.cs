@@ -1,16 +1,15 @@
 using System.Numerics;
-using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Scenes;
 
 /// <summary>Loads scenes (after the current frame), keeps the objects that survive loads, and answers searches.</summary>
 public sealed class SceneManager
 {
-    readonly Engine _engine;
+    readonly SceneWorld _engine;
     SceneDefinition? _pending;
     readonly List<GameObject> _scratch = [];
 
-    internal SceneManager(Engine engine, SceneList list)
+    internal SceneManager(SceneWorld engine, SceneList list)
     {
         _engine = engine;
         List = list;
@@ -63,9 +62,9 @@ public sealed class SceneManager
     public void LoadSceneNow(string nameOrIndex)
     {
         _pending = List.Resolve(nameOrIndex) ?? throw new ArgumentException($"No scene '{nameOrIndex}' in the scene list.", nameof(nameOrIndex));
-        var outer = Engine.EnterRunning(_engine);
+        var outer = SceneWorld.EnterRunning(_engine);
         try { ProcessPendingLoad(); }
-        finally { Engine.LeaveRunning(outer); }
+        finally { SceneWorld.LeaveRunning(outer); }
     }
 
     /// <summary>Keeps the object's root when other scenes load.</summary>
@@ -126,7 +125,7 @@ public sealed class SceneManager
         if (def == null) return;
         _pending = null;
 
-        _engine.SceneUnloading();
+        _engine.NotifySceneUnloading();
         _scratch.Clear();
         foreach (var o in _engine.Registry.Objects)
             if (!o.IsDestroyed && o.Transform.Parent == null && !o.Scene.IsPersistent) _scratch.Add(o);

@@ -7,10 +7,10 @@ internal sealed class Sequences
 {
     readonly List<Sequence> _running = [];
     readonly GameClock _clock;
-    readonly Hosting.FaultLog _faults;
+    readonly FaultLog _faults;
     bool _dirty;
 
-    public Sequences(GameClock clock, Hosting.FaultLog faults)
+    public Sequences(GameClock clock, FaultLog faults)
     {
         _clock = clock;
         _faults = faults;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 

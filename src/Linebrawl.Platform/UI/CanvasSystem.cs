@@ -1,6 +1,6 @@
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.UI;
@@ -47,6 +47,7 @@ public sealed class CanvasSystem : EngineSystem, IOverlayDrawer
     /// <summary>The window size the canvases were last laid out for.</summary>
     public Vector2 ScreenSize => new(_width, _height);
 
+    // The canvases draw over the world without every scene wiring them up; a removal sticks.
     protected internal override void Attached() => Engine.GetSystem<RenderSystem>().AddOverlay(this);
 
     internal void Register(Canvas canvas)

@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;

@@ -308,7 +308,7 @@ public sealed class TapManagerTests : IDisposable
         var taps = Open();
         taps.PUNCH();
 
-        Linebrawl.Platform.Hosting.Engine.CallOperation(taps, attack);
+        Linebrawl.Platform.Core.Engine.CallOperation(taps, attack);
         Assert.True(taps.cool);
         Assert.False(taps.punchy);
         _fixture.Seconds(seconds - 0.05f);

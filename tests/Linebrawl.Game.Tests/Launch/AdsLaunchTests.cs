@@ -1,7 +1,7 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Tests.Launch;

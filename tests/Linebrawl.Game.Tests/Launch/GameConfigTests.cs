@@ -1,4 +1,5 @@
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 
@@ -45,7 +46,7 @@ public sealed class GameConfigTests : IDisposable
             "ads.secondary.test_mode = no", "ads.primary.banner_position = TOP", "app.id = org.example.fighter",
             "ping.value_ms = 50", "ping.address = nope nope",
         ]);
-        var engine = new Engine(new EngineOptions { Log = _log });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Log = _log });
 
         var config = GameConfig.Load(_dir, _log);
         config.ApplyTo(engine, adsEndByThemselves: false);
@@ -85,7 +86,7 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void TheGamesPlacementsExistOnTheSecondaryNetwork()
     {
-        var engine = new Engine(new EngineOptions { Log = _log });
+        var engine = SystemOrder.NewEngine(new EngineOptions { Log = _log });
         GameConfig.Defaults.ApplyTo(engine, adsEndByThemselves: true);
         var secondary = engine.GetSystem<SecondaryAdService>();
         secondary.Settings.LatencySeconds = 0f;

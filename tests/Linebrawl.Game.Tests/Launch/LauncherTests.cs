@@ -1,6 +1,6 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 

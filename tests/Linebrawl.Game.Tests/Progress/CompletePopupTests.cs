@@ -170,7 +170,7 @@ public sealed class CompletePopupTests : IDisposable
         _f.Frames(1);
         var start = _f.Engine.Clock.Time;
 
-        Assert.True(Linebrawl.Platform.Hosting.Engine.CallOperation(p, operation));
+        Assert.True(Linebrawl.Platform.Core.Engine.CallOperation(p, operation));
         _f.UntilGameTime(start + 0.18);
         Assert.Equal("1", _f.Active.Name);
         Assert.False(p.IsDestroyed);
@@ -361,7 +361,7 @@ public sealed class CompletePopupTests : IDisposable
         // An engine with none of the game's templates.
         CompletePopup p = null!;
         var scenes = new SceneList().Add(0, "Bare", s => p = BuildLosePopup(s));
-        var host = new Linebrawl.Platform.Hosting.HeadlessHost(new Linebrawl.Platform.Hosting.EngineOptions { Scenes = scenes }) { FailOnFault = false };
+        var host = new Linebrawl.Platform.Hosting.HeadlessHost(new Linebrawl.Platform.Core.EngineOptions { Scenes = scenes }) { FailOnFault = false };
         host.Open("Bare");
         var children = p.Transform.ChildCount;
 

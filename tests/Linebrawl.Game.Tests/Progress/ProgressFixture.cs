@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Ads;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;

@@ -1,5 +1,6 @@
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Scenes;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.Tests.Advertising;

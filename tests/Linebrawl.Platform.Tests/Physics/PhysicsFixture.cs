@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Physics;
@@ -56,12 +57,12 @@ internal static class PhysicsFixture
 }
 
 /// <summary>Records every trigger contact its object is told about.</summary>
-internal sealed class TriggerProbe : Behaviour
+internal sealed class TriggerProbe : Behaviour, ITriggerEnterHandler
 {
     public readonly List<Collider> Entered = [];
     public bool HideOnContact;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Entered.Add(other);
         if (HideOnContact) GameObject.SetActive(false);

@@ -70,10 +70,10 @@ public sealed class ReusedBodyTests
     }
 
     // The first thing its trigger touched (a list of them would be state a reused copy cannot put back).
-    sealed class Touches : Behaviour
+    sealed class Touches : Behaviour, ITriggerEnterHandler
     {
         public Collider? First;
 
-        protected internal override void OnTriggerEnter(Collider other) => First ??= other;
+        public void OnTriggerEnter(Collider other) => First ??= other;
     }
 }

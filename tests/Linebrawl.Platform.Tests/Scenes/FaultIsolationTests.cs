@@ -1,7 +1,9 @@
 using System.Numerics;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tests.UI;
 using Linebrawl.Platform.UI;
@@ -11,7 +13,7 @@ namespace Linebrawl.Platform.Tests.Scenes;
 public sealed class FaultIsolationTests
 {
     /// <summary>Throws from the one call site it is told to; a driver calls it there every frame.</summary>
-    sealed class Thrower : Behaviour, IPointerDownHandler
+    sealed class Thrower : Behaviour, IPointerDownHandler, Linebrawl.Platform.Physics.ITriggerEnterHandler
     {
         public string Site = "";
         public readonly SceneEvent Event = new();
@@ -29,7 +31,7 @@ public sealed class FaultIsolationTests
         protected internal override void LateUpdate() => Fail("LateUpdate");
         protected internal override void OnDisable() => Fail("OnDisable");
         protected internal override void OnDestroy() => Fail("OnDestroy");
-        protected internal override void OnTriggerEnter(Linebrawl.Platform.Physics.Collider other) => Fail("OnTriggerEnter");
+        public void OnTriggerEnter(Linebrawl.Platform.Physics.Collider other) => Fail("OnTriggerEnter");
         public void OnPointerDown(PointerEventData eventData) => Fail("OnPointerDown");
         public void Boom() => Fail("Boom");
 

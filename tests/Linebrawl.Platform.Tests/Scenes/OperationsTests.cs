@@ -1,5 +1,4 @@
-using Linebrawl.Platform.Hosting;
-
+using Linebrawl.Platform.Core;
 namespace Linebrawl.Platform.Tests.Scenes;
 
 public sealed class OperationsTests

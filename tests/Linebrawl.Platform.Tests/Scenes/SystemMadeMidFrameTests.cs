@@ -1,3 +1,4 @@
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl.Platform.Tests.Scenes;

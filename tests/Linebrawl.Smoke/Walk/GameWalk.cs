@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Advertising;
 
 namespace Linebrawl.Smoke.Walk;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Physics;
 using Linebrawl.Platform.Scenes;
@@ -9,7 +10,7 @@ namespace Linebrawl.Game.Content.Scenes;
 
 /// <summary>On a rolling barrel: the first fighter it meets on each roll is knocked back toward its own side, unhurt.</summary>
 /// <remarks>Toward its own side whichever way the barrel rolls: a fighter knocked past the other side would stand there looking away.</remarks>
-public sealed class BarrelBump : Behaviour
+public sealed class BarrelBump : Behaviour, ITriggerEnterHandler
 {
     /// <summary>Slower than this the barrel only nudges past.</summary>
     public const float MinSpeed = 1f;
@@ -22,7 +23,7 @@ public sealed class BarrelBump : Behaviour
 
     public void Arm() => _armed = true;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!_armed) return;
         var fighter = other.GameObject.GetComponent<FighterBase>();

@@ -1,5 +1,6 @@
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 

@@ -1,5 +1,5 @@
 using Linebrawl.Game.Names;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;
 
@@ -7,12 +7,12 @@ namespace Linebrawl.Game.Content.Scenes;
 public static class ScreenWays
 {
     /// <summary>Level selection when the game has it, else the start scene.</summary>
-    public static string LevelSelection(Engine engine) =>
+    public static string LevelSelection(SceneWorld engine) =>
         engine.Scenes.List.Find(SceneNames.Stage) != null ? SceneNames.Stage : SceneNames.Start;
 
     /// <summary>Where a screen opened from the menus goes back to: the main menu (without its splash) when it was
     /// opened from there, else level selection.</summary>
-    public static string Back(Engine engine) =>
+    public static string Back(SceneWorld engine) =>
         engine.Scenes.PreviousSceneName is SceneNames.Start or SceneNames.Title && engine.Scenes.List.Find(SceneNames.Title) != null
             ? SceneNames.Title
             : LevelSelection(engine);

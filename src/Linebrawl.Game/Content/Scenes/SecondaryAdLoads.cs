@@ -1,6 +1,7 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;

@@ -6,7 +6,7 @@ using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
-using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
@@ -37,7 +37,7 @@ public static class StartScene
     /// The start scene's objects that survive scene loads. A run that opens another scene first builds these, as if
     /// the player had come from the start scene; opening the start scene again makes copies that remove themselves.
     /// </summary>
-    public static void BuildSurvivors(Engine engine)
+    public static void BuildSurvivors(SceneWorld engine)
     {
         var analytics = engine.CreateObject(ObjectNames.TallyAnalytics);
         analytics.AddComponent<TallyAnalytics>();
@@ -223,7 +223,7 @@ public static class StartScene
         return cover;
     }
 
-    static Popup QuitConfirm(GameObject canvas, Engine engine, out Button stay)
+    static Popup QuitConfirm(GameObject canvas, SceneWorld engine, out Button stay)
     {
         var popup = UiKit.Popup(canvas, ObjectNames.QuitConfirm, new Vector2(760f, 420f));
         var card = popup.popupPanel!;

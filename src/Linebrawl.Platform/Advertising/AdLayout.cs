@@ -1,7 +1,6 @@
 using System.Numerics;
-using Linebrawl.Platform.Advertising;
 
-namespace Linebrawl.Platform.Graphics;
+namespace Linebrawl.Platform.Advertising;
 
 /// <summary>Where the parts of a full-screen advertisement and of a banner sit in a window; drawing and hit tests share it.</summary>
 public readonly record struct AdLayout(

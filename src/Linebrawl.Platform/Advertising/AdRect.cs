@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Linebrawl.Platform.Graphics;
+namespace Linebrawl.Platform.Advertising;
 
 /// <summary>An axis-aligned rectangle in window pixels, for advertisement layout and hit areas.</summary>
 public readonly record struct AdRect(float X, float Y, float Width, float Height)

@@ -3,7 +3,7 @@ using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 
-namespace Linebrawl.Platform.Hosting;
+namespace Linebrawl.Platform.Core;
 
 /// <summary>What an engine is made with; anything left out gets a harmless default.</summary>
 public sealed class EngineOptions

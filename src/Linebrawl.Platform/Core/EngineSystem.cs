@@ -1,8 +1,8 @@
-namespace Linebrawl.Platform.Hosting;
+namespace Linebrawl.Platform.Core;
 
 /// <summary>A facility that takes part in the frame (physics, animation, tweens, interface, drawing).</summary>
 /// <remarks>Made once per engine by <see cref="Engine.GetSystem{T}"/>; its hooks run in the frame order of the engine,
-/// and within a phase in the order <see cref="SystemOrder"/> declares. One made during a frame joins at the frame's end.</remarks>
+/// and within a phase in the order the host declared (<c>Hosting.SystemOrder</c>). One made during a frame joins at the frame's end.</remarks>
 public abstract class EngineSystem
 {
     /// <summary>The engine this system serves.</summary>

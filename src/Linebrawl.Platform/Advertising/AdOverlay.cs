@@ -1,7 +1,7 @@
 using System.Numerics;
-using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Graphics;
 
-namespace Linebrawl.Platform.Graphics;
+namespace Linebrawl.Platform.Advertising;
 
 /// <summary>Draws the banners and the full-screen advertisement over everything else, each clearly marked as a test advertisement.</summary>
 public sealed class AdOverlay : IOverlayDrawer

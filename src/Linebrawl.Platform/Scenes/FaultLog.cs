@@ -1,7 +1,6 @@
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Scenes;
 
-namespace Linebrawl.Platform.Hosting;
+namespace Linebrawl.Platform.Scenes;
 
 /// <summary>Faults of game code that the engine caught where it called that code: each one is logged once, in one
 /// format, and its repeats are counted; the frame goes on and the object stays.</summary>
@@ -72,7 +71,7 @@ public sealed class FaultLog
     }
 
     /// <summary>Logs a listener of <paramref name="what"/> that threw, under its component when it is one's operation.</summary>
-    internal static void ListenerFailed(Engine? engine, Delegate call, string what, Exception e)
+    internal static void ListenerFailed(SceneWorld? engine, Delegate call, string what, Exception e)
     {
         var owner = call.Target as Component;
         var faults = (owner?.GameObject?.Engine ?? engine)?.Faults;

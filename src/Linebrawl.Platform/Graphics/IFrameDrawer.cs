@@ -1,4 +1,5 @@
-namespace Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Core;
+namespace Linebrawl.Platform.Graphics;
 
 /// <summary>Draws one frame of an engine into the open window (between the host's begin and end of drawing).</summary>
 public interface IFrameDrawer
