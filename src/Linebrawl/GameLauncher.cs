@@ -8,6 +8,7 @@ using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
+using Linebrawl.Game.Progress;
 
 namespace Linebrawl;
 

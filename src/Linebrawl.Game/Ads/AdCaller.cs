@@ -1,4 +1,4 @@
-using Linebrawl.Game.Progress;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
+using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Ads;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;

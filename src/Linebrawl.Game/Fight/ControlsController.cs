@@ -1,5 +1,5 @@
 using System.Globalization;
-using Linebrawl.Game.Progress;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Fight;

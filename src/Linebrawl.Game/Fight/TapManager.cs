@@ -1,6 +1,5 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Names;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Animation;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Scenes;

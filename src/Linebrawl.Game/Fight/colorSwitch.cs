@@ -1,4 +1,4 @@
-using Linebrawl.Game.Progress;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Names;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Progress;

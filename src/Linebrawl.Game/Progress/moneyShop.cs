@@ -1,3 +1,4 @@
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 

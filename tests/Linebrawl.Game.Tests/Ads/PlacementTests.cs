@@ -1,5 +1,4 @@
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Scenes;
 

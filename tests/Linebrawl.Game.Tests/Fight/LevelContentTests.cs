@@ -202,5 +202,5 @@ public sealed class LevelContentTests : IDisposable
     LineDisplay Body(string fighter) =>
         _host.Engine.Scenes.Find(fighter)!.Transform.FindInDescendants("Body")!.GameObject.GetComponent<LineDisplay>()!;
 
-    static string StoredKeys(int item) => Linebrawl.Game.Progress.StoredKeys.Item(item);
+    static string StoredKeys(int item) => Linebrawl.Game.Names.StoredKeys.Item(item);
 }

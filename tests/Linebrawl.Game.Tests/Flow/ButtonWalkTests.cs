@@ -1,5 +1,4 @@
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
 using Xunit.Abstractions;

@@ -123,5 +123,5 @@ public sealed class ShopFlowTests : IDisposable
 
     LineDisplay Body(string fighter) => Object(fighter).Transform.FindInDescendants("Body")!.GameObject.GetComponent<LineDisplay>()!;
 
-    static string StoredKeys(int item) => Linebrawl.Game.Progress.StoredKeys.Item(item);
+    static string StoredKeys(int item) => Linebrawl.Game.Names.StoredKeys.Item(item);
 }

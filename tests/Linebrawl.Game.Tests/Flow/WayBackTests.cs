@@ -1,4 +1,3 @@
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
 

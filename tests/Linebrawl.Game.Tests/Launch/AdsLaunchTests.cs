@@ -1,5 +1,4 @@
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Storage;

@@ -2,6 +2,7 @@ using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Launch;
 

@@ -3,6 +3,7 @@ using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Tests.Storage;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
+using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Launch;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
-using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;

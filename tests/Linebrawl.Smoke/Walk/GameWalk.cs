@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Graphics;
 
 namespace Linebrawl.Smoke.Walk;
 

@@ -1,4 +1,4 @@
-using Linebrawl.Game.Progress;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Content.Fighters;

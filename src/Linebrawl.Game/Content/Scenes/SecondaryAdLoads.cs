@@ -1,5 +1,5 @@
 using Linebrawl.Game.Ads;
-using Linebrawl.Game.Progress;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Linebrawl.Game.Progress;
+namespace Linebrawl.Game.Names;
 
 /// <summary>Every key the game keeps in the store, named once.</summary>
 public static class StoredKeys

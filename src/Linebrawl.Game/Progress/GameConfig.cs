@@ -2,7 +2,7 @@ using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 
-namespace Linebrawl.Game;
+namespace Linebrawl.Game.Progress;
 
 /// <summary>What the game leaves to configuration: its links, its advertising identifiers and networks, and its connectivity check.</summary>
 /// <remarks>Read from <see cref="FileName"/> beside the saves; the file is written with every setting at its default
