@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Hosting;
 
@@ -30,12 +31,13 @@ public static class GameCommandLine
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
         var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
+        var bot = OptionValues.TextOption("--bot", $"With --autoplay: who plays the fights ({string.Join(", ", Players.Names)}; default {Players.Default})", "NAME");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
         var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa, levels })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa, levels, bot })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -143,6 +145,10 @@ public static class GameCommandLine
             var n = r.GetValue(levels);
             if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n.Value.ToString(CultureInfo.InvariantCulture)}).");
             if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
+            var botName = r.GetValue(bot);
+            if (botName != null && Players.Make(botName) == null)
+                problems.Add($"there is no bot '{OptionValues.Shown(botName)}'. Bots: {string.Join(", ", Players.Names)}.");
+            if (botName != null && !r.GetValue(autoplay)) problems.Add("--bot says who plays the fights: give --autoplay too.");
             var m = r.GetValue(memory);
             if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m.Value.ToString(CultureInfo.InvariantCulture)}).");
             var size = r.GetValue(window) ?? "1280x720";
@@ -180,6 +186,7 @@ public static class GameCommandLine
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
                 Levels = n ?? 0,
+                Bot = botName ?? Players.Default,
                 Msaa = msaaMode,
             };
         }

@@ -1,4 +1,5 @@
 using Linebrawl.Game;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Core;
@@ -74,7 +75,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: true);
                     prepare?.Invoke(e);
-                }, options.Levels, output.WriteLine))
+                }, options.Levels, output.WriteLine, Players.Make(options.Bot)))
                 return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
@@ -113,7 +114,7 @@ public static class GameLauncher
         if (!options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
         if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
-                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels, player: Players.Make(options.Bot)))
         {
             audio.CloseDevice();
             return Failed;

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl;
@@ -23,6 +24,9 @@ public sealed record LaunchOptions
 
     /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
     public int Levels { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the name of who plays the fights.</summary>
+    public string Bot { get; init; } = Players.Default;
 
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);

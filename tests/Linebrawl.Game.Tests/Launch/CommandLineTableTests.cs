@@ -48,6 +48,10 @@ public sealed class CommandLineTableTests
         { "--autoplay|--levels|many", "--levels: that is not a whole number" },
         { "--autoplay|--levels", "--levels needs a value" },
         { "--levels|3", "--levels counts the bot's plays: give --autoplay too" },
+        { "--autoplay|--bot|nobody", "there is no bot 'nobody'. Bots: human," },
+        { "--autoplay|--bot|Human", "there is no bot 'Human'" },
+        { "--autoplay|--bot", "--bot needs a value" },
+        { "--bot|human", "--bot says who plays the fights: give --autoplay too" },
         // unknown options and commands
         { "--bogus", "'--bogus'" },
         { "--Headless", "'--Headless'" },
