@@ -28,6 +28,7 @@ public sealed class Range : Behaviour
     public bool thisSide;
 
     Range? _opponent;
+    OpponentController? _computer;
 
     protected override void Start()
     {
@@ -69,6 +70,9 @@ public sealed class Range : Behaviour
             var pos = own.Position;
             var limit = bound.Position.X;
             if (pos.X > limit) own.Position = pos with { X = limit };
+            // The computer's fighting knows how much room it has behind it.
+            _computer ??= GetComponent<OpponentController>();
+            if (_computer != null) _computer.BackLimitX = limit;
         }
 
         // The computer never steps past its bound, so a player's fighter thrown beyond it would stand out of reach

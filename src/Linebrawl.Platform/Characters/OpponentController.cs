@@ -2,20 +2,24 @@ using Linebrawl.Platform.Core;
 namespace Linebrawl.Platform.Characters;
 
 /// <summary>The controller of a computer-side fighter, which fights by itself; it is also the fighter's health holder.</summary>
-/// <remarks>It closes in, spaces in and out of reach, telegraphs its attacks with a held wind-up, rests a breather after
-/// each (or follows up at once), and rolls away from the player's attacks it has seen coming (it never just steps out of
-/// one), even out of its own held wind-up, all by its
-/// <see cref="Profile"/>.</remarks>
+/// <remarks>It closes in and spaces in and out of reach, and answers what the player commits to: it telegraphs each attack
+/// with a held wind-up (drawn back out of reach of a blind blow, springing in as it strikes), slips the player's blows it
+/// sees coming (a roll), strikes into a swing that found nobody, and waits out the player's cooldowns unless its
+/// <see cref="Profile"/> lets it press into them. An attack of its own that finds nobody leaves it open for a while, guard
+/// down (the <see cref="FighterBase.RecoverState"/>), which is the player's chance.</remarks>
 public class OpponentController : FighterBase
 {
     /// <summary>Root-to-root distance within which the close attacks connect.</summary>
     public const float Reach = 1.1f;
 
-    /// <summary>Farthest distance from which a lunging attack ("punch", the double attacks) is started.</summary>
-    public const float LungeReach = 1.45f;
+    /// <summary>Farthest distance from which an attack is started (its spring brings it in).</summary>
+    public const float LungeReach = 1.7f;
+
+    /// <summary>Distance its strike is thrown from once it has sprung in, for a fighter of standard size.</summary>
+    public const float StrikeGap = 1.0f;
 
     /// <summary>Inside and outside distances the fighter keeps while spacing.</summary>
-    public const float InsideMin = 0.85f, InsideMax = 1.02f, OutsideMin = 1.3f, OutsideMax = 1.8f;
+    public const float InsideMin = 0.85f, InsideMax = 1.02f, OutsideMin = 1.45f, OutsideMax = 1.8f;
 
     /// <summary>Seconds a chosen spacing distance is kept.</summary>
     public const float SpacingMin = 0.8f, SpacingMax = 1.8f;
@@ -24,7 +28,7 @@ public class OpponentController : FighterBase
     public const float SpacingTolerance = 0.06f;
 
     /// <summary>Each breather lasts up to this share longer or shorter than the profile's.</summary>
-    public const float BreatherJitter = 0.4f;
+    public const float BreatherJitter = 0.25f;
 
     /// <summary>Seconds between an attack and the one that follows it up: a beat of rest, so the second tell starts as its
     /// own (its flash and chirp, and the eye, need the fighter out of the first attack for a moment).</summary>
@@ -33,25 +37,87 @@ public class OpponentController : FighterBase
     /// <summary>Walking backwards is slower than walking in.</summary>
     public const float BackSpeedFactor = 0.7f;
 
+    /// <summary>How fast it draws back while it holds a wind-up, and how long before the strike it springs back in.</summary>
+    public const float CoilSpeed = 2.4f, SpringSeconds = 0.06f;
+
+    /// <summary>Seconds from the end of the spring to its blow landing, and the most it holds its wind-up past the profile's
+    /// length waiting for the player's swing to pass.</summary>
+    public const float StrikeLead = 0.1f, MaxWait = 0.5f;
+
+    /// <summary>Seconds from the start of a player's blow to its first strike (a punch's), and how evenly the last blows
+    /// must have come for it to count them as a rhythm and expect the next.</summary>
+    public const float FreshStrike = 0.19f, RhythmTolerance = 0.06f;
+
+    /// <summary>Blows further apart than this are no rhythm.</summary>
+    public const float MaxRhythm = 2.5f;
+
+    /// <summary>A player's attack that starts within its reach and this much more is a threat worth slipping.</summary>
+    public const float ThreatMargin = 0.15f;
+
+    /// <summary>Seconds a player needs between its keys coming back and the strike to answer a wind-up: the two taps of a
+    /// roll and a beat.</summary>
+    public const float AnswerLead = 0.25f;
+
+    /// <summary>Seconds after the player's last attack during which it keeps its distance, and the distance from which it
+    /// then starts an attack (out of reach of a punch).</summary>
+    public const float WarySeconds = 1.5f, WaryStart = 1.3f;
+
     /// <summary>The way this fighter fights.</summary>
     public FighterProfile Profile = new();
 
     /// <summary>Fights by itself (off: stands and only reacts to hits, as in a tutorial).</summary>
     public bool Thinking = true;
 
+    /// <summary>The world x it may not go past behind it (the stage's edge for this side), or null for none.</summary>
+    public float? BackLimitX;
+
+    /// <summary>With less room than this behind it, it is cornered: a roll or a draw-back would go nowhere.</summary>
+    public const float CorneredRoom = 0.6f;
+
     double _nextAttack = double.NaN;
     double _nextSpacing;
     float _wanted = InsideMax;
     double _dodgeAt = double.PositiveInfinity;
     double _holdFireUntil = double.NegativeInfinity;
+    double _recoverUntil = double.NegativeInfinity;
+    double _targetCoolUntil = double.NegativeInfinity;
+    double _targetAttackedAt = double.NegativeInfinity;
+    double _attackStartedAt = double.NegativeInfinity;
+    double _pressDecidedFor = double.NaN;
+    bool _pressing;
     bool _sawAttack;
     bool _wasAttacking;
+    bool _targetLanded;
+    bool _sprung = true;
+    bool _coiling;
+    bool _retreat;
+    bool _landed;
+    double _escapeAt = double.PositiveInfinity;
+    double _coilStartedAt;
+    double _springAt = double.NaN;
+    float _springToX;
+    float _targetStartX;
+    string _targetState = "";
+    readonly double[] _gaps = new double[3];
+    int _gapCount;
+    double _rhythm;
+    double _lastTargetAttackAt = double.NegativeInfinity;
+    int _targetEntries;
     float _walk;
 
     public override bool IsPlayerSide => false;
 
     /// <summary>The distance the fighter is keeping to its target now.</summary>
     public float WantedDistance => _wanted;
+
+    /// <summary>True while it stands open after an attack that found nobody.</summary>
+    public bool IsRecovering => StateName == RecoverState;
+
+    /// <summary>How far it can go back before the stage's edge stops it (infinity with no edge).</summary>
+    public float Room => BackLimitX is { } limit ? (limit - Transform.Position.X) * -FacingX : float.PositiveInfinity;
+
+    /// <summary>Game time until which it reckons the player's keys are dead.</summary>
+    public double TargetCoolUntil => _targetCoolUntil;
 
     protected override void Think(float dt)
     {
@@ -66,24 +132,59 @@ public class OpponentController : FighterBase
             return;
         }
 
-        WatchForAttacks(target, now);
+        var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
+        Watch(target, now, ahead);
         var attacking = IsAttacking;
-        // Each attack leaves an opening before the next one; without it attacks chain and the player never gets a turn.
-        if (_wasAttacking && !attacking)
-            _nextAttack = Random.Value < Profile.FollowUp
-                ? now + FollowUpGap
-                : Math.Max(_nextAttack, now + Profile.Breather * Random.Range(1f - BreatherJitter, 1f + BreatherJitter));
+        if (_wasAttacking && !attacking) AttackEnded(now);
         _wasAttacking = attacking;
-        // Struck into while it holds its wind-up: it breaks off and rolls, before its own strike has come.
-        if (now >= _dodgeAt && attacking && IsHeld)
+
+        if (now >= _escapeAt)
         {
-            _dodgeAt = double.PositiveInfinity;
-            if (target.IsAttacking && IsFacing(target))
+            _escapeAt = double.PositiveInfinity;
+            if (StateName == HitState && Room >= CorneredRoom)
             {
                 ReleaseHold();
                 PlayState(RollState);
                 return;
             }
+        }
+
+        if (IsRecovering)
+        {
+            // Open: it neither strikes nor slips until it has caught its breath.
+            if (now >= _recoverUntil) Animator?.CrossFade(IdleState, 0.12f);
+            return;
+        }
+
+        if (attacking)
+        {
+            Coil(target, now, ahead, dt);
+            if (!_landed && LastStrikeLandedAt >= _attackStartedAt)
+            {
+                _landed = true;
+                _retreat = Random.Value < Profile.DodgeChance;
+            }
+            // Struck into while it holds its wind-up it breaks off and rolls, before its own strike has come; once its
+            // blows are out it may slip the player's next one the same way.
+            if (now >= _dodgeAt && (IsHeld && !_sprung || BlowsSpent()))
+            {
+                _dodgeAt = double.PositiveInfinity;
+                if (target.IsAttacking && IsFacing(target))
+                {
+                    ReleaseHold();
+                    _sprung = true;
+                    PlayState(RollState);
+                    return;
+                }
+            }
+            // A blow that landed on a fighter still standing: now and then it breaks off the rest and gets out of reach
+            // before the answer comes, once the blow's jolt has passed.
+            if (_retreat && !IsHeld && Room >= CorneredRoom)
+            {
+                _retreat = false;
+                if (!target.IsDead) PlayState(RollState);
+            }
+            return;
         }
         if (!IsFree) return;
 
@@ -97,15 +198,24 @@ public class OpponentController : FighterBase
             }
         }
 
-        var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
-        if (now >= _nextSpacing) ChooseSpacing(now);
+        if (now >= _nextSpacing || (now - _targetAttackedAt < WarySeconds && _wanted < OutsideMin && Room >= CorneredRoom)) ChooseSpacing(now);
 
-        if (now >= _nextAttack && now >= _holdFireUntil && ahead > 0f && ahead <= LungeReach && !target.IsRolling && !IsAirborne)
+        // Near a player who keeps swinging it starts an attack only from out of reach of the next swing.
+        var wary = now - _targetAttackedAt < WarySeconds;
+        if (now >= _nextAttack && now >= _holdFireUntil && ahead > (wary ? WaryStart : 0f) && ahead <= LungeReach && !target.IsRolling
+            && !IsAirborne && Answerable(now))
         {
-            var attack = ChooseAttack(ahead);
+            var attack = ChooseAttack();
             if (attack != null)
             {
                 _nextAttack = now + AttackGap() * Random.Range(0.7f, 1.3f);
+                _attackStartedAt = now;
+                _sprung = false;
+                _coiling = false;
+                _retreat = false;
+                _landed = false;
+                _springAt = double.NaN;
+                _targetStartX = target.Transform.Position.X;
                 PlayState(attack);
                 return;
             }
@@ -115,12 +225,22 @@ public class OpponentController : FighterBase
         if (target.IsAttacking && IsFacing(target) && ahead <= LungeReach + SpacingTolerance) return;
 
         if (ahead > _wanted + SpacingTolerance) _walk = WalkSpeed;
-        else if (ahead < _wanted - SpacingTolerance && ahead > 0f) _walk = -WalkSpeed * BackSpeedFactor;
+        else if (ahead < _wanted - SpacingTolerance && ahead > 0f && Room > 0.05f) _walk = -WalkSpeed * BackSpeedFactor;
         // Past the target: back up toward it.
         else if (ahead < -Reach) _walk = -WalkSpeed * BackSpeedFactor;
     }
 
     protected override float DesiredWalkSpeed() => _walk;
+
+    /// <summary>Struck and still standing: now and then it rolls out of reach as soon as the blow's jolt has passed, before
+    /// the next one comes.</summary>
+    protected override void HitTaken(int damage, System.Numerics.Vector3 push)
+    {
+        base.HitTaken(damage, push);
+        _escapeAt = !IsDead && Health > 0f && Thinking && Random.Value < Profile.DodgeChance
+            ? Time.Time + HitStopSeconds + Profile.ReactionTime * 0.5f
+            : double.PositiveInfinity;
+    }
 
     /// <summary>Animation event at the top of an attack's wind-up: holds the pose until the profile's wind-up has passed
     /// since the attack's first movement, so the strike can be read coming and answered.</summary>
@@ -140,39 +260,209 @@ public class OpponentController : FighterBase
     /// <summary>True while new attacks are held off.</summary>
     public bool HoldingFire => Time.Time < _holdFireUntil;
 
-    void WatchForAttacks(FighterBase target, double now)
+    // What the player does: the moves that kill its keys for a while, the blows it starts (slipped, now and then) and
+    // whether they found anybody.
+    void Watch(FighterBase target, double now, float ahead)
     {
+        var state = target.StateName;
+        if (state != _targetState)
+        {
+            _targetState = state;
+            if (Profile.TargetCooldowns.TryGetValue(state, out var cool)) _targetCoolUntil = Math.Max(_targetCoolUntil, now + cool);
+        }
         var attacking = target.IsAttacking;
-        // Seen from its own held wind-up, only a break-off can answer it.
-        if (attacking && !_sawAttack && Random.Value < (IsAttacking ? IsHeld ? Profile.BreakOff : 0f : Profile.DodgeChance))
-            _dodgeAt = now + Profile.ReactionTime;
+        // A blow played again over the last one is a new blow.
+        var entries = target.Animator?.Entries ?? 0;
+        var fresh = attacking && (!_sawAttack || entries != _targetEntries);
+        _targetEntries = entries;
+        if (fresh)
+        {
+            Rhythm(now);
+            _targetAttackedAt = now;
+            _targetLanded = false;
+            // Cornered, a roll would go nowhere: it stands its ground.
+            var threat = ahead > 0f && ahead <= ReachOf(target.StateName) + ThreatMargin && !IsRecovering && Room >= CorneredRoom;
+            // Seen from its own held wind-up, only a break-off can answer it.
+            var chance = !threat ? 0f : !IsAttacking || BlowsSpent() ? Profile.DodgeChance : IsHeld && !_sprung ? Profile.BreakOff : 0f;
+            if (Random.Value < chance) _dodgeAt = now + Profile.ReactionTime;
+        }
+        if (attacking && target.LastStrikeLandedAt >= _targetAttackedAt) _targetLanded = true;
+        // A swing that found nobody leaves the swinger open: strike into it at once, now and then.
+        if (!attacking && _sawAttack && !_targetLanded && !IsDead && Random.Value < Profile.Punish)
+            _nextAttack = Math.Min(_nextAttack, now);
         _sawAttack = attacking;
+    }
+
+    // The last gaps between the player's blows: kept evenly, they are a rhythm, and the next blow is expected on the beat.
+    void Rhythm(double now)
+    {
+        var gap = now - _lastTargetAttackAt;
+        _lastTargetAttackAt = now;
+        if (gap > MaxRhythm)
+        {
+            _gapCount = 0;
+            _rhythm = 0.0;
+            return;
+        }
+        _gaps[_gapCount % _gaps.Length] = gap;
+        _gapCount++;
+        _rhythm = 0.0;
+        if (_gapCount < _gaps.Length) return;
+        double min = double.MaxValue, max = 0.0, sum = 0.0;
+        foreach (var g in _gaps)
+        {
+            min = Math.Min(min, g);
+            max = Math.Max(max, g);
+            sum += g;
+        }
+        if (max - min <= RhythmTolerance) _rhythm = sum / _gaps.Length;
+    }
+
+    // A wind-up a player could not answer (its keys still dead when the strike comes) is not started, unless the profile
+    // presses into cooldowns; the choice is made once for each cooldown seen.
+    bool Answerable(double now)
+    {
+        if (now + Profile.WindUp - AnswerLead >= _targetCoolUntil) return true;
+        if (_pressDecidedFor != _targetCoolUntil)
+        {
+            _pressDecidedFor = _targetCoolUntil;
+            _pressing = Random.Value < Profile.PressCooldown;
+        }
+        return _pressing;
+    }
+
+    // While the wind-up is held it draws back out of the player's reach. When the hold would end it springs in to strike
+    // from a blow's distance of where the player stood as it began, never farther (a player who rolled away is not
+    // chased); if the player's own blow is out or coming just then, it holds on until that blow is spent, and springs
+    // into the swing's recovery.
+    void Coil(FighterBase target, double now, float ahead, float dt)
+    {
+        if (_sprung) return;
+        if (LastStrikeLandedAt >= _attackStartedAt)
+        {
+            _sprung = true;
+            return;
+        }
+        if (IsHeld && !_coiling)
+        {
+            _coiling = true;
+            _coilStartedAt = now;
+        }
+        var left = IsHeld ? HeldUntil - now : 0.0;
+        if (double.IsNaN(_springAt))
+        {
+            // It draws back from its first move until the hold's last moment; the spring waits for the hold (the clip's
+            // first moves come before it).
+            if (!_coiling || left > SpringSeconds + dt * 0.5)
+            {
+                var back = MathF.Min(CoilSpeed * dt, MathF.Min(Profile.CoilGap - ahead, Room));
+                if (Profile.CoilGap > 0f && ahead > 0f && back > 0f) Shift(-back);
+                return;
+            }
+            // The spring is decided once: now, or a step later while the player's blow is out or about to be.
+            if (IsHeld && BlowDue(target, now) && now - _coilStartedAt < Profile.WindUp + MaxWait)
+            {
+                HoldAnimation((float)(SpringSeconds + dt - left));
+                return;
+            }
+            _springAt = now;
+            if (IsHeld) HoldAnimation((float)(SpringSeconds - left));
+            left = IsHeld ? HeldUntil - now : 0.0;
+            // To a blow's distance (a bigger fighter's blows are made for its size) of the player where it stands now, or
+            // where it stood as the wind-up began if it has backed away since: a player who rolled away is not chased.
+            var x = target.Transform.Position.X;
+            var nearer = (x - _targetStartX) * FacingX < 0f ? x : _targetStartX;
+            _springToX = nearer - FacingX * StrikeDistance(StateName) * Transform.LossyScale.X;
+        }
+        // In: over the hold's last moment, to strike from a blow's distance.
+        var over = MathF.Min((_springToX - Transform.Position.X) * FacingX, ahead - StrikeDistance(StateName) * Transform.LossyScale.X);
+        if (over > 0f) Shift(left > dt ? over * dt / (float)left : over);
+        if (!IsHeld) _sprung = true;
+    }
+
+    // True while the player's blow is out, or the next is due before its own can land: another still to come in the swing
+    // the player plays, or the next of a rhythm the player keeps.
+    bool BlowDue(FighterBase target, double now)
+    {
+        var lookahead = SpringSeconds + StrikeLead;
+        if (target.IsAttacking)
+        {
+            if (target.Window.IsOpen) return true;
+            var next = target.NextStrikeTime();
+            if (!double.IsNaN(next) && next - (target.Animator?.StateTime ?? 0f) < lookahead) return true;
+        }
+        return _rhythm > 0.0 && _lastTargetAttackAt + _rhythm + FreshStrike - now < lookahead;
+    }
+
+    // True once the attack it plays has thrown its last blow.
+    bool BlowsSpent() => IsAttacking && _sprung && !Window.IsOpen && double.IsNaN(NextStrikeTime());
+
+    void Shift(float forward)
+    {
+        var p = Transform.Position;
+        Transform.Position = p with { X = p.X + FacingX * forward };
+    }
+
+    void AttackEnded(double now)
+    {
+        _sprung = true;
+        var landed = LastStrikeLandedAt >= _attackStartedAt;
+        var jitter = Random.Range(1f - BreatherJitter, 1f + BreatherJitter);
+        if (Random.Value < Profile.FollowUp)
+        {
+            _nextAttack = now + FollowUpGap;
+            return;
+        }
+        var rest = Profile.Breather * jitter;
+        // An attack that found nobody leaves it open, guard down, for a while.
+        if (!landed && IsFree && Animator?.Controller?.FindState(RecoverState) != null)
+        {
+            _recoverUntil = now + Profile.Opening * jitter;
+            PlayState(RecoverState);
+            rest = Math.Max(rest, Profile.Opening * jitter);
+        }
+        _nextAttack = Math.Max(_nextAttack, now + rest);
     }
 
     bool IsFacing(FighterBase target) => (target.Transform.Position.X - Transform.Position.X) * FacingX > 0f;
 
     void ChooseSpacing(double now)
     {
-        var inside = Random.Value < Profile.Aggression;
+        // Near a player who has just swung it keeps out of reach, unless its back is to the edge.
+        var inside = Room < CorneredRoom || (now - _targetAttackedAt >= WarySeconds && Random.Value < Profile.Aggression);
         _wanted = inside ? Random.Range(InsideMin, InsideMax) : Random.Range(OutsideMin, OutsideMax);
         _nextSpacing = now + Random.Range(SpacingMin, SpacingMax) * (inside ? 1f + Profile.Aggression : 1f);
     }
 
-    string? ChooseAttack(float ahead)
+    string? ChooseAttack()
     {
         var list = Profile.AllowedAttacks;
-        if (list.Length == 0) return null;
-        // From outside reach only the lunging attacks connect; try a few draws, then give up until next time.
-        for (var tries = 0; tries < 4; tries++)
-        {
-            var pick = list[Random.Range(0, list.Length)];
-            if (ahead <= Reach || Lunges(pick)) return pick;
-        }
-        return null;
+        return list.Length == 0 ? null : list[Random.Range(0, list.Length)];
     }
 
     /// <summary>True for the attacks that step in far enough to land from outside reach.</summary>
-    public static bool Lunges(string attack) => attack is "punch" or "DoubleR" or "DoubleR1" or "DoubleR2" or "DoubleR3";
+    public static bool Lunges(string attack) => attack is "DoubleR" or "DoubleR1" or "DoubleR2" or "DoubleR3";
+
+    /// <summary>The distance (root to root, standard size) from which an attack of that name lands its first blow soonest:
+    /// where the spring puts the fighter.</summary>
+    public static float StrikeDistance(string attack) => attack switch
+    {
+        "punchy" => 0.9f,
+        "DoubleR2" or "DoubleRR" => 0.85f,
+        _ => StrikeGap,
+    };
+
+    /// <summary>About how far (root to root, standard size) a fighter's attack of that name lands from; a throw flies far.</summary>
+    public static float ReachOf(string attack) => attack switch
+    {
+        "punch" => 1.3f,
+        "punchy" => 1.15f,
+        "DoubleR" => 1.6f,
+        "DoubleR1" or "DoubleR3" => 1.5f,
+        "DoubleR2" => 1.4f,
+        "DoubleRR" => 1.25f,
+        _ => 4f,
+    };
 
     float AttackGap() => 1f / MathF.Max(0.05f, Profile.AttackRate);
 }

@@ -20,6 +20,7 @@ public static class FighterMoves
     public static readonly string[] StateNames =
     [
         AnimatorStates.Idle, AnimatorStates.Walk, AnimatorStates.Hit, AnimatorStates.Roll, AnimatorStates.Death, AnimatorStates.StandUp,
+        AnimatorStates.Recover,
         AnimatorStates.punch, AnimatorStates.punchy, AnimatorStates.DoubleR, AnimatorStates.DoubleR1, AnimatorStates.DoubleR2,
         AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
     ];
@@ -62,6 +63,8 @@ public static class FighterMoves
         standUp.AddBehaviour(new resetdamage());
 
         Back(c.AddState(FighterBase.HitState, Hit()), idle, BackToIdle);
+        // The computer's opening after a blow that found nobody: it leaves by itself when it has caught its breath.
+        c.AddState(FighterBase.RecoverState, Recover());
         Back(c.AddState(FighterBase.RollState, Roll()), idle, 0f);
         Back(standUp, idle, BackToIdle);
         Back(c.AddState(AnimatorStates.punch, Punch()).MarkAttack(), idle, BackToIdle);
@@ -95,6 +98,20 @@ public static class FighterMoves
         var contactB = G with { HipY = -0.05f, ThighL = -22f, KneeL = -20f, ThighR = 28f, KneeR = -8f };
         var passB = G with { HipY = -0.015f, ThighL = 2f, KneeL = -50f, ThighR = 4f, KneeR = -6f };
         return FighterPose.Clip("Walk", 0.8f, true, (0f, contactA), (0.2f, passA), (0.4f, contactB), (0.6f, passB), (0.8f, contactA));
+    }
+
+    // Guard dropped, hands hanging by the knees, bent forward and heaving: plainly open, from any frame of it.
+    static AnimationClip Recover()
+    {
+        var open = new FighterPose
+        {
+            HipY = -0.1f, Lean = 24f, Nod = 14f, ShoulderL = 18f, ElbowL = 22f, ShoulderR = 8f, ElbowR = 18f,
+            ThighL = 20f, KneeL = -28f, ThighR = -10f, KneeR = -20f,
+        };
+        return FighterPose.Clip("Recover", 0.9f, true,
+            (0f, open),
+            (0.45f, open with { HipY = -0.12f, Lean = 30f, Nod = 18f, ShoulderL = 14f, ShoulderR = 4f }),
+            (0.9f, open));
     }
 
     static AnimationClip Hit() => FighterPose.Clip("Hit", 0.42f, false,
@@ -171,8 +188,9 @@ public static class FighterMoves
                 ThighL = 32f, KneeL = -26f, ThighR = -26f, KneeR = -4f,
             }),
             (0.55f, G))
-        .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.32f, 0f)), (0.34f, new Vector2(0.34f, 0f)),
-            (0.55f, new Vector2(0.3f, 0f)))
+        // It leans in from the back foot rather than stepping: punches thrown one over another do not walk the fighter on.
+        .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.1f, 0f)), (0.34f, new Vector2(0.12f, 0f)),
+            (0.55f, new Vector2(0.02f, 0f)))
         .Event(0.16f, FighterEvents.WindUp)
         .Event(0.19f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 30))
         .Event(0.34f, FighterEvents.HitClose);

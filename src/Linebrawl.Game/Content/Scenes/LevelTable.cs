@@ -1,4 +1,6 @@
 using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 
 namespace Linebrawl.Game.Content.Scenes;
@@ -16,6 +18,21 @@ public static class LevelTable
 
     /// <summary>Pads at both sides of the middle, where each side walks in over one.</summary>
     static readonly float[] TwoPads = [-0.95f, 0.95f];
+
+    // Before the rows: they are built from it.
+    /// <summary>Seconds each of the player's moves leaves the keys dead, by the state it plays: what the computer counts on
+    /// when it waits for the player to be able to answer a wind-up.</summary>
+    public static readonly IReadOnlyDictionary<string, float> PlayerCooldowns = new Dictionary<string, float>
+    {
+        [AnimatorStates.Roll] = TapManager.LeftAttackCooldown,
+        [AnimatorStates.DoubleR] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR1] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR2] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR3] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleRR] = TapManager.RightAttackCooldown,
+        [AnimatorStates.KnifeThrow] = TapManager.RightAttackCooldown,
+        [AnimatorStates.ShoeThrow] = TapManager.RightAttackCooldown,
+    };
 
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
@@ -61,8 +78,17 @@ public static class LevelTable
         var p = Opponent(skill);
         p.WindUp = WindUp(level);
         p.AllowedAttacks = Attacks(level);
+        // A shorter tell brings the strike, and the opening after it, sooner: the opening grows by as much, so a player
+        // who rolled out of the strike can still reach it once the roll has cooled down.
+        p.Opening += FirstWindUp - p.WindUp;
         return p;
     }
+
+    /// <summary>How far from the player the computer draws back while it holds a wind-up: just out of reach of any blow thrown blind, the lunging double attack too.</summary>
+    public const float CoilGap = 1.7f;
+
+    /// <summary>Seconds the computer stands open after a blow that found nobody, at skill 0 and at the top skill.</summary>
+    public const float EasyOpening = 1.35f, HardOpening = 0.95f;
 
     /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
     /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer: from 1 to 2 quicker on every count,
@@ -72,6 +98,11 @@ public static class LevelTable
     public static FighterProfile Opponent(float skill)
     {
         var p = FighterProfile.Blend(skill);
+        p.CoilGap = CoilGap;
+        p.TargetCooldowns = PlayerCooldowns;
+        p.Opening = EasyOpening + (HardOpening - EasyOpening) * Math.Clamp(skill, 0f, MaxSkill) / MaxSkill;
+        // It strikes straight into a swing that found nobody more often as the skill rises.
+        p.Punish = 0.9f * Math.Clamp((skill - 0.5f) / 2.5f, 0f, 1f);
         if (skill < 0f)
         {
             var x = Math.Min(1f, -skill);
@@ -105,6 +136,8 @@ public static class LevelTable
                 var z = Math.Min(1f, skill - 3f);
                 p.BreakOff = 0.8f * z;
                 p.FollowUp = 0.6f * z;
+                // Only at the top does it press into a cooldown: a wind-up the player cannot answer in time.
+                p.PressCooldown = 0.5f * z;
             }
         }
         return p;
