@@ -24,6 +24,9 @@ public sealed class HumanPlayer : FightPlayer
     /// <summary>Share of its strikes into an opening that are single punches (the rest are double attacks).</summary>
     public const float PunchShare = 0.5f;
 
+    /// <summary>Seconds past the end of its own cooldown before a person presses again (a beat, not to the frame).</summary>
+    public const float CooldownMarginMin = 0.08f, CooldownMarginMax = 0.2f;
+
     /// <summary>A single punch comes when the double-tap window (0.3 s) ends: another right tap before then would make
     /// it a double attack, so a person lets it go first, with a beat to spare.</summary>
     public const float PunchWindow = 0.3f, Margin = 0.15f;
@@ -42,13 +45,21 @@ public sealed class HumanPlayer : FightPlayer
         public double OpenSeenAt;
         public float OpenReaction;
         public bool Struck;
+        public Figure? Figure;
     }
+
+    /// <summary>How far a figure may have moved between two frames and still be the one seen before.</summary>
+    const float MatchDistance = 0.5f;
+
+    readonly List<Watch> _taken = [];
 
     readonly StageSight _sight = new();
     readonly List<Watch> _watches = [];
     int _frame;
     double _quietSince;
     float _patience;
+    double _cooledFor = double.NaN;
+    float _margin;
 
     public override string Name => BotName;
 
@@ -93,14 +104,21 @@ public sealed class HumanPlayer : FightPlayer
             _quietSince = now;
             return;
         }
-        var ready = fingers.ReadyAt(at) && !me.Tumbling;
+        // A person cannot time a cooldown's end to the frame: each one is waited out with a beat to spare.
+        if (fingers.CoolUntil != _cooledFor)
+        {
+            _cooledFor = fingers.CoolUntil;
+            _margin = turn.Random.Range(CooldownMarginMin, CooldownMarginMax);
+        }
+        var ready = fingers.ReadyAt(at - _margin) && !me.Tumbling;
 
         // A strike coming: roll out of it once the reaction has passed, or as soon as the keys work again while it still shows.
         foreach (var w in _watches)
         {
-            if (!w.Cue || w.Rolled || MathF.Abs(w.X - me.X) > ThreatDistance || at < w.CueSeenAt + w.CueReaction) continue;
-            w.Rolled = true;
-            if (!ready) continue;
+            if (!w.Cue || w.Rolled || MathF.Abs(w.X - me.X) > ThreatDistance || at < w.CueSeenAt + w.CueReaction || !ready) continue;
+            // One roll answers every strike that shows now.
+            foreach (var other in _watches)
+                if (other.Cue) other.Rolled = true;
             fingers.Roll(at);
             _quietSince = now;
             return;
@@ -137,17 +155,27 @@ public sealed class HumanPlayer : FightPlayer
     void Track(FightTurn turn, Figure? me)
     {
         var now = turn.Now;
+        // Each figure takes the nearest watch not already taken: two figures side by side keep their own.
+        _taken.Clear();
         foreach (var f in _sight.Figures)
         {
             if (f.Mine) continue;
-            var w = WatchOf(f);
+            Watch? w = null;
+            var best = MatchDistance;
+            foreach (var candidate in _watches)
+            {
+                var d = MathF.Abs(candidate.X - f.X);
+                if (d < best && !_taken.Contains(candidate)) (w, best) = (candidate, d);
+            }
             if (w == null)
             {
                 w = new Watch { X = f.X };
                 _watches.Add(w);
             }
+            _taken.Add(w);
             w.X = f.X;
             w.LastFrame = _frame;
+            w.Figure = f;
             var cue = f.Cue && !f.Lying;
             if (cue && !w.Cue)
             {
@@ -170,13 +198,8 @@ public sealed class HumanPlayer : FightPlayer
 
     Watch? WatchOf(Figure f)
     {
-        Watch? best = null;
-        var bestD = 0.6f;
         foreach (var w in _watches)
-        {
-            var d = MathF.Abs(w.X - f.X);
-            if (d < bestD) (best, bestD) = (w, d);
-        }
-        return best;
+            if (ReferenceEquals(w.Figure, f)) return w;
+        return null;
     }
 }

@@ -12,8 +12,12 @@ public class OpponentController : FighterBase
     /// <summary>Root-to-root distance within which the close attacks connect.</summary>
     public const float Reach = 1.1f;
 
-    /// <summary>Farthest distance from which an attack is started (its spring brings it in).</summary>
-    public const float LungeReach = 1.7f;
+    /// <summary>Farthest distance from which an attack is started (its spring brings it in), and from which one is started
+    /// after a player whose keys are dead or have just come back (it closes in while it winds up).</summary>
+    public const float LungeReach = 1.7f, ChaseReach = 2.8f;
+
+    /// <summary>Seconds past the end of a player's cooldown during which it still starts attacks from the chase's reach.</summary>
+    public const float ChaseWindow = 0.6f;
 
     /// <summary>Distance its strike is thrown from once it has sprung in, for a fighter of standard size.</summary>
     public const float StrikeGap = 1.0f;
@@ -54,13 +58,13 @@ public class OpponentController : FighterBase
     /// <summary>A player's attack that starts within its reach and this much more is a threat worth slipping.</summary>
     public const float ThreatMargin = 0.15f;
 
-    /// <summary>Seconds a player needs between its keys coming back and the strike to answer a wind-up: the two taps of a
-    /// roll and a beat.</summary>
+    /// <summary>The least time a player is given between its keys coming back and the strike to answer a wind-up: the two
+    /// taps of a roll and a beat (a profile may give more).</summary>
     public const float AnswerLead = 0.25f;
 
     /// <summary>Seconds after the player's last attack during which it keeps its distance, and the distance from which it
     /// then starts an attack (out of reach of a punch).</summary>
-    public const float WarySeconds = 1.5f, WaryStart = 1.3f;
+    public const float WarySeconds = 1.5f, WaryStart = 1.4f;
 
     /// <summary>The way this fighter fights.</summary>
     public FighterProfile Profile = new();
@@ -71,8 +75,9 @@ public class OpponentController : FighterBase
     /// <summary>The world x it may not go past behind it (the stage's edge for this side), or null for none.</summary>
     public float? BackLimitX;
 
-    /// <summary>With less room than this behind it, it is cornered: a roll or a draw-back would go nowhere.</summary>
-    public const float CorneredRoom = 0.6f;
+    /// <summary>With less room than this behind it, it is cornered: a roll would end against the edge and a draw-back go
+    /// nowhere, so it keeps to the middle rather than back away further.</summary>
+    public const float CorneredRoom = 1.3f;
 
     double _nextAttack = double.NaN;
     double _nextSpacing;
@@ -103,6 +108,8 @@ public class OpponentController : FighterBase
     double _rhythm;
     double _lastTargetAttackAt = double.NegativeInfinity;
     int _targetEntries;
+    FighterBase? _threat;
+    readonly Dictionary<FighterBase, int> _othersSeen = [];
     float _walk;
 
     public override bool IsPlayerSide => false;
@@ -134,8 +141,11 @@ public class OpponentController : FighterBase
 
         var ahead = (target.Transform.Position.X - Transform.Position.X) * FacingX;
         Watch(target, now, ahead);
+        WatchOthers(target, now);
         var attacking = IsAttacking;
         if (_wasAttacking && !attacking) AttackEnded(now);
+        // An attack begun by something else than its own choice (a scene, a test) is fought the same way.
+        if (!_wasAttacking && attacking) AttackBegan(target, now);
         _wasAttacking = attacking;
 
         if (now >= _escapeAt)
@@ -151,7 +161,17 @@ public class OpponentController : FighterBase
 
         if (IsRecovering)
         {
-            // Open: it neither strikes nor slips until it has caught its breath.
+            // Open to the fighter it struck at: it neither strikes nor slips that one's blow until it has caught its breath;
+            // a blow from another of the player's fighters it may still slip.
+            if (now >= _dodgeAt && _threat != null && _threat != target)
+            {
+                var from = TakeThreat(target);
+                if (from.IsAttacking && IsFacing(from) && Room >= CorneredRoom)
+                {
+                    PlayState(RollState);
+                    return;
+                }
+            }
             if (now >= _recoverUntil) Animator?.CrossFade(IdleState, 0.12f);
             return;
         }
@@ -162,14 +182,14 @@ public class OpponentController : FighterBase
             if (!_landed && LastStrikeLandedAt >= _attackStartedAt)
             {
                 _landed = true;
-                _retreat = Random.Value < Profile.DodgeChance;
+                _retreat = Random.Value < Profile.Escape;
             }
             // Struck into while it holds its wind-up it breaks off and rolls, before its own strike has come; once its
             // blows are out it may slip the player's next one the same way.
             if (now >= _dodgeAt && (IsHeld && !_sprung || BlowsSpent()))
             {
-                _dodgeAt = double.PositiveInfinity;
-                if (target.IsAttacking && IsFacing(target))
+                var from = TakeThreat(target);
+                if (from.IsAttacking && IsFacing(from))
                 {
                     ReleaseHold();
                     _sprung = true;
@@ -190,8 +210,8 @@ public class OpponentController : FighterBase
 
         if (now >= _dodgeAt)
         {
-            _dodgeAt = double.PositiveInfinity;
-            if (target.IsAttacking && IsFacing(target))
+            var from = TakeThreat(target);
+            if (from.IsAttacking && IsFacing(from))
             {
                 PlayState(RollState);
                 return;
@@ -200,23 +220,20 @@ public class OpponentController : FighterBase
 
         if (now >= _nextSpacing || (now - _targetAttackedAt < WarySeconds && _wanted < OutsideMin && Room >= CorneredRoom)) ChooseSpacing(now);
 
-        // Near a player who keeps swinging it starts an attack only from out of reach of the next swing.
-        var wary = now - _targetAttackedAt < WarySeconds;
-        if (now >= _nextAttack && now >= _holdFireUntil && ahead > (wary ? WaryStart : 0f) && ahead <= LungeReach && !target.IsRolling
-            && !IsAirborne && Answerable(now))
+        // Near a player who keeps swinging it starts an attack within reach of the next swing only while no blow is out or due.
+        var wary = now - _targetAttackedAt < WarySeconds && BlowDue(target, now);
+        // After a player whose keys are dead (it rolled away, or swung) it may start from farther: it closes in as it winds up.
+        var reach = now < _targetCoolUntil + ChaseWindow ? ChaseReach : LungeReach;
+        if (now >= _nextAttack && now >= _holdFireUntil && ahead > (wary ? WaryStart : 0f) && ahead <= reach && !target.IsRolling
+            && !IsAirborne && !MateBusy(target) && Answerable(now))
         {
             var attack = ChooseAttack();
             if (attack != null)
             {
                 _nextAttack = now + AttackGap() * Random.Range(0.7f, 1.3f);
-                _attackStartedAt = now;
-                _sprung = false;
-                _coiling = false;
-                _retreat = false;
-                _landed = false;
-                _springAt = double.NaN;
-                _targetStartX = target.Transform.Position.X;
                 PlayState(attack);
+                AttackBegan(target, now);
+                _wasAttacking = true;
                 return;
             }
         }
@@ -237,7 +254,7 @@ public class OpponentController : FighterBase
     protected override void HitTaken(int damage, System.Numerics.Vector3 push)
     {
         base.HitTaken(damage, push);
-        _escapeAt = !IsDead && Health > 0f && Thinking && Random.Value < Profile.DodgeChance
+        _escapeAt = !IsDead && Health > 0f && Thinking && Random.Value < Profile.Escape
             ? Time.Time + HitStopSeconds + Profile.ReactionTime * 0.5f
             : double.PositiveInfinity;
     }
@@ -283,14 +300,42 @@ public class OpponentController : FighterBase
             // Cornered, a roll would go nowhere: it stands its ground.
             var threat = ahead > 0f && ahead <= ReachOf(target.StateName) + ThreatMargin && !IsRecovering && Room >= CorneredRoom;
             // Seen from its own held wind-up, only a break-off can answer it.
-            var chance = !threat ? 0f : !IsAttacking || BlowsSpent() ? Profile.DodgeChance : IsHeld && !_sprung ? Profile.BreakOff : 0f;
-            if (Random.Value < chance) _dodgeAt = now + Profile.ReactionTime;
+            if (Random.Value < SlipChance(threat)) Slip(target, now);
         }
         if (attacking && target.LastStrikeLandedAt >= _targetAttackedAt) _targetLanded = true;
         // A swing that found nobody leaves the swinger open: strike into it at once, now and then.
         if (!attacking && _sawAttack && !_targetLanded && !IsDead && Random.Value < Profile.Punish)
             _nextAttack = Math.Min(_nextAttack, now);
         _sawAttack = attacking;
+    }
+
+    // The player's other fighters (a group level) are watched for blows too: one coming from any of them is slipped the same.
+    void WatchOthers(FighterBase target, double now)
+    {
+        var fighters = Engine.GetSystem<MeleeSystem>().Fighters;
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (!f.IsPlayerSide || f == target || f.IsDead) continue;
+            var attacking = f.IsAttacking;
+            var entries = f.Animator?.Entries ?? 0;
+            var fresh = attacking && (!_othersSeen.TryGetValue(f, out var last) || last != entries);
+            _othersSeen[f] = attacking ? entries : -1;
+            if (!fresh) continue;
+            var ahead = (f.Transform.Position.X - Transform.Position.X) * FacingX;
+            var threat = ahead > 0f && ahead <= ReachOf(f.StateName) + ThreatMargin && Room >= CorneredRoom;
+            if (Random.Value < SlipChance(threat)) Slip(f, now);
+        }
+    }
+
+    // Seen from its own held wind-up, only a break-off can answer a blow; with its own blows spent, or free, a slip can.
+    float SlipChance(bool threat) =>
+        !threat ? 0f : !IsAttacking || BlowsSpent() ? Profile.DodgeChance : IsHeld && !_sprung ? Profile.BreakOff : 0f;
+
+    void Slip(FighterBase from, double now)
+    {
+        var at = now + Profile.ReactionTime;
+        if (at < _dodgeAt || _threat == null) (_dodgeAt, _threat) = (at, from);
     }
 
     // The last gaps between the player's blows: kept evenly, they are a rhythm, and the next blow is expected on the beat.
@@ -322,7 +367,7 @@ public class OpponentController : FighterBase
     // presses into cooldowns; the choice is made once for each cooldown seen.
     bool Answerable(double now)
     {
-        if (now + Profile.WindUp - AnswerLead >= _targetCoolUntil) return true;
+        if (now + Profile.WindUp - MathF.Max(AnswerLead, Profile.AnswerLead) >= _targetCoolUntil) return true;
         if (_pressDecidedFor != _targetCoolUntil)
         {
             _pressDecidedFor = _targetCoolUntil;
@@ -355,8 +400,10 @@ public class OpponentController : FighterBase
             // first moves come before it).
             if (!_coiling || left > SpringSeconds + dt * 0.5)
             {
-                var back = MathF.Min(CoilSpeed * dt, MathF.Min(Profile.CoilGap - ahead, Room));
-                if (Profile.CoilGap > 0f && ahead > 0f && back > 0f) Shift(-back);
+                // Too near, it draws back; too far (after a player who rolled away), it closes in to the same distance.
+                var gap = Profile.CoilGap > 0f ? Profile.CoilGap : StrikeDistance(StateName) * Transform.LossyScale.X;
+                var move = Math.Clamp(ahead - gap, -MathF.Min(CoilSpeed * dt, Room), CoilSpeed * dt);
+                if (ahead > 0f && MathF.Abs(move) > 1e-4f) Shift(move);
                 return;
             }
             // The spring is decided once: now, or a step later while the player's blow is out or about to be.
@@ -394,6 +441,21 @@ public class OpponentController : FighterBase
         return _rhythm > 0.0 && _lastTargetAttackAt + _rhythm + FreshStrike - now < lookahead;
     }
 
+    // Side-mates on the same player's fighter take turns: while one attacks it, or stands open after a blow that found
+    // nobody, the others wait, so the player has one blow to read at a time and the opening a whiff leaves is real.
+    bool MateBusy(FighterBase target)
+    {
+        var melee = Engine.GetSystem<MeleeSystem>();
+        var fighters = melee.Fighters;
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (f == this || f.IsPlayerSide || f.IsDead || !f.IsActiveAndEnabled) continue;
+            if ((f.IsAttacking || f.StateName == RecoverState) && melee.NearestEnemy(f) == target) return true;
+        }
+        return false;
+    }
+
     // True once the attack it plays has thrown its last blow.
     bool BlowsSpent() => IsAttacking && _sprung && !Window.IsOpen && double.IsNaN(NextStrikeTime());
 
@@ -401,6 +463,17 @@ public class OpponentController : FighterBase
     {
         var p = Transform.Position;
         Transform.Position = p with { X = p.X + FacingX * forward };
+    }
+
+    void AttackBegan(FighterBase target, double now)
+    {
+        _attackStartedAt = now;
+        _sprung = false;
+        _coiling = false;
+        _retreat = false;
+        _landed = false;
+        _springAt = double.NaN;
+        _targetStartX = target.Transform.Position.X;
     }
 
     void AttackEnded(double now)
@@ -422,6 +495,15 @@ public class OpponentController : FighterBase
             rest = Math.Max(rest, Profile.Opening * jitter);
         }
         _nextAttack = Math.Max(_nextAttack, now + rest);
+    }
+
+    // The blow a slip was meant for (the main target's when none was noted); the slip is used up.
+    FighterBase TakeThreat(FighterBase target)
+    {
+        var from = _threat is { IsDead: false } t ? t : target;
+        _threat = null;
+        _dodgeAt = double.PositiveInfinity;
+        return from;
     }
 
     bool IsFacing(FighterBase target) => (target.Transform.Position.X - Transform.Position.X) * FacingX > 0f;
@@ -448,14 +530,15 @@ public class OpponentController : FighterBase
     public static float StrikeDistance(string attack) => attack switch
     {
         "punchy" => 0.9f,
-        "DoubleR2" or "DoubleRR" => 0.85f,
+        "DoubleR2" => 0.95f,
+        "DoubleRR" => 0.85f,
         _ => StrikeGap,
     };
 
     /// <summary>About how far (root to root, standard size) a fighter's attack of that name lands from; a throw flies far.</summary>
     public static float ReachOf(string attack) => attack switch
     {
-        "punch" => 1.3f,
+        "punch" => 1.38f,
         "punchy" => 1.15f,
         "DoubleR" => 1.6f,
         "DoubleR1" or "DoubleR3" => 1.5f,

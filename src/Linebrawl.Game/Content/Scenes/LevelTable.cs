@@ -37,9 +37,9 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.60f, 1.80f, 3.30f, 2.93f, 2.88f, 2.41f, 2.73f, 2.94f, 3.40f,
-        2.95f, 3.19f, 2.56f, 2.86f, 3.20f, 2.68f, 3.13f, 2.17f, 3.20f,
-        2.85f, 2.36f, 3.06f, 2.21f, 3.06f, 2.59f, 3.06f, 1.85f, 3.06f,
+        0.60f, 1.80f, 3.30f, 2.93f, 2.88f, 3.33f, 3.77f, 3.07f, 3.98f,
+        3.99f, 2.46f, 3.17f, 3.81f, 3.28f, 3.83f, 2.94f, 3.17f, 3.82f,
+        3.23f, 3.84f, 3.11f, 3.01f, 3.71f, 3.23f, 3.20f, 3.04f, 3.64f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
@@ -49,7 +49,7 @@ public static class LevelTable
     public static LevelRow? Find(int number) => number >= 1 && number <= Rows.Count ? Rows[number - 1] : null;
 
     /// <summary>The lowest and highest skill a level may use.</summary>
-    public const float MinSkill = -1f, MaxSkill = 4f;
+    public const float MinSkill = -1f, MaxSkill = 5f;
 
     /// <summary>The computer's wind-up on the first and the last level, in seconds from first movement to strike.</summary>
     public const float FirstWindUp = 0.85f, LastWindUp = 0.45f;
@@ -87,8 +87,13 @@ public static class LevelTable
     /// <summary>How far from the player the computer draws back while it holds a wind-up: just out of reach of any blow thrown blind, the lunging double attack too.</summary>
     public const float CoilGap = 1.7f;
 
-    /// <summary>Seconds the computer stands open after a blow that found nobody, at skill 0 and at the top skill.</summary>
-    public const float EasyOpening = 1.35f, HardOpening = 0.95f;
+    /// <summary>Seconds the computer leaves a player between its keys coming back and the next strike, at skill 0 and from
+    /// <see cref="AnswerLeadSkill"/> on.</summary>
+    public const float EasyAnswerLead = 0.9f, HardAnswerLead = 0.25f, AnswerLeadSkill = 3.5f;
+
+    /// <summary>Seconds the computer stands open after a blow that found nobody, at skill 0 and from <see cref="OpeningSkill"/>
+    /// (past 4 it shortens again, to a share <see cref="MasterOpening"/> of that at the top).</summary>
+    public const float EasyOpening = 1.35f, HardOpening = 0.95f, OpeningSkill = 4f, MasterOpening = 0.65f;
 
     /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
     /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer: from 1 to 2 quicker on every count,
@@ -100,9 +105,11 @@ public static class LevelTable
         var p = FighterProfile.Blend(skill);
         p.CoilGap = CoilGap;
         p.TargetCooldowns = PlayerCooldowns;
-        p.Opening = EasyOpening + (HardOpening - EasyOpening) * Math.Clamp(skill, 0f, MaxSkill) / MaxSkill;
+        p.Opening = EasyOpening + (HardOpening - EasyOpening) * Math.Clamp(skill, 0f, OpeningSkill) / OpeningSkill;
         // It strikes straight into a swing that found nobody more often as the skill rises.
         p.Punish = 0.9f * Math.Clamp((skill - 0.5f) / 2.5f, 0f, 1f);
+        // The time it leaves a player whose keys come back from a cooldown to answer its next wind-up shrinks with the skill.
+        p.AnswerLead = EasyAnswerLead + (HardAnswerLead - EasyAnswerLead) * Math.Clamp(skill / AnswerLeadSkill, 0f, 1f);
         if (skill < 0f)
         {
             var x = Math.Min(1f, -skill);
@@ -130,16 +137,21 @@ public static class LevelTable
                 p.ReactionTime = Math.Max(0.08f, p.ReactionTime - 0.06f * y);
                 p.Breather = Math.Max(0.12f, p.Breather * (1f - 0.6f * y));
             }
-            // Past 3 it is cunning: it breaks off a wind-up that is struck into and follows one attack with another.
+            // Past 3 it is cunning: it breaks off a wind-up that is struck into, and follows one attack with another
+            // (which, only up here, may press into a player's cooldown), more and more up to the top.
             if (skill > 3f)
             {
                 var z = Math.Min(1f, skill - 3f);
+                var top = Math.Min(1f, (skill - 3f) / (MaxSkill - 3f));
                 p.BreakOff = 0.8f * z;
-                p.FollowUp = 0.6f * z;
-                // Only at the top does it press into a cooldown: a wind-up the player cannot answer in time.
-                p.PressCooldown = 0.5f * z;
+                p.FollowUp = top;
+                p.PressCooldown = top;
+                // Past 4 its opening shrinks too.
+                p.Opening *= 1f - (1f - MasterOpening) * Math.Clamp(skill - 4f, 0f, 1f);
             }
         }
+        // It rolls out of reach after a blow lands, its own or the player's, as readily as it slips blows it sees coming.
+        p.Escape = p.DodgeChance;
         return p;
     }
 
