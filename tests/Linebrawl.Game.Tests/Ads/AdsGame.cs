@@ -1,11 +1,11 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Storage;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Ads;
 
