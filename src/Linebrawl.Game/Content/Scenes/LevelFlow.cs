@@ -150,6 +150,8 @@ public static class LevelFlow
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
         keys.defaultButton = first;
+        // The fight's last taps may still come as the popup opens: the pad's B punches, so it does not leave here.
+        keys.moves = Controls.FightKeys.Moves;
         keys.OnBack.AddListener(popup.GoStage);
         if (!won)
         {
