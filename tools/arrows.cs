@@ -6,7 +6,8 @@
 // its names qualified by a sibling folder (Physics.Collider) and the names of the project's root-level types, and
 // draws an arrow from the file's folder to each folder it names. The engine (src/Linebrawl.Platform) may have no circle
 // among its folders; the game (src/Linebrawl.Game) must follow its order of floors, and its files' namespaces must
-// follow their folders. --list prints every arrow with the files that draw it. Exit code 1 on a wrong arrow.
+// follow their folders. It also checks that every path docs/architecture.md names in backticks is real. --list prints
+// every arrow with the files that draw it. Exit code 1 on a wrong arrow or a path that is gone.
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -47,6 +48,22 @@ foreach (var (from, to) in game.Arrows())
 // Floors other than the subsystems' hold no circle among themselves either.
 foreach (var cycle in game.Cycles(ignore: (x, y) => floors.GetValueOrDefault(x, -1) == 1 && floors.GetValueOrDefault(y, -1) == 1))
     failures.Add($"Linebrawl.Game: a circle among folders: {game.Describe(cycle)}");
+
+// The newcomer's map names real places: `Core/`, `Hosting/SystemOrder`, `src/Linebrawl.Game/...`.
+var map = Path.Combine(repo, "docs", "architecture.md");
+if (!File.Exists(map)) failures.Add("docs/architecture.md is missing");
+else
+    foreach (Match m in Regex.Matches(File.ReadAllText(map), @"`([\w.]+(?:/[\w.]+)*/?)`"))
+    {
+        var named = m.Groups[1].Value.TrimEnd('/');
+        if (!m.Groups[1].Value.Contains('/', StringComparison.Ordinal)) continue;
+        string[] bases = [repo, Path.Combine(repo, "src", "Linebrawl.Platform"), Path.Combine(repo, "src", "Linebrawl.Game")];
+        // A member may follow a file's name: `Fight/TapManager.RightTick`.
+        var file = named.LastIndexOf('.') > named.LastIndexOf('/') ? named[..named.LastIndexOf('.')] : named;
+        bool Real(string b, string n) => Directory.Exists(Path.Combine(b, n)) || File.Exists(Path.Combine(b, n)) || File.Exists(Path.Combine(b, n + ".cs"));
+        if (!bases.Any(b => Real(b, named) || Real(b, file)))
+            failures.Add($"docs/architecture.md names {m.Groups[1].Value}, which is not in the repository");
+    }
 
 foreach (var f in failures) Console.WriteLine(f);
 Console.WriteLine(failures.Count == 0

@@ -1,4 +1,5 @@
 using Linebrawl.Game;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
@@ -8,7 +9,6 @@ using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl;
 

@@ -25,11 +25,18 @@ internal sealed class GameTestHost : IDisposable
 
     readonly List<(string Name, Func<string?> Run)> _steps = [];
     readonly bool _ownsStatics;
+    readonly bool _ownsAnalytics;
 
+    // A log and an analytics service can be shared by the hosts of one test (the monkey's relaunches); a shared
+    // service is left open when the host goes.
     public GameTestHost(float frameTime = HeadlessHost.DefaultFrameTime, int seed = 1, SceneList? scenes = null,
-        MemorySettings? settings = null, IDevice? device = null, IInputSource? input = null, bool ownsStatics = true)
+        MemorySettings? settings = null, IDevice? device = null, IInputSource? input = null, bool ownsStatics = true,
+        MemoryLog? log = null, AnalyticsService? analytics = null)
     {
         _ownsStatics = ownsStatics;
+        _ownsAnalytics = analytics == null;
+        Log = log ?? new MemoryLog();
+        Analytics = analytics ?? AnalyticsService.InMemory();
         Settings = settings ?? new MemorySettings();
         if (ownsStatics)
         {
@@ -43,8 +50,8 @@ internal sealed class GameTestHost : IDisposable
     public Engine Engine => Host.Engine;
     public ScriptedInput Input { get; } = new();
     public MemorySettings Settings { get; }
-    public MemoryLog Log { get; } = new();
-    public AnalyticsService Analytics { get; } = AnalyticsService.InMemory();
+    public MemoryLog Log { get; }
+    public AnalyticsService Analytics { get; }
     public SceneManager Scenes => Engine.Scenes;
 
     /// <summary>Starts the game as the exe does: the start scene, or <paramref name="scene"/> as if coming from it.</summary>
@@ -141,7 +148,7 @@ internal sealed class GameTestHost : IDisposable
             AnalyticsService.Shared = null;
             if (Engine.Current == Engine) Engine.Current = null;
         }
-        Analytics.Dispose();
+        if (_ownsAnalytics) Analytics.Dispose();
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Ads;
 

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Ads;
 

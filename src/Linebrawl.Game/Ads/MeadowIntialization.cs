@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Ads;
 

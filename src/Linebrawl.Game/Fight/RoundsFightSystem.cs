@@ -121,23 +121,7 @@ public sealed class RoundsFightSystem : Behaviour
 
     public void PlayerWon()
     {
-        if (group && currentEnemyDeaths < enemyNum)
-        {
-            currentEnemyDeaths++;
-            return;
-        }
-        if (done) return;
-
-        playerwins++;
-        ShowMarker(playerwins, p1, p2, p3);
-        if (playerwins != WinsToTakeLevel)
-        {
-            Invoke(nameof(reset), ResetDelay);
-            return;
-        }
-
-        done = true;
-        p4?.SetActive(true);
+        if (!TakeRound(ref currentEnemyDeaths, enemyNum, ref playerwins, p1, p2, p3, p4)) return;
         // The win is one step in the store: the popup's report and unlock, the stars, the coins and the next level
         // are stored together or not at all.
         using var step = Settings.Begin();
@@ -167,25 +151,33 @@ public sealed class RoundsFightSystem : Behaviour
 
     public void EnemyWon()
     {
-        if (group && currentAIDeaths < AINum)
-        {
-            currentAIDeaths++;
-            return;
-        }
-        if (done) return;
+        if (!TakeRound(ref currentAIDeaths, AINum, ref enemywins, e1, e2, e3, e4)) return;
+        OnFail.Raise();
+        if (!ishechkaudio) Confetti()?.losesou?.SetActive(true);
+    }
 
-        enemywins++;
-        ShowMarker(enemywins, e1, e2, e3);
-        if (enemywins != WinsToTakeLevel)
+    // One side took a round: in a group level only the last of the other side's fighters to fall counts; a won round
+    // lights its marker and starts the reset, and the fourth decides the level (true, once).
+    bool TakeRound(ref int deaths, int sideSize, ref int wins, GameObject? m1, GameObject? m2, GameObject? m3, GameObject? m4)
+    {
+        if (group && deaths < sideSize)
+        {
+            deaths++;
+            return false;
+        }
+        if (done) return false;
+
+        wins++;
+        ShowMarker(wins, m1, m2, m3);
+        if (wins != WinsToTakeLevel)
         {
             Invoke(nameof(reset), ResetDelay);
-            return;
+            return false;
         }
 
         done = true;
-        e4?.SetActive(true);
-        OnFail.Raise();
-        if (!ishechkaudio) Confetti()?.losesou?.SetActive(true);
+        m4?.SetActive(true);
+        return true;
     }
 
     public void reset()

@@ -17,6 +17,7 @@ public sealed class AdScreen : EngineSystem
     bool _holding;
     AudioSystem? _silenced;
     bool _mutedBefore;
+    bool _heldBefore;
     bool _pressOnClose;
     bool _pressOnCard;
 
@@ -155,6 +156,8 @@ public sealed class AdScreen : EngineSystem
     {
         if (_holding) return;
         _holding = true;
+        // Game time held by the game itself (a fight being left) stays held after the advertisement.
+        _heldBefore = Engine.Clock.Held;
         Engine.Clock.Held = true;
         if (Engine.Input is not AdInputCapture)
         {
@@ -172,7 +175,7 @@ public sealed class AdScreen : EngineSystem
     void Release()
     {
         _holding = false;
-        Engine.Clock.Held = false;
+        Engine.Clock.Held = _heldBefore;
         // Something that swapped the input meanwhile keeps its own.
         if (_capture != null && Engine.Input == _capture) Engine.Input = _capture.Inner;
         _capture = null;

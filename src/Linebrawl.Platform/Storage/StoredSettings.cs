@@ -83,20 +83,7 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
-        {
-            if (_file != null)
-            {
-                try
-                {
-                    return _file.Get(key);
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("reading", e);
-                }
-            }
-            return Memory.GetInt(key);
-        }
+            return TryRead(key, static (f, k) => f.Get(k), out var value) ? value : Memory.GetInt(key);
     }
 
     public void SetInt(string key, int value)
@@ -104,40 +91,17 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_file != null)
-            {
-                try
-                {
-                    _file.Set(key, value);
-                    Journal(m => m.SetInt(key, value));
-                    return;
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("writing", e);
-                }
-            }
-            Memory.SetInt(key, value);
+            if (TryWrite((key, value), static (f, s) => f.Set(s.key, s.value)))
+                Journal(m => m.SetInt(key, value));
+            else
+                Memory.SetInt(key, value);
         }
     }
 
     public IReadOnlyList<KeyValuePair<string, int>> All()
     {
         lock (_gate)
-        {
-            if (_file != null)
-            {
-                try
-                {
-                    return _file.All();
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("reading", e);
-                }
-            }
-            return Memory.All();
-        }
+            return TryRead(0, static (f, _) => f.All(), out var all) ? all : Memory.All();
     }
 
     public IStoreTransaction Begin()
@@ -145,18 +109,7 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
         lock (_gate)
         {
             var level = _marks.Count;
-            if (_file != null)
-            {
-                try
-                {
-                    _file.Begin(level);
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("writing", e);
-                }
-            }
-            if (_file == null)
+            if (!TryWrite(level, static (f, l) => f.Begin(l)))
                 Memory.BeginLevel();
             _marks.Add(_journal.Count);
             return new StoreTransaction(_gate, () => _marks.Count, level, CommitLevel, RollbackLevel);
@@ -167,41 +120,20 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
     {
         lock (_gate)
         {
-            if (_file != null)
+            if (TryWrite(events, static (f, e) => f.Append(e)))
             {
-                try
-                {
-                    _file.Append(events);
-                    var copy = events.ToArray();
-                    Journal(m => ((IEventTable)m).Append(copy));
-                    return;
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("writing", e);
-                }
+                var copy = events.ToArray();
+                Journal(m => ((IEventTable)m).Append(copy));
             }
-            ((IEventTable)Memory).Append(events);
+            else
+                ((IEventTable)Memory).Append(events);
         }
     }
 
     IReadOnlyList<AnalyticsEvent> IEventTable.ReadEvents()
     {
         lock (_gate)
-        {
-            if (_file != null)
-            {
-                try
-                {
-                    return _file.ReadEvents();
-                }
-                catch (SqliteException e)
-                {
-                    FallBackToMemory("reading", e);
-                }
-            }
-            return Memory.Events();
-        }
+            return TryRead(0, static (f, _) => f.ReadEvents(), out var events) ? events : Memory.Events();
     }
 
     /// <summary>Closes the file (an open transaction is undone); a late read or write after this goes to memory rather than failing.</summary>
@@ -230,18 +162,7 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
 
     void CommitLevel(int level)
     {
-        if (_file != null)
-        {
-            try
-            {
-                _file.Commit(level);
-            }
-            catch (SqliteException e)
-            {
-                FallBackToMemory("writing", e);
-            }
-        }
-        if (_file == null)
+        if (!TryWrite(level, static (f, l) => f.Commit(l)))
             Memory.CommitLevel(level);
         _marks.RemoveAt(level);
         if (level == 0)
@@ -250,21 +171,46 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
 
     void RollbackLevel(int level)
     {
+        if (!TryWrite(level, static (f, l) => f.Rollback(l)))
+            Memory.RollbackLevel(level);
+        _journal.RemoveRange(_marks[level], _journal.Count - _marks[level]);
+        _marks.RemoveAt(level);
+    }
+
+    // The file's answer, unless it has failed (now, when it falls back to memory, or earlier): then false.
+    bool TryRead<TState, T>(TState state, Func<SaveFile, TState, T> read, out T value)
+    {
         if (_file != null)
         {
             try
             {
-                _file.Rollback(level);
+                value = read(_file, state);
+                return true;
             }
             catch (SqliteException e)
             {
-                FallBackToMemory("writing", e);
+                FallBackToMemory("reading", e);
             }
         }
+        value = default!;
+        return false;
+    }
+
+    // True when the file took the write; false when it has failed (now or earlier) and memory must take it instead.
+    bool TryWrite<TState>(TState state, Action<SaveFile, TState> write)
+    {
         if (_file == null)
-            Memory.RollbackLevel(level);
-        _journal.RemoveRange(_marks[level], _journal.Count - _marks[level]);
-        _marks.RemoveAt(level);
+            return false;
+        try
+        {
+            write(_file, state);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory("writing", e);
+            return false;
+        }
     }
 
     // A file that fails in the middle of a run (full disk, lost folder): keep what it had committed, carry the open

@@ -1,10 +1,10 @@
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Linebrawl.Game.Ads;
-using Linebrawl.Platform.Advertising;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Advertising;
 
 namespace Linebrawl.Game.Tests.Ads;
 

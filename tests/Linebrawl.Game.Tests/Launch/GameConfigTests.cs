@@ -1,8 +1,8 @@
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Launch;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Tests.Storage;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
-using Linebrawl.Game.Progress;
 
 namespace Linebrawl.Game.Tests.Launch;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
@@ -14,7 +13,7 @@ namespace Linebrawl.Game.Tests.Monkey;
 /// <summary>Plays a scene of the game with random input on the headless host: pointer presses, releases, clicks
 /// and drags at random places and on the buttons there are, keys, gamepad buttons and typing, with random frame
 /// times. Follows the scene wherever it goes; a scene that quits the game is opened again on the same saves.</summary>
-public sealed class Monkey
+public sealed class Monkey : IDisposable
 {
     static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     static readonly GamepadButton[] Pads = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.None).ToArray();
@@ -22,8 +21,8 @@ public sealed class Monkey
 
     readonly Random _random;
     readonly string _scene;
-    readonly IStoredSettings _store;
-    HeadlessHost _host = null!;
+    readonly MemorySettings _store;
+    GameTestHost _host = null!;
     ScriptedInput _input = null!;
     readonly List<Selectable> _selectables = [];
 
@@ -32,7 +31,7 @@ public sealed class Monkey
     readonly AnalyticsService _analytics = AnalyticsService.InMemory();
     long _leftAt = -1;
 
-    public Monkey(string scene, int seed, IStoredSettings store, Func<SceneList>? scenes = null)
+    public Monkey(string scene, int seed, MemorySettings store, Func<SceneList>? scenes = null)
     {
         _scenes = scenes ?? GameScenes.Build;
         _scene = scene;
@@ -98,12 +97,21 @@ public sealed class Monkey
             if (!Frame()) return;
     }
 
+    /// <summary>Lets the last game go, which puts the process-wide fields back.</summary>
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _analytics.Dispose();
+    }
+
     void Open()
     {
         _input = new ScriptedInput();
         var (w, h) = Screens[_random.Next(Screens.Length)];
-        AnalyticsService.Shared = _analytics;
-        _host = new HeadlessHost(GameBoot.Options(_store, _log, new HeadlessDevice { ScreenWidth = w, ScreenHeight = h }, _input, _random.Next(), _scenes()));
+        // Every opening starts the game afresh, as a relaunch would, on the one store, log and analytics of the run.
+        _host?.Dispose();
+        _host = new GameTestHost(seed: _random.Next(), scenes: _scenes(), settings: _store,
+            device: new HeadlessDevice { ScreenWidth = w, ScreenHeight = h }, input: _input, log: _log, analytics: _analytics);
         try
         {
             if (!GameBoot.Start(_host.Engine, _scene)) Faults.Add($"the scene '{_scene}' did not open: {string.Join(" / ", _log.Lines)}");

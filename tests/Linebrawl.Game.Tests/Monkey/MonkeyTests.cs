@@ -40,15 +40,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         {
             var monkey = new Monkey(scene.Name, BaseSeed * 1000 + scene.BuildIndex, store);
             var started = clock.Elapsed;
-            try
-            {
+            // The monkey's last host puts the statics back when the monkey is done with it.
+            using (monkey)
                 monkey.Run(perScene);
-            }
-            finally
-            {
-                Linebrawl.Platform.Telemetry.AnalyticsService.Shared = null;
-                GameStatics.Reset();
-            }
             output.WriteLine($"{scene.BuildIndex} '{scene.Name}': {monkey.Events} events, {monkey.Frames} frames, {(clock.Elapsed - started).TotalSeconds:0.00} s, visited {string.Join(" ", monkey.Visited)}");
             events += monkey.Events;
             frames += monkey.Frames;
@@ -86,7 +80,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var breaks = o.AddComponent<Breaks>();
             o.AddComponent<Button>().OnClick.AddListener(breaks.Press);
         });
-        var monkey = new Monkey("Broken", 4, new MemorySettings(), Scenes);
+        using var monkey = new Monkey("Broken", 4, new MemorySettings(), Scenes);
 
         monkey.Run(3000);
 

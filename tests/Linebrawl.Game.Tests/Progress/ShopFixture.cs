@@ -17,9 +17,11 @@ internal sealed class ShopFixture : IDisposable
     public const string Bonus = "Bonus";
     public const string Tutorial = "tutorial";
 
-    public MemorySettings Settings { get; }
-    public MemoryLog Log { get; } = new();
-    public HeadlessHost Host { get; }
+    readonly GameTestHost _game;
+
+    public MemorySettings Settings => _game.Settings;
+    public MemoryLog Log => _game.Log;
+    public HeadlessHost Host => _game.Host;
     public Engine Engine => Host.Engine;
 
     /// <summary>The starting clock of the bonus level the next time it is opened.</summary>
@@ -32,14 +34,12 @@ internal sealed class ShopFixture : IDisposable
 
     public ShopFixture(MemorySettings? settings = null)
     {
-        GameStatics.Reset();
-        Settings = settings ?? new MemorySettings();
         var scenes = new SceneList()
             .Add(0, "Start", _ => { })
             .Add(30, Shop, BuildShop)
             .Add(31, Bonus, BuildBonus)
             .Add(Linebrawl.Game.Names.SceneNames.TutorialIndex, Tutorial, _ => { });
-        Host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = Settings, Log = Log }, Step);
+        _game = new GameTestHost(Step, scenes: scenes, settings: settings);
     }
 
     public void Open(string scene)
@@ -91,5 +91,5 @@ internal sealed class ShopFixture : IDisposable
         return label;
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _game.Dispose();
 }

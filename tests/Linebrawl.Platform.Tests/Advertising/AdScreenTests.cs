@@ -62,6 +62,19 @@ public sealed class AdScreenTests
     }
 
     [Fact]
+    public void GameTimeHeldBeforeTheAdvertisementStaysHeldAfterIt()
+    {
+        // The game holds its own time while it leaves a fight; an advertisement on the way must not let it go.
+        _ads.Engine.Clock.Held = true;
+
+        _ads.LoadedInterstitial().Show();
+        _ads.Run(_ads.Primary.Settings.InterstitialSeconds + 0.1f);
+
+        Assert.False(_ads.Screen.IsShowing);
+        Assert.True(_ads.Engine.Clock.Held);
+    }
+
+    [Fact]
     public void TheSoundIsSilencedWhileItIsUpAndComesBackAsItWas()
     {
         var audio = _ads.Engine.GetSystem<AudioSystem>();

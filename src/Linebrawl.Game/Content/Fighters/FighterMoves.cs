@@ -31,7 +31,7 @@ public static class FighterMoves
         AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
     ];
 
-    static AnimatorController? _shared;
+    static readonly Lazy<AnimatorController> s_shared = new(CreateController);
 
     /// <summary>Gives the animator the fighter's state machine and lets its moves carry the fighter.</summary>
     public static void Attach(Animator animator)
@@ -41,7 +41,7 @@ public static class FighterMoves
     }
 
     /// <summary>One controller for every fighter: it is shared data, each animator keeps its own time and parameters.</summary>
-    public static AnimatorController Shared => _shared ??= CreateController();
+    public static AnimatorController Shared => s_shared.Value;
 
     /// <summary>Builds the fighter's state machine.</summary>
     public static AnimatorController CreateController()
@@ -173,9 +173,9 @@ public static class FighterMoves
             (0.55f, G))
         .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.32f, 0f)), (0.34f, new Vector2(0.34f, 0f)),
             (0.55f, new Vector2(0.3f, 0f)))
-        .Event(0.16f, "WindUp")
-        .Event(0.19f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
-        .Event(0.34f, "HitClose");
+        .Event(0.16f, FighterEvents.WindUp)
+        .Event(0.19f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 30))
+        .Event(0.34f, FighterEvents.HitClose);
 
     static AnimationClip Punchy() => FighterPose.Clip("punchy", 0.45f, false,
             (0f, G),
@@ -184,9 +184,9 @@ public static class FighterMoves
             (0.27f, G with { HipX = 0.05f, Lean = 15f, ShoulderR = 108f, ElbowR = 4f, ShoulderL = 30f, ElbowL = 125f, ThighL = 22f }),
             (0.45f, G))
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.19f, new Vector2(0.14f, 0f)), (0.45f, Vector2.Zero))
-        .Event(0.12f, "WindUp")
-        .Event(0.15f, "HitOpen", new Strike(StrikeLimb.HandR, 25))
-        .Event(0.28f, "HitClose");
+        .Event(0.12f, FighterEvents.WindUp)
+        .Event(0.15f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 25))
+        .Event(0.28f, FighterEvents.HitClose);
 
     // Jab with the lead hand, then the rear cross.
     static AnimationClip DoubleR() => FighterPose.Clip("DoubleR", 0.8f, false,
@@ -207,11 +207,11 @@ public static class FighterMoves
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.18f, new Vector2(0.16f, 0f)), (0.3f, new Vector2(0.2f, 0f)),
             (0.42f, new Vector2(0.45f, 0f)), (0.52f, new Vector2(0.47f, 0f)), (0.8f, new Vector2(0.32f, 0f)))
-        .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
-        .Event(0.26f, "HitClose")
-        .Event(0.35f, "HitOpen", new Strike(StrikeLimb.HandR, 35))
-        .Event(0.52f, "HitClose");
+        .Event(0.1f, FighterEvents.WindUp)
+        .Event(0.13f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandL, 20))
+        .Event(0.26f, FighterEvents.HitClose)
+        .Event(0.35f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 35))
+        .Event(0.52f, FighterEvents.HitClose);
 
     // Jab, then a front kick.
     static AnimationClip DoubleR1() => FighterPose.Clip("DoubleR1", 0.85f, false,
@@ -233,11 +233,11 @@ public static class FighterMoves
             (0.85f, G))
         .RootMotion((0f, Vector2.Zero), (0.18f, new Vector2(0.15f, 0f)), (0.32f, new Vector2(0.18f, 0f)), (0.44f, new Vector2(0.32f, 0f)),
             (0.85f, new Vector2(0.3f, 0f)))
-        .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.HandL, 20))
-        .Event(0.26f, "HitClose")
-        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.FootR, 40))
-        .Event(0.56f, "HitClose");
+        .Event(0.1f, FighterEvents.WindUp)
+        .Event(0.13f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandL, 20))
+        .Event(0.26f, FighterEvents.HitClose)
+        .Event(0.38f, FighterEvents.HitOpen, new Strike(StrikeLimb.FootR, 40))
+        .Event(0.56f, FighterEvents.HitClose);
 
     // A rear hook, then a rising lead uppercut.
     static AnimationClip DoubleR2() => FighterPose.Clip("DoubleR2", 0.85f, false,
@@ -250,11 +250,11 @@ public static class FighterMoves
             (0.85f, G))
         .RootMotion((0f, Vector2.Zero), (0.12f, new Vector2(-0.02f, 0f)), (0.22f, new Vector2(0.3f, 0f)), (0.32f, new Vector2(0.32f, 0f)),
             (0.46f, new Vector2(0.46f, 0f)), (0.85f, new Vector2(0.32f, 0f)))
-        .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.HandR, 30))
-        .Event(0.28f, "HitClose")
-        .Event(0.38f, "HitOpen", new Strike(StrikeLimb.HandL, 35))
-        .Event(0.56f, "HitClose");
+        .Event(0.12f, FighterEvents.WindUp)
+        .Event(0.16f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 30))
+        .Event(0.28f, FighterEvents.HitClose)
+        .Event(0.38f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandL, 35))
+        .Event(0.56f, FighterEvents.HitClose);
 
     // A middle kick with the lead leg, then a high kick with the rear.
     static AnimationClip DoubleR3() => FighterPose.Clip("DoubleR3", 0.9f, false,
@@ -276,11 +276,11 @@ public static class FighterMoves
             (0.9f, G))
         .RootMotion((0f, Vector2.Zero), (0.22f, new Vector2(0.22f, 0f)), (0.32f, new Vector2(0.24f, 0f)), (0.46f, new Vector2(0.36f, 0f)),
             (0.9f, new Vector2(0.3f, 0f)))
-        .Event(0.12f, "WindUp")
-        .Event(0.16f, "HitOpen", new Strike(StrikeLimb.FootL, 25))
-        .Event(0.28f, "HitClose")
-        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.FootR, 45))
-        .Event(0.58f, "HitClose");
+        .Event(0.12f, FighterEvents.WindUp)
+        .Event(0.16f, FighterEvents.HitOpen, new Strike(StrikeLimb.FootL, 25))
+        .Event(0.28f, FighterEvents.HitClose)
+        .Event(0.34f, FighterEvents.HitOpen, new Strike(StrikeLimb.FootR, 45))
+        .Event(0.58f, FighterEvents.HitClose);
 
     // Close range: a rising knee, then a downward elbow.
     static AnimationClip DoubleRR() => FighterPose.Clip("DoubleRR", 0.8f, false,
@@ -305,11 +305,11 @@ public static class FighterMoves
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.1f, new Vector2(-0.02f, 0f)), (0.2f, new Vector2(0.32f, 0f)), (0.3f, new Vector2(0.34f, 0f)),
             (0.42f, new Vector2(0.46f, 0f)), (0.8f, new Vector2(0.2f, 0f)))
-        .Event(0.1f, "WindUp")
-        .Event(0.13f, "HitOpen", new Strike(StrikeLimb.KneeR, 35))
-        .Event(0.26f, "HitClose")
-        .Event(0.34f, "HitOpen", new Strike(StrikeLimb.ElbowR, 45))
-        .Event(0.52f, "HitClose");
+        .Event(0.1f, FighterEvents.WindUp)
+        .Event(0.13f, FighterEvents.HitOpen, new Strike(StrikeLimb.KneeR, 35))
+        .Event(0.26f, FighterEvents.HitClose)
+        .Event(0.34f, FighterEvents.HitOpen, new Strike(StrikeLimb.ElbowR, 45))
+        .Event(0.52f, FighterEvents.HitClose);
 
     // The jet goes over the head and is let go as the arm whips forward.
     static AnimationClip KnifeThrow() => FighterPose.Clip("KnifeThrow", 0.8f, false,
@@ -322,7 +322,7 @@ public static class FighterMoves
             (0.5f, G with { HipX = 0.08f, Lean = 28f, ShoulderR = 55f, ElbowR = 0f, ShoulderL = -10f, ElbowL = 60f, ThighL = 30f, KneeL = -24f, ThighR = -26f }),
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.26f, new Vector2(-0.04f, 0f)), (0.38f, new Vector2(0.12f, 0f)), (0.8f, new Vector2(0.12f, 0f)))
-        .Event(0.26f, "WindUp")
+        .Event(0.26f, FighterEvents.WindUp)
         .Event(0.36f, nameof(equipment.JetLaunch));
 
     // The shoe flies off a snapping kick.
@@ -333,6 +333,6 @@ public static class FighterMoves
             (0.44f, G with { HipX = 0.05f, Lean = -16f, ThighR = 108f, KneeR = -6f, ThighL = -6f, KneeL = -6f, ShoulderL = 30f, ElbowL = 90f, ShoulderR = -20f }),
             (0.8f, G))
         .RootMotion((0f, Vector2.Zero), (0.34f, new Vector2(0.08f, 0f)), (0.8f, new Vector2(0.08f, 0f)))
-        .Event(0.22f, "WindUp")
+        .Event(0.22f, FighterEvents.WindUp)
         .Event(0.33f, nameof(equipment.ShoeThrow));
 }
