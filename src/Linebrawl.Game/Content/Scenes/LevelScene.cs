@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
@@ -31,6 +32,8 @@ public static class LevelScene
 
     public static void Build(Scene scene, LevelRow row)
     {
+        // First: the fight's numbers and its recording start before anything of the level is made.
+        var replay = FightReplay.Add(scene);
         StageLook.Build(scene, row.Theme, row.Number);
         Walls(scene);
         scene.CreateObject("CameraFit").AddComponent<res>();
@@ -114,7 +117,7 @@ public static class LevelScene
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys, replay);
     }
 
     static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)
