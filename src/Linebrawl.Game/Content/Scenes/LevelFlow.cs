@@ -50,6 +50,9 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, false, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            // A decided level is a level played: the way out of its popup may bring an interstitial.
+            rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
+            rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnWin.AddListener(() =>
             {
                 hud.PauseOn.SetActive(false);
@@ -159,7 +162,7 @@ public static class LevelFlow
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through); a lost level's popup also asks for an interstitial as it opens.
+    // it unlocks through). Neither popup asks for an interstitial: the result is seen first, and one may come on the way out.
     static void ResultAds(GameObject root, GameObject card, bool won)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
@@ -182,7 +185,6 @@ public static class LevelFlow
         (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
         skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
         skip.OnClick.AddListener(skipper.WatchRewardedVideo);
-        root.AddComponent<AdCaller>();
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
