@@ -50,6 +50,9 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            // A decided level is a level played: the way out of its popup may bring an interstitial.
+            rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
+            rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnWin.AddListener(() =>
             {
                 hud.PauseOn.SetActive(false);
@@ -159,7 +162,8 @@ public static class LevelFlow
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through) when a level follows; a lost level's popup also asks for an interstitial as it opens.
+    // it unlocks through) when a level follows. Neither popup asks for an interstitial: the result is seen first, and one
+    // may come on the way out.
     static void ResultAds(GameObject root, GameObject card, bool won, bool hasNext)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
@@ -177,15 +181,12 @@ public static class LevelFlow
             coins.OnClick.AddListener(caller.WatchRewardedVideo);
             return;
         }
-        if (hasNext)
-        {
-            var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
-            var skipper = root.AddComponent<RewardedVideoAdCaller>();
-            (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
-            skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
-            skip.OnClick.AddListener(skipper.WatchRewardedVideo);
-        }
-        root.AddComponent<AdCaller>();
+        if (!hasNext) return;
+        var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
+        var skipper = root.AddComponent<RewardedVideoAdCaller>();
+        (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
+        skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
+        skip.OnClick.AddListener(skipper.WatchRewardedVideo);
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
