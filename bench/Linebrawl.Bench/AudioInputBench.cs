@@ -12,7 +12,7 @@ namespace Linebrawl.Bench;
 /// that mixes and counts the samples, and scripted taps and keys).</summary>
 public sealed class AudioInputBench : ISimulationBench
 {
-    const int Frames = 100_000;
+    static int Frames => BenchRun.Pick(100_000, 5_000);
 
     public string Name => "audio-input";
 
@@ -52,7 +52,7 @@ public sealed class AudioInputBench : ISimulationBench
         BenchCheck.Require(presses > Frames / 4, $"the scripted taps must be read ({presses} presses in {Frames} frames)");
     }
 
-    const int WarmUpFrames = 5000;
+    static int WarmUpFrames => BenchRun.Pick(5000, 500);
     long _presses;
 
     void Step(AudioSystem audio, NullSoundOutput device, ScriptedInput input, Vector2 at, int i)
