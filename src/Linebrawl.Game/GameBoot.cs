@@ -45,7 +45,9 @@ public static class GameBoot
         engine.GetSystem<ParticleSystem>();
         engine.GetSystem<AudioSystem>();
         engine.GetSystem<TweenSystem>();
-        LevelProgress.Of(engine);
+        // One record of each unlock: the facility keeps its records under the game's own unlock keys ("Level" + n), and
+        // unlocks a save still holds under the facility's old keys move there.
+        LevelProgress.Of(engine).UseKeyPrefix(StoredKeys.LevelPrefix);
     }
 
     /// <summary>
