@@ -94,7 +94,10 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void Attached() => _random = new GameRandom(Engine.Seed ^ RandomSalt);
 
     /// <summary>Plays a sound at <paramref name="volume"/> (0..1) under the effects volume and the mixer's master volume.</summary>
-    public void Play(SoundKind kind, float volume = 1f)
+    public void Play(SoundKind kind, float volume = 1f) => Play(kind, volume, 1f);
+
+    /// <summary>Plays a sound at <paramref name="volume"/> and <paramref name="pitch"/> (1 as made; a star a step higher than the last).</summary>
+    public void Play(SoundKind kind, float volume, float pitch)
     {
         if ((uint)kind >= (uint)_playedByKind.Length) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a sound.");
         volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
@@ -109,11 +112,11 @@ public sealed class AudioSystem : EngineSystem
         if (_frameOfLast[(int)kind] == frame) return;
         _frameOfLast[(int)kind] = frame;
         ApplyGain();
-        var pitch = 1f;
+        pitch = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.5f, 2f);
         if (Varies(kind, out var pitchOnly))
         {
             var random = _random ??= new GameRandom(Engine.Seed ^ RandomSalt);
-            pitch = 1f + random.Range(-PitchSpread, PitchSpread);
+            pitch *= 1f + random.Range(-PitchSpread, PitchSpread);
             var level = random.Range(-LevelSpreadDecibels, LevelSpreadDecibels);
             if (!pitchOnly) volume = Math.Min(1f, volume * MathF.Pow(10f, level / 20f));
         }
