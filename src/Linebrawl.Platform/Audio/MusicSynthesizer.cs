@@ -7,10 +7,10 @@ namespace Linebrawl.Platform.Audio;
 public static class MusicSynthesizer
 {
     /// <summary>How loud the menu loop is over its whole length, in LUFS: clearly there, well under a button's click.</summary>
-    public const float MenuLoudness = -26f;
+    public const float MenuLoudness = -27f;
 
     /// <summary>How loud the fight loop is over its whole length, in LUFS: under every blow and call of the fight.</summary>
-    public const float FightLoudness = -27f;
+    public const float FightLoudness = -29f;
 
     /// <summary>Seconds a note may ring past the loop's end; that part is laid over the loop's start.</summary>
     const float Tail = 2f;

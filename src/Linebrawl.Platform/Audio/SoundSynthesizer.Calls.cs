@@ -81,7 +81,7 @@ public static partial class SoundSynthesizer
     {
         ReadOnlySpan<float> ratios = [1f, 2.0f, 2.76f, 4.07f, 5.4f];
         ReadOnlySpan<float> levels = [1f, 0.6f, 0.45f, 0.25f, 0.15f];
-        ReadOnlySpan<float> decays = [0.32f, 0.22f, 0.16f, 0.09f, 0.06f];
+        ReadOnlySpan<float> decays = [0.27f, 0.2f, 0.15f, 0.09f, 0.06f];
         const float Root = 830f;
         for (var i = 0; i < s.Length; i++)
         {
