@@ -58,6 +58,7 @@ public sealed class FightBench : ISimulationBench
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         output.WriteLine($"sandbox fought from the keys for {SandboxSeconds} s of game time after {SandboxWarmUpFrames} frames of warm-up: {frames * FrameTime / wall:0} game seconds a wall second, " +
                          $"{wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame (whole engine, throws and breaks included); the player's fighter attacked in {attacks} frames");
+        BenchCheck.Require(host.Engine.Scenes.ActiveScene.Name == SandboxScene.SceneName, $"the keys must keep the sandbox open (it is '{host.Engine.Scenes.ActiveScene.Name}')");
         BenchCheck.Require(attacks > frames / 20, $"the keys must make the player's fighter attack (it attacked in {attacks} of {frames} frames)");
         BenchCheck.NoFaults(log);
     }

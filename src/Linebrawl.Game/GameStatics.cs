@@ -15,6 +15,7 @@ public static class GameStatics
         TallyAnalytics.inst = null;
         AdsIds.instance = null;
         AdCaller._inst = null;
+        InterstitialPacing.Reset();
         InternetConnectivity._instance = null;
         WatchVideo.instance = null;
         OrbitIntilization._instance = null;

@@ -78,6 +78,7 @@ public sealed class GameStaticsTests
         _ when type == typeof(bool) => !(bool)launch!,
         _ when type == typeof(int) => (int)launch! + 7,
         _ when type == typeof(float) => (float)launch! + 7f,
+        _ when type == typeof(double) => double.IsFinite((double)launch!) ? (double)launch! + 7d : 0d,
         _ when type == typeof(string) => launch + "?",
         _ when type.IsValueType => throw new InvalidOperationException($"Give the test a different value of {type.Name}."),
         _ => launch == null ? RuntimeHelpers.GetUninitializedObject(type) : null,

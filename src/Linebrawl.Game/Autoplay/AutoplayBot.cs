@@ -78,7 +78,13 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
     public const float ResultSeconds = 2.6f;
 
+    /// <summary>Added to the run's seed for the bot's own numbers.</summary>
+    public const int SeedSalt = 0x5EED;
+
     ScriptedInput _input = null!;
+    // A player's choices are the player's, not the game's: they come from a stream of their own, so the fight's numbers
+    // are the same whoever (or whatever) presses the keys, and a recorded fight replays without the bot.
+    GameRandom _random = null!;
     bool _quitWhenDecided;
     int _levels;
     Action<string>? _report;
@@ -122,6 +128,7 @@ public sealed class AutoplayBot : Behaviour
     public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null)
     {
         _input = input;
+        _random = new GameRandom(unchecked(Engine.Seed + SeedSalt));
         _quitWhenDecided = quitWhenDecided;
         _levels = Math.Max(0, levels);
         _report = report;
@@ -223,7 +230,7 @@ public sealed class AutoplayBot : Behaviour
                 if (!_noticed[i])
                 {
                     var look = !_sawAttack[i] ? DodgeSkill : other.IsHeld ? 1f - MathF.Exp(-HeldNoticeRate * dt) : 0f;
-                    if (Random.Value < look)
+                    if (_random.Value < look)
                     {
                         _noticed[i] = true;
                         if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Answer(target!, other), now);
@@ -243,7 +250,7 @@ public sealed class AutoplayBot : Behaviour
         // Striking into a wind-up trades blows at best; a person waits for the opening instead.
         if (attacking || foe.IsAttacking) return;
         if (gap > LungeDistance || !me.IsFree || now < _nextAttackAt || !ReadyBy(now + ReactionMin)) return;
-        if (gap <= StrikeDistance) Decide(Random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
+        if (gap <= StrikeDistance) Decide(_random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
         else if (!retreating) Decide(Plan.RightAttack, now);
     }
 
@@ -251,7 +258,7 @@ public sealed class AutoplayBot : Behaviour
     Plan Answer(FighterBase target, FighterBase swinging)
     {
         var close = MathF.Abs(target.Transform.Position.X - swinging.Transform.Position.X) <= StrikeDistance;
-        return close && target.IsFree && Random.Value < CounterShare ? Plan.RightAttack : Plan.Roll;
+        return close && target.IsFree && _random.Value < CounterShare ? Plan.RightAttack : Plan.Roll;
     }
 
     // The bonus level: tap coins until time is up, then end the run or, in a window, go on as after a level.
@@ -272,7 +279,7 @@ public sealed class AutoplayBot : Behaviour
             else if (_levels == 0 && !_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
             return;
         }
-        if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;
+        if (_bonus.Step(Engine, _random, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;
     }
 
     // As a demonstration in the window: click the result's button as a person would, to play on.
@@ -325,7 +332,7 @@ public sealed class AutoplayBot : Behaviour
         if (!ReferenceEquals(ad, _ad))
         {
             _ad = ad;
-            _adCloseAt = Time.UnscaledTime + Random.Range(ReactionMin, ReactionMax);
+            _adCloseAt = Time.UnscaledTime + _random.Range(ReactionMin, ReactionMax);
         }
         var nothingLost = ad.Kind == AdKind.Interstitial || ad.WatchedToEnd;
         if (ad.CloseAllowed && nothingLost && Time.UnscaledTime >= _adCloseAt && _input.Idle)
@@ -374,7 +381,7 @@ public sealed class AutoplayBot : Behaviour
     void Decide(Plan plan, double now)
     {
         _plan = plan;
-        _planAt = now + Random.Range(ReactionMin, ReactionMax);
+        _planAt = now + _random.Range(ReactionMin, ReactionMax);
     }
 
     void Carry(double now)
@@ -400,7 +407,7 @@ public sealed class AutoplayBot : Behaviour
                 _readyAt = now + TapManager.LeftAttackCooldown + CooldownMargin;
                 break;
         }
-        if (_plan != Plan.Roll) _nextAttackAt = now + Random.Range(AttackPauseMin, AttackPauseMax);
+        if (_plan != Plan.Roll) _nextAttackAt = now + _random.Range(AttackPauseMin, AttackPauseMax);
         _plan = Plan.None;
     }
 

@@ -88,6 +88,7 @@ public static class ObjectNames
     /// <summary>The rewarded "+500 coins" button (result popup, shop) and the line that says no video is there.</summary>
     public const string CoinVideoButton = "CoinVideo";
     public const string NoticeLine = "Notice";
+    public const string GiftNotice = "GiftNotice";
 
     /// <summary>The pause popup's buttons.</summary>
     public const string RestartButton = "Restart";

@@ -14,7 +14,7 @@ public static class StoredKeys
     /// <summary>Prefix of the shop's bought-item flags: "b1" .. "b7".</summary>
     public const string ItemPrefix = "b";
 
-    /// <summary>The first-run grant (shop) or bonus-level redirect has been used up.</summary>
+    /// <summary>The welcome gift (500 coins and level 1 open) has been given, by the shop or the bonus level.</summary>
     public const string FIRST = "FIRST";
 
     /// <summary>Control scheme: 0 taps on the screen halves, 1 on-screen buttons.</summary>

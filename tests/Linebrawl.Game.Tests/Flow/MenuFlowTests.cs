@@ -141,6 +141,28 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void ThePadsPunchNeverLeavesTheResultPopupWhileEscDoes()
+    {
+        var game = Game();
+        _settings.SetInt("FIRSTTut", 1);
+        CompletePopup? popup = null;
+
+        game.AddStep("launch level 1", () => game.Start("1"))
+            .AddWaitStep("the fight starts", 0.5f)
+            .AddStep("the computer falls four times", () => KnockOutFourTimes(game))
+            .AddUntilStep("the win popup", () => (popup = game.Engine.Scenes.FindObjectOfType<CompletePopup>()) != null, 12f)
+            .AddStep("punch with the pad's B, again and again", () =>
+            {
+                for (var i = 0; i < 5; i++) game.Input.PressPad(Platform.Input.GamepadButton.FaceRight).Wait(3);
+            })
+            .AddWaitStep("the presses go through", 0.5f)
+            .AddAssert("still the popup over level 1", () => game.Scenes.ActiveScene.Name == "1" && !popup!.IsDestroyed)
+            .AddStep("Esc", () => game.Input.PressKey(Platform.Input.Key.Escape))
+            .AddUntilStep("level selection", () => game.Scenes.ActiveScene.Name == SceneNames.Stage, 2f)
+            .RunSteps();
+    }
+
+    [Fact]
     public void EscInAFightOpensThePausePopupAndItsExitLeadsToTheTitle()
     {
         var game = Game();

@@ -59,6 +59,9 @@ public static class LevelFlow
             music.track = MusicTrack.Fight;
             rounds.OnWin.AddListener(music.Stop);
             rounds.OnFail.AddListener(music.Stop);
+            // A decided level is a level played: the way out of its popup may bring an interstitial.
+            rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
+            rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnWin.AddListener(() =>
             {
                 hud.PauseOn.SetActive(false);
@@ -159,6 +162,8 @@ public static class LevelFlow
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
         keys.defaultButton = first;
+        // The fight's last taps may still come as the popup opens: the pad's B punches, so it does not leave here.
+        keys.moves = Controls.FightKeys.Moves;
         keys.OnBack.AddListener(popup.GoStage);
         if (!won)
         {
@@ -169,7 +174,7 @@ public static class LevelFlow
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through); a lost level's popup also asks for an interstitial as it opens.
+    // it unlocks through). Neither popup asks for an interstitial: the result is seen first, and one may come on the way out.
     static void ResultAds(GameObject root, GameObject card, bool won)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
@@ -192,7 +197,6 @@ public static class LevelFlow
         (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
         skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
         skip.OnClick.AddListener(skipper.WatchRewardedVideo);
-        root.AddComponent<AdCaller>();
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)

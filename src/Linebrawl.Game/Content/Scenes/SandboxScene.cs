@@ -59,7 +59,7 @@ public static class SandboxScene
         UiKit.Label(canvas, "Title", "Sandbox", new Vector2(0f, 1f), new Vector2(230f, -55f), new Vector2(400f, 80f), 60f, Palette.Ink, TextAlignment.Left);
         UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
         UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1700f, 44f), 26f, Palette.Ink.WithAlpha(0.75f));
-        BackToTitle.Add(scene, canvas);
+        BackToTitle.Add(scene, canvas, SandboxKeys.Moves);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)

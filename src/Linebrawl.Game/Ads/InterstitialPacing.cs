@@ -1,0 +1,62 @@
+using System.Globalization;
+using Linebrawl.Game.Names;
+using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Core;
+using Linebrawl.Platform.Levels;
+using Linebrawl.Platform.Scenes;
+
+namespace Linebrawl.Game.Ads;
+
+/// <summary>When the screens may ask for an interstitial: only between plays, never before the player's first won level,
+/// at most once for each level played (decided) since the last one, and not within <see cref="MinimumGapSeconds"/> of it.</summary>
+/// <remarks>A level counts as played once it is decided, so a result is always seen before an interstitial can come, and
+/// a restart from the pause earns none. The count lives for the run: a new run shows none until a level is played.</remarks>
+public static class InterstitialPacing
+{
+    /// <summary>Seconds of real time after an interstitial before the next may show.</summary>
+    public const float MinimumGapSeconds = 60f;
+
+    static int _decided;
+    static double _shownAt = double.NegativeInfinity;
+
+    /// <summary>Levels decided since the last interstitial (or since launch).</summary>
+    public static int LevelsSinceLast => _decided;
+
+    /// <summary>Bound to a level's win and fail events: one more level played.</summary>
+    public static void LevelDecided() => _decided++;
+
+    /// <summary>True when an interstitial may show now: a level was played since the last one, the gap has passed, and the
+    /// player has won a level at some time.</summary>
+    public static bool Allows(SceneWorld engine) =>
+        _decided > 0 && engine.Clock.UnscaledTime - _shownAt >= MinimumGapSeconds && HasWonALevel(engine);
+
+    /// <summary>Runs <paramref name="show"/> (an interstitial placement) if the pacing allows it, and counts it once it
+    /// put an advertisement on screen; true when one was shown.</summary>
+    public static bool Show(SceneWorld engine, Action show)
+    {
+        if (!Allows(engine)) return false;
+        var screen = engine.GetSystem<AdScreen>();
+        var before = screen.ShownCount;
+        show();
+        if (screen.ShownCount == before) return false;
+        _decided = 0;
+        _shownAt = engine.Clock.UnscaledTime;
+        return true;
+    }
+
+    /// <summary>A won level unlocks the next one in the level-progress facility's own records (a skipped one does not).</summary>
+    public static bool HasWonALevel(SceneWorld engine)
+    {
+        var progress = LevelProgress.Of(engine);
+        for (var n = 2; n <= StoredKeys.LevelCount + 1; n++)
+            if (!progress.IsLocked(n.ToString(CultureInfo.InvariantCulture))) return true;
+        return false;
+    }
+
+    /// <summary>Back to launch: nothing played, nothing shown.</summary>
+    public static void Reset()
+    {
+        _decided = 0;
+        _shownAt = double.NegativeInfinity;
+    }
+}
