@@ -12,7 +12,7 @@ namespace Linebrawl.Bench;
 /// device without a speaker, the menu's music under it, a 60th of a second mixed, and scripted taps and keys).</summary>
 public sealed class AudioInputBench : ISimulationBench
 {
-    const int Frames = 100_000;
+    static int Frames => BenchRun.Pick(100_000, 5_000);
 
     public string Name => "audio-input";
 
@@ -57,7 +57,7 @@ public sealed class AudioInputBench : ISimulationBench
         BenchCheck.Require(presses > Frames / 4, $"the scripted taps must be read ({presses} presses in {Frames} frames)");
     }
 
-    const int WarmUpFrames = 5000;
+    static int WarmUpFrames => BenchRun.Pick(5000, 500);
     long _presses;
 
     // A frame of an engine with no scene: its end pulls the frame's samples from the mix.
