@@ -46,7 +46,9 @@ public static class GameBoot
         // The player's volumes are heard from the first sound on.
         VolumeSetting.Apply(engine.Settings, engine.GetSystem<AudioSystem>());
         engine.GetSystem<TweenSystem>();
-        LevelProgress.Of(engine);
+        // One record of each unlock: the facility keeps its records under the game's own unlock keys ("Level" + n), and
+        // unlocks a save still holds under the facility's old keys move there.
+        LevelProgress.Of(engine).UseKeyPrefix(StoredKeys.LevelPrefix);
     }
 
     /// <summary>

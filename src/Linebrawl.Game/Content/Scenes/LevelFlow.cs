@@ -51,7 +51,7 @@ public static class LevelFlow
         {
             var hasNext = LevelProgress.NextLevelName(scene.Name) is { } next && scene.Engine.Scenes.List.Find(next) != null;
             var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level)));
-            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, false, false, level)));
+            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
             // The fight's music gives way to the ending, and the result is told in quiet.
@@ -170,12 +170,13 @@ public static class LevelFlow
             UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
         }
         // A device that never shows advertisements offers no videos.
-        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won);
+        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won, hasNext);
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through). Neither popup asks for an interstitial: the result is seen first, and one may come on the way out.
-    static void ResultAds(GameObject root, GameObject card, bool won)
+    // it unlocks through) when a level follows. Neither popup asks for an interstitial: the result is seen first, and one
+    // may come on the way out.
+    static void ResultAds(GameObject root, GameObject card, bool won, bool hasNext)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
         if (won)
@@ -192,6 +193,7 @@ public static class LevelFlow
             coins.OnClick.AddListener(caller.WatchRewardedVideo);
             return;
         }
+        if (!hasNext) return;
         var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
         var skipper = root.AddComponent<RewardedVideoAdCaller>();
         (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
