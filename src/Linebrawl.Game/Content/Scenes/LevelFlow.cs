@@ -7,6 +7,7 @@ using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.InterfaceKit;
 using Linebrawl.Platform.Levels;
@@ -27,6 +28,9 @@ public static class LevelFlow
     public const string LoseControllerName = "LosePopup";
 
     static readonly Vector2 Middle = UiKit.Middle;
+
+    // Semitones above the first star's chime: a major chord rising.
+    static readonly int[] StarSteps = [0, 4, 7];
     static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
@@ -50,6 +54,11 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            // The fight's music gives way to the ending, and the result is told in quiet.
+            var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
+            music.track = MusicTrack.Fight;
+            rounds.OnWin.AddListener(music.Stop);
+            rounds.OnFail.AddListener(music.Stop);
             // A decided level is a level played: the way out of its popup may bring an interstitial.
             rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
@@ -118,6 +127,9 @@ public static class LevelFlow
                 var at = new Vector2((i - 1) * 150f, 95f + (i == 1 ? 25f : 0f));
                 UiKit.Icon(card, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
                 var star = UiKit.Icon(card, "Star" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
+                // Each star chimes as it shows, a step of a major chord above the one before.
+                var chime = star.AddComponent<AudioSource>();
+                (chime.Clip, chime.PlayOnShow, chime.Pitch) = (SoundKind.Star, true, MathF.Pow(2f, StarSteps[i] / 12f));
                 star.SetActive(false);
                 figures.filledStars.Add(star);
             }
