@@ -33,7 +33,7 @@ public sealed class BalanceBench : ISimulationBench
     public void Run(TextWriter output)
     {
         if (BalanceWorkers.IsWorker(output)) return;
-        var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", DefaultSeeds);
+        var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", BenchRun.Pick(DefaultSeeds, 2));
         var fps = EnvInt("LINEBRAWL_BALANCE_FPS", 60);
         var levels = Levels();
         float? skill = float.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SKILL"), NumberStyles.Float,
@@ -69,9 +69,19 @@ public sealed class BalanceBench : ISimulationBench
                 output.WriteLine($"undecided: level {j.Level}, seed {j.Seed}{(j.Items ? ", all items" : "")}");
         output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
         output.WriteLine(Curve(plain));
-        output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+        output.WriteLine(WallLine(clock.Elapsed.TotalSeconds, jobs, outcomes));
         BenchCheck.Require(undecided == 0, $"{undecided} plays were not decided in {MaxGameSeconds:0} s of game time");
         BenchCheck.Require(faults == 0, $"{faults} faults were logged");
+    }
+
+    /// <summary>What the run cost: wall time, plays and game time, over how many worker processes.</summary>
+    internal static string WallLine(double wall, List<BalanceJob> jobs, Dictionary<int, Outcome> outcomes)
+    {
+        var game = 0.0;
+        foreach (var j in jobs) game += outcomes[j.Index].GameSeconds;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"wall time {wall:0.0} s for {jobs.Count} plays ({game:0} s of game time) on {BalanceWorkers.Count(jobs.Count)} worker processes: " +
+            $"{game / wall:0} game seconds a wall second, {wall * 1e3 / Math.Max(1, jobs.Count):0} ms a play");
     }
 
     /// <summary>Checks the curve the levels are tuned to and names what misses it.</summary>
@@ -98,11 +108,13 @@ public sealed class BalanceBench : ISimulationBench
         return sides;
     }
 
-    internal static List<int> Levels()
+    /// <summary>The levels LINEBRAWL_BALANCE_LEVELS lists, else <paramref name="fallback"/>, else every level.</summary>
+    internal static List<int> Levels(List<int>? fallback = null)
     {
         var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_LEVELS");
         var all = new List<int>();
         foreach (var row in LevelTable.Rows) all.Add(row.Number);
+        if (string.IsNullOrWhiteSpace(listed) && fallback != null) return fallback;
         if (string.IsNullOrWhiteSpace(listed)) return all;
         var picked = new List<int>();
         foreach (var part in listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -144,7 +156,7 @@ public sealed class BalanceBench : ISimulationBench
     // ---- one run ----
 
     /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
-    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades, int Faults = 0);
+    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades, int Faults = 0, double GameSeconds = 0);
 
     /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does,
     /// with every shop item bought when <paramref name="items"/>; <paramref name="opponent"/>, when given, replaces the profile
@@ -192,6 +204,6 @@ public sealed class BalanceBench : ISimulationBench
         var faults = 0;
         foreach (var (lvl, _) in log.Entries)
             if (lvl == LogLevel.Error) faults++;
-        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades, faults);
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades, faults, engine.Clock.Time);
     }
 }

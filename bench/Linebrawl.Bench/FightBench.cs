@@ -19,10 +19,10 @@ public sealed class FightBench : ISimulationBench
 {
     const float FrameTime = 1f / 60f;
     const float StepTime = 0.02f;
-    const int SandboxSeconds = 60;
-    const int SandboxWarmUpFrames = 3600;
+    static int SandboxSeconds => BenchRun.Pick(60, 20);
+    static int SandboxWarmUpFrames => BenchRun.Pick(3600, 300);
     const int RangeFighters = 8;
-    const int RangeSteps = 100_000;
+    static int RangeSteps => BenchRun.Pick(100_000, 10_000);
 
     public string Name => "fight";
 

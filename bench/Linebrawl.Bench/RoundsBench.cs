@@ -13,9 +13,9 @@ public sealed class RoundsBench : ISimulationBench
 {
     const float FrameTime = 1f / 60f;
     const float GameClockStep = 0.02f;
-    const int PullSteps = 100_000;
+    static int PullSteps => BenchRun.Pick(100_000, 5_000);
     /// <summary>Whole plays of the level between the first play and the measured warm one.</summary>
-    const int WarmUpPlays = 150;
+    static int WarmUpPlays => BenchRun.Pick(150, 3);
 
     public string Name => "rounds";
 

@@ -19,6 +19,8 @@ public static class GameStatics
         internal TallyAnalytics? Tally;
         internal AdsIds? Ids;
         internal AdCaller? Caller;
+        internal int LevelsSinceInterstitial;
+        internal double InterstitialAt = double.NegativeInfinity;
         internal InternetConnectivity? Connectivity;
         internal WatchVideo? Video;
         internal OrbitIntilization? Orbit;
@@ -35,6 +37,8 @@ public static class GameStatics
         internal bool ManagerQuitting;
         internal SplashScreenScript? Splash;
         internal int LevelSelection;
+        internal Scene? ResultReportedIn;
+        internal string? ResultReported;
         internal GameConfig Config = GameConfig.Defaults;
     }
 
@@ -47,6 +51,7 @@ public static class GameStatics
         (TallyAnalytics.inst, other.Tally) = (other.Tally, TallyAnalytics.inst);
         (AdsIds.instance, other.Ids) = (other.Ids, AdsIds.instance);
         (AdCaller._inst, other.Caller) = (other.Caller, AdCaller._inst);
+        InterstitialPacing.Swap(ref other.LevelsSinceInterstitial, ref other.InterstitialAt);
         (InternetConnectivity._instance, other.Connectivity) = (other.Connectivity, InternetConnectivity._instance);
         (WatchVideo.instance, other.Video) = (other.Video, WatchVideo.instance);
         (OrbitIntilization._instance, other.Orbit) = (other.Orbit, OrbitIntilization._instance);
@@ -62,6 +67,7 @@ public static class GameStatics
         Singleton<PlayManager>.SwapStatics(ref other.Manager, ref other.ManagerQuitting);
         (SplashScreenScript.instance, other.Splash) = (other.Splash, SplashScreenScript.instance);
         (LevelSelectionScript.LevelSelectionNo, other.LevelSelection) = (other.LevelSelection, LevelSelectionScript.LevelSelectionNo);
+        LevelResult.Swap(ref other.ResultReportedIn, ref other.ResultReported);
         (GameConfig.Current, other.Config) = (other.Config, GameConfig.Current);
     }
 }
