@@ -31,6 +31,7 @@ public static class GameStatics
         Singleton<PlayManager>.ResetStatics();
         SplashScreenScript.instance = null;
         LevelSelectionScript.LevelSelectionNo = 0;
+        LevelResult.Reset();
         GameConfig.Current = GameConfig.Defaults;
     }
 }

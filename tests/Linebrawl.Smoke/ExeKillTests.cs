@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Linebrawl.Platform.Device;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 using Xunit.Abstractions;
@@ -111,13 +110,13 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
     {
         var kind = new Kind("1", 1, false);
         var before = new Saves([], []);
-        var after = new Saves(new() { ["1"] = 3, ["Money"] = 500, [LevelProgress.KeyPrefix + "2"] = 1, ["GamePlay"] = 1 }, []);
+        var after = new Saves(new() { ["1"] = 3, ["Money"] = 500, ["Level2"] = 1, ["GamePlay"] = 1 }, []);
         var dir = Path.Combine(_root, "half");
         Directory.CreateDirectory(dir);
         using (var store = StoredSettings.Open(Path.Combine(dir, DataFolder.SettingsFile), new MemoryLog()))
         {
             store.SetInt("1", 3);
-            store.SetInt(LevelProgress.KeyPrefix + "2", 1);
+            store.SetInt("Level2", 1);
             store.SetInt("GamePlay", 1);
         }
 
@@ -139,7 +138,7 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
         var dir = Path.Combine(_root, $"{kind.Level}-{kind.Seed}-{kind.Played}-{name}");
         Directory.CreateDirectory(dir);
         if (!kind.Played) return dir;
-        var (code, err, _) = Run(Exe("settings", "--data-dir", dir, "--set", "Money=1234", "--set", LevelProgress.KeyPrefix + "2=1", "--set", LevelProgress.KeyPrefix + "3=1"), null);
+        var (code, err, _) = Run(Exe("settings", "--data-dir", dir, "--set", "Money=1234", "--set", "Level2=1", "--set", "Level3=1"), null);
         Assert.True(code == 0, err);
         return dir;
     }
@@ -183,7 +182,7 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
         if (level == FromStart) level = "1";
         var n = int.Parse(level, CultureInfo.InvariantCulture);
         return (s.Keys.TryGetValue(level, out var stars) ? stars : null, s.Keys.GetValueOrDefault("Money"),
-            s.Keys.GetValueOrDefault(LevelProgress.KeyPrefix + (n + 1).ToString(CultureInfo.InvariantCulture)));
+            s.Keys.GetValueOrDefault("Level" + (n + 1).ToString(CultureInfo.InvariantCulture)));
     }
 
     static Saves Read(string dir)

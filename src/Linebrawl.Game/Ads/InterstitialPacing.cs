@@ -2,7 +2,6 @@ using System.Globalization;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;
 using Linebrawl.Platform.Core;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Ads;
@@ -44,12 +43,12 @@ public static class InterstitialPacing
         return true;
     }
 
-    /// <summary>A won level unlocks the next one in the level-progress facility's own records (a skipped one does not).</summary>
+    /// <summary>A won level has its stars stored under its number, 0 to 3 (a skipped one unlocks the next but stores none).</summary>
     public static bool HasWonALevel(SceneWorld engine)
     {
-        var progress = LevelProgress.Of(engine);
-        for (var n = 2; n <= StoredKeys.LevelCount + 1; n++)
-            if (!progress.IsLocked(n.ToString(CultureInfo.InvariantCulture))) return true;
+        foreach (var (key, _) in engine.Settings.All())
+            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= StoredKeys.LevelCount
+                && key == StoredKeys.Stars(n)) return true;
         return false;
     }
 

@@ -31,6 +31,8 @@ internal sealed class SaveFile : IDisposable
     readonly SqliteCommand _set;
     readonly SqliteParameter _setKey;
     readonly SqliteParameter _setValue;
+    readonly SqliteCommand _delete;
+    readonly SqliteParameter _deleteKey;
     readonly SqliteCommand _all;
     readonly AnalyticsFile _events;
 
@@ -73,6 +75,11 @@ internal sealed class SaveFile : IDisposable
         _setValue = _set.Parameters.Add("$value", SqliteType.Integer);
         _set.Prepare();
 
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key;";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
         _all = connection.CreateCommand();
         _all.CommandText = SelectAll;
         _all.Prepare();
@@ -93,6 +100,12 @@ internal sealed class SaveFile : IDisposable
         _setKey.Value = key;
         _setValue.Value = value;
         _set.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        _deleteKey.Value = key;
+        _delete.ExecuteNonQuery();
     }
 
     public List<KeyValuePair<string, int>> All() => ReadSorted(_all);
@@ -132,6 +145,7 @@ internal sealed class SaveFile : IDisposable
     {
         _get.Dispose();
         _set.Dispose();
+        _delete.Dispose();
         _all.Dispose();
         _events.Dispose();
         Connection.Dispose();

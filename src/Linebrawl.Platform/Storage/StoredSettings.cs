@@ -98,6 +98,18 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
         }
     }
 
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (TryWrite(key, static (f, k) => f.Delete(k)))
+                Journal(m => m.DeleteKey(key));
+            else
+                Memory.DeleteKey(key);
+        }
+    }
+
     public IReadOnlyList<KeyValuePair<string, int>> All()
     {
         lock (_gate)

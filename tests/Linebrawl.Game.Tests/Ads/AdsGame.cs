@@ -6,7 +6,6 @@ using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.UI;
@@ -107,7 +106,11 @@ sealed class AdsGame : IDisposable
     }
 
     /// <summary>Stores a won level 1, as a player who has won before has it.</summary>
-    public void WonBefore() => LevelProgress.Of(Engine).SetLocked("2", false);
+    public void WonBefore()
+    {
+        Settings.SetInt(StoredKeys.Stars(1), 3);
+        Settings.SetInt(StoredKeys.Level(2), 1);
+    }
 
     public void Delivered()
     {

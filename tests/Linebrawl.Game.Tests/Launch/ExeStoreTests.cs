@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 using Linebrawl.Platform.Tests.Storage;
@@ -167,7 +166,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         var events = AnalyticsService.Over(store).SentEvents();
 
         won = keys.ContainsKey("1");
-        var unlocked = keys.GetValueOrDefault(LevelProgress.KeyPrefix + "2");
+        var unlocked = keys.GetValueOrDefault("Level2");
         if (won)
         {
             Assert.InRange(keys["1"], 0, 3);

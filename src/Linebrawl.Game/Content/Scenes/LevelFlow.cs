@@ -7,6 +7,7 @@ using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.InterfaceKit;
 using Linebrawl.Platform.Levels;
@@ -27,6 +28,9 @@ public static class LevelFlow
     public const string LoseControllerName = "LosePopup";
 
     static readonly Vector2 Middle = UiKit.Middle;
+
+    // Semitones above the first star's chime: a major chord rising.
+    static readonly int[] StarSteps = [0, 4, 7];
     static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
@@ -47,9 +51,14 @@ public static class LevelFlow
         {
             var hasNext = LevelProgress.NextLevelName(scene.Name) is { } next && scene.Engine.Scenes.List.Find(next) != null;
             var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level)));
-            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, false, false, level)));
+            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            // The fight's music gives way to the ending, and the result is told in quiet.
+            var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
+            music.track = MusicTrack.Fight;
+            rounds.OnWin.AddListener(music.Stop);
+            rounds.OnFail.AddListener(music.Stop);
             // A decided level is a level played: the way out of its popup may bring an interstitial.
             rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
@@ -118,6 +127,9 @@ public static class LevelFlow
                 var at = new Vector2((i - 1) * 150f, 95f + (i == 1 ? 25f : 0f));
                 UiKit.Icon(card, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
                 var star = UiKit.Icon(card, "Star" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
+                // Each star chimes as it shows, a step of a major chord above the one before.
+                var chime = star.AddComponent<AudioSource>();
+                (chime.Clip, chime.PlayOnShow, chime.Pitch) = (SoundKind.Star, true, MathF.Pow(2f, StarSteps[i] / 12f));
                 star.SetActive(false);
                 figures.filledStars.Add(star);
             }
@@ -158,12 +170,13 @@ public static class LevelFlow
             UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
         }
         // A device that never shows advertisements offers no videos.
-        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won);
+        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won, hasNext);
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through). Neither popup asks for an interstitial: the result is seen first, and one may come on the way out.
-    static void ResultAds(GameObject root, GameObject card, bool won)
+    // it unlocks through) when a level follows. Neither popup asks for an interstitial: the result is seen first, and one
+    // may come on the way out.
+    static void ResultAds(GameObject root, GameObject card, bool won, bool hasNext)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
         if (won)
@@ -180,6 +193,7 @@ public static class LevelFlow
             coins.OnClick.AddListener(caller.WatchRewardedVideo);
             return;
         }
+        if (!hasNext) return;
         var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
         var skipper = root.AddComponent<RewardedVideoAdCaller>();
         (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);

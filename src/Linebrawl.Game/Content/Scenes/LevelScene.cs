@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
@@ -26,7 +27,11 @@ public static class LevelScene
     public static void AddTo(SceneList list)
     {
         foreach (var row in LevelTable.Rows)
-            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene => Build(scene, row));
+            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene =>
+            {
+                Build(scene, row);
+                SceneMusic.Add(scene, MusicTrack.Fight);
+            });
     }
 
     public static void Build(Scene scene, LevelRow row)

@@ -149,7 +149,7 @@ public static class StartScene
 
     static SettingsScreen SettingsPanel(GameObject canvas, Scene scene, LinkNotice notice)
     {
-        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 820f));
+        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 960f));
         var card = popup.popupPanel!;
         var screen = popup.GameObject.AddComponent<SettingsScreen>();
         screen.popup = popup;
@@ -159,22 +159,27 @@ public static class StartScene
         var sound = card.AddComponent<audio>();
         sound.audioMixer = scene.Engine.GetSystem<AudioSystem>().Mixer;
         screen.sound = sound;
-        Row(card, "Sound", 220f);
-        screen.soundButton = UiKit.Button(card, "SoundToggle", "On", UiKit.Middle, new Vector2(230f, 220f), new Vector2(300f, 84f), ButtonStyle.Field, 38f);
+        Row(card, "Sound", 280f);
+        screen.soundButton = UiKit.Button(card, "SoundToggle", "On", UiKit.Middle, new Vector2(230f, 280f), new Vector2(300f, 84f), ButtonStyle.Field, 38f);
         screen.soundButton.OnClick.AddListener(screen.ToggleSound);
+
+        // The music's and the other sounds' volumes, kept from one start to the next.
+        var volumes = card.AddComponent<VolumeSetting>();
+        volumes.musicText = Volume(card, "Music", 180f, volumes.MusicDown, volumes.MusicUp);
+        volumes.soundText = Volume(card, "Sounds", 80f, volumes.SoundDown, volumes.SoundUp);
 
         // Controls: taps on the screen halves, or on-screen buttons (the check mark).
         var controls = card.AddComponent<ControlsController>();
-        Row(card, "On-screen buttons", 110f);
-        var box = UiKit.Button(card, "ControlScheme", "", UiKit.Middle, new Vector2(230f, 110f), new Vector2(84f, 84f), ButtonStyle.Field);
+        Row(card, "On-screen buttons", -20f);
+        var box = UiKit.Button(card, "ControlScheme", "", UiKit.Middle, new Vector2(230f, -20f), new Vector2(84f, 84f), ButtonStyle.Field);
         controls.tick = UiKit.Icon(box.GameObject, "Tick", ImageIcon.Check, UiKit.Middle, Vector2.Zero, 60f, Palette.PlayerBlue).GameObject;
         box.OnClick.AddListener(controls.controllerbtn);
-        UiKit.Label(card, "SchemeHint", "(instead of tapping the screen halves)", UiKit.Middle, new Vector2(-150f, 62f), new Vector2(560f, 40f), 26f, Palette.Muted, TextAlignment.Left);
+        UiKit.Label(card, "SchemeHint", "(instead of tapping the screen halves)", UiKit.Middle, new Vector2(-150f, -68f), new Vector2(560f, 40f), 26f, Palette.Muted, TextAlignment.Left);
 
         // Attack variety: the shown button names the current choice; a press switches it.
-        Row(card, "Double attacks", 0f);
-        var standard = UiKit.Button(card, "StandardAttacks", "Always the same", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
-        var random = UiKit.Button(card, "RandomAttacks", "Mixed at random", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        Row(card, "Double attacks", -130f);
+        var standard = UiKit.Button(card, "StandardAttacks", "Always the same", UiKit.Middle, new Vector2(230f, -130f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        var random = UiKit.Button(card, "RandomAttacks", "Mixed at random", UiKit.Middle, new Vector2(230f, -130f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
         (controls.RANDControls, controls.STANDControls) = (standard.GameObject, random.GameObject);
         standard.OnClick.AddListener(() =>
         {
@@ -192,14 +197,25 @@ public static class StartScene
         // The three links and the privacy panel.
         var links = card.AddComponent<SettingPanel>();
         var size = new Vector2(210f, 76f);
-        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
-        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
-        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
-        UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
+        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
+        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
+        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
+        UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
 
         UiKit.Button(card, ObjectNames.BackButton, "Back", Bottom, new Vector2(0f, 80f), new Vector2(320f, 96f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(screen.Close);
         return screen;
+    }
+
+    // A volume's row: its name, a step down, the volume in percent and a step up.
+    static Label Volume(GameObject card, string caption, float y, Action down, Action up)
+    {
+        Row(card, caption, y);
+        var step = new Vector2(84f, 84f);
+        UiKit.Button(card, caption + "Down", "-", UiKit.Middle, new Vector2(110f, y), step, ButtonStyle.Field, 48f).OnClick.AddListener(down);
+        var shown = UiKit.Label(card, caption + "Volume", "", UiKit.Middle, new Vector2(230f, y), new Vector2(140f, 70f), 38f, Palette.Ink);
+        UiKit.Button(card, caption + "Up", "+", UiKit.Middle, new Vector2(350f, y), step, ButtonStyle.Field, 48f).OnClick.AddListener(up);
+        return shown;
     }
 
     static void Row(GameObject card, string caption, float y) =>

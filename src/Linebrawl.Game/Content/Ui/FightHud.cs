@@ -59,6 +59,8 @@ public sealed class FightHud
         hud.PunchButton = UiKit.RoundButton(hud.ButtonControls, "Punch", "Punch", new Vector2(1f, 0f), new Vector2(-420f, 150f), 190f, attack);
         hud.DoubleButton = UiKit.RoundButton(hud.ButtonControls, "Double", "Double", new Vector2(1f, 0f), new Vector2(-150f, 150f), 190f, attack);
         hud.ThrowButton = UiKit.RoundButton(hud.ButtonControls, "Throw", "Throw", new Vector2(1f, 0f), new Vector2(-285f, 360f), 190f, attack);
+        // An attack button is heard in the blow it starts, not as an interface click.
+        foreach (var b in new[] { hud.RollButton, hud.PunchButton, hud.DoubleButton, hud.ThrowButton }) b.ClickSound = null;
 
         SideLabel(root, PlayerRounds, new Vector2(0f, 1f), 1f, "You");
         SideLabel(root, ComputerRounds, new Vector2(1f, 1f), -1f, "Computer");

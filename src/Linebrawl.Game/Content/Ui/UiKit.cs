@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -220,6 +221,7 @@ public static class UiKit
         if (style.Outline > 0f) image.OutlineColor = style.OutlineColor;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.ClickSound = SoundKind.Click;
         return button;
     }
 
