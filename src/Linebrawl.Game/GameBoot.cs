@@ -43,7 +43,8 @@ public static class GameBoot
         GameLayers.Apply(engine.GetSystem<PhysicsSystem>());
         // Made now rather than by a fight's first spark, sound, tween or won level, which would make them in the middle of play.
         engine.GetSystem<ParticleSystem>();
-        engine.GetSystem<AudioSystem>();
+        // The player's volumes are heard from the first sound on.
+        VolumeSetting.Apply(engine.Settings, engine.GetSystem<AudioSystem>());
         engine.GetSystem<TweenSystem>();
         // One record of each unlock: the facility keeps its records under the game's own unlock keys ("Level" + n), and
         // unlocks a save still holds under the facility's old keys move there.

@@ -27,6 +27,7 @@ public static class GameCommandLine
         var window = OptionValues.TextOption("--window", "Window size in pixels (at most the screen's size)", "WxH", "1280x720");
         var fullscreen = OptionValues.SwitchOption("--fullscreen", "Fill the screen the window opens on");
         var mute = OptionValues.SwitchOption("--mute", "No sound");
+        var recordSound = OptionValues.TextOption("--record-sound", "Write the game's own mix of the run to a .wav file instead of playing it (headless too)", "FILE");
         var screenshot = OptionValues.TextOption("--screenshot", $"Save the run's last frame as an image ({string.Join(", ", OptionValues.ScreenshotExtensions)}; needs the window and --frames or --seconds)", "FILE");
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
@@ -36,7 +37,7 @@ public static class GameCommandLine
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, screenshot, memory, offline, msaa, levels })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -161,6 +162,12 @@ public static class GameCommandLine
                 if (f == null && s == null) problems.Add("--screenshot saves the run's last frame: give --frames or --seconds too.");
                 if (OptionValues.ScreenshotProblem(shot) is { } shotProblem) problems.Add(shotProblem);
             }
+            var soundFile = r.GetValue(recordSound);
+            if (soundFile != null)
+            {
+                if (r.GetValue(mute)) problems.Add("--record-sound keeps what would be heard: leave out --mute.");
+                if (OptionValues.SoundFileProblem(soundFile) is { } soundProblem) problems.Add(soundProblem);
+            }
             var dirText = r.GetValue(dataDir);
             if (dirText != null && DataDirProblem(dirText) is { } dirProblem) problems.Add(dirProblem);
             if (problems.Count > 0) return null;
@@ -177,6 +184,7 @@ public static class GameCommandLine
                 WindowHeight = h,
                 Fullscreen = r.GetValue(fullscreen),
                 Mute = r.GetValue(mute),
+                SoundFile = soundFile == null ? null : Path.GetFullPath(soundFile),
                 ScreenshotPath = shot == null ? null : Path.GetFullPath(shot),
                 MemoryMB = m,
                 Offline = r.GetValue(offline),

@@ -68,6 +68,7 @@ public static class GameLauncher
         var limits = Limits(options);
         // Per play: a run of many long levels (a minute each near the end) must not be cut short of its count.
         if (options.Autoplay && limits == RunLimits.None) limits = new RunLimits(Seconds: AutoplaySafetySeconds * Math.Max(1, options.Levels));
+        var recording = options.SoundFile != null ? host.Engine.GetSystem<AudioSystem>().Record() : null;
         try
         {
             // The command line has checked the scene; a start that still fails has said why in the log.
@@ -85,7 +86,31 @@ public static class GameLauncher
             console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line);
             return GameFaulted;
         }
+        finally
+        {
+            if (recording != null) WriteSound(recording, options.SoundFile!, log);
+        }
         return 0;
+    }
+
+    // The run's mix as it stands, also after a fault: what led up to it is what a listener wants.
+    static void WriteSound(SoundRecording recording, string path, ILog log)
+    {
+        try
+        {
+            recording.WriteWav(path);
+            var limiter = recording.Mix.Limiter;
+            log.Info(FormattableString.Invariant(
+                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {-20 * Math.Log10(limiter.LowestGain):0.0} dB at most)."));
+        }
+        catch (IOException e)
+        {
+            log.Warning($"The game's sound could not be written to {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log.Warning($"The game's sound could not be written to {path}: {e.Message}");
+        }
     }
 
     static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
@@ -111,7 +136,8 @@ public static class GameLauncher
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         var audio = engine.GetSystem<AudioSystem>();
         audio.Muted = options.Mute;
-        if (!options.Mute) audio.OpenDevice(log);
+        var recording = options.SoundFile != null ? audio.Record() : null;
+        if (recording == null && !options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
         if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
                 e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
@@ -131,6 +157,7 @@ public static class GameLauncher
         finally
         {
             audio.CloseDevice();
+            if (recording != null) WriteSound(recording, options.SoundFile!, log);
         }
         if (options.ScreenshotPath != null && !host.ScreenshotWritten)
         {

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>The .wav file the run's own mix is written to, instead of a sound device (null: none).</summary>
+    public string? SoundFile { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? MemoryMB { get; init; }
     public bool Offline { get; init; }

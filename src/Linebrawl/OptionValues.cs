@@ -185,6 +185,26 @@ public static class OptionValues
         return FolderProblem(Path.GetDirectoryName(full)!, "--screenshot");
     }
 
+    /// <summary>Why <paramref name="path"/> cannot take the run's sound (a .wav file in a folder that can be written), or null.</summary>
+    public static string? SoundFileProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.EndsInDirectorySeparator(path) || Path.GetFileName(path).Length == 0)
+            return $"--record-sound needs a file name, such as fight.wav (got '{Shown(path)}').";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record-sound: '{Shown(path)}' is not a usable file name.";
+        }
+        if (!string.Equals(Path.GetExtension(full), ".wav", StringComparison.OrdinalIgnoreCase))
+            return $"--record-sound writes a .wav file: give a name that ends in .wav, such as fight.wav (got '{Shown(path)}').";
+        if (Directory.Exists(full)) return $"--record-sound: {full} is a folder; give a file name inside it, such as {Path.Combine(full, "fight.wav")}.";
+        return FolderProblem(Path.GetDirectoryName(full)!, "--record-sound");
+    }
+
     /// <summary>Why no file can be written in <paramref name="folder"/> (made if missing), or null when one can.</summary>
     /// <remarks>Asks by writing: permission bits, read-only mounts and ACLs all answer the same way.</remarks>
     public static string? FolderProblem(string folder, string option)

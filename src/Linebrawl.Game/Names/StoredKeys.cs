@@ -36,6 +36,15 @@ public static class StoredKeys
     public const string GamePlay = "GamePlay";
     public const string PolicyPanel = "PolicyPanel";
 
+    /// <summary>The music's volume in percent, with <see cref="VolumeSet"/> above it once the player has set it (never set: the default).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The volume of every other sound in percent, marked as <see cref="MusicVolume"/> is.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>The mark bit of a volume the player has set, so that a stored 0 is silence and a missing key is not.</summary>
+    public const int VolumeSet = 0x100;
+
     /// <summary>Advertising is off for good on this device.</summary>
     public const string AdsStop = "AdsStop";
 

@@ -35,7 +35,7 @@ public sealed class AdOverlay : IOverlayDrawer
     {
         _screen.VisibleBanners(_banners);
         foreach (var b in _banners) DrawBanner(renderer, b);
-        if (_screen.Current is { } ad) DrawFullScreen(renderer, ad, AdLayout.For(renderer.Width, renderer.Height));
+        if (_screen.Current is { } ad && !_screen.Waiting) DrawFullScreen(renderer, ad, AdLayout.For(renderer.Width, renderer.Height));
     }
 
     static void DrawBanner(IRenderer r, BannerView banner)

@@ -103,6 +103,44 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheMusicAndSoundVolumesStepInTensAreHeardAtOnceAndKeptForTheNextStart()
+    {
+        var game = Game();
+        _settings.SetInt("FIRSTTut", 1);
+        Platform.Audio.AudioSystem Audio(GameTestHost g) => g.Engine.GetSystem<Platform.Audio.AudioSystem>();
+        string Text(string name) => Shown(name)!.GetComponent<Label>()!.Text;
+
+        game.AddStep("launch", () => game.Start())
+            .AddWaitStep("past the splash", 3.2f)
+            .AddStep("open the settings", () => Tap(ObjectNames.SettingsButton))
+            .AddWaitStep("the panel opens", 0.5f)
+            .AddAssert("music at 70 %, sounds at 100 %, nothing stored yet", () => Text("MusicVolume") == "70 %" && Text("SoundsVolume") == "100 %"
+                && _settings.GetInt("MusicVolume") == 0 && Audio(game).MusicVolume == VolumeSetting.Gain(70) && Audio(game).EffectsVolume == 1f)
+            .AddStep("music down", () => Tap("MusicDown"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddStep("music down again", () => Tap("MusicDown"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddStep("sounds up (already full)", () => Tap("SoundsUp"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddAssert("50 % and 100 %, heard and stored", () => Text("MusicVolume") == "50 %" && Text("SoundsVolume") == "100 %"
+                && Audio(game).MusicVolume == 0.25f && _settings.GetInt("MusicVolume") == (StoredKeys.VolumeSet | 50)
+                && _settings.GetInt("SoundVolume") == (StoredKeys.VolumeSet | 100))
+            .RunSteps();
+        for (var i = 0; i < 12; i++)
+        {
+            Tap("SoundsDown");
+            game.Host.RunSeconds(0.15f);
+        }
+        Assert.Equal("0 %", Text("SoundsVolume"));
+        Assert.Equal(0f, Audio(game).EffectsVolume);
+
+        var again = Game();
+        again.AddStep("launch a second time", () => again.Start())
+            .AddAssert("the volumes are the stored ones from the start", () => Audio(again).MusicVolume == 0.25f && Audio(again).EffectsVolume == 0f)
+            .RunSteps();
+    }
+
+    [Fact]
     public void ThePadsPunchNeverLeavesTheResultPopupWhileEscDoes()
     {
         var game = Game();

@@ -7,6 +7,7 @@ using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.InterfaceKit;
 using Linebrawl.Platform.Levels;
@@ -27,6 +28,9 @@ public static class LevelFlow
     public const string LoseControllerName = "LosePopup";
 
     static readonly Vector2 Middle = UiKit.Middle;
+
+    // Semitones above the first star's chime: a major chord rising.
+    static readonly int[] StarSteps = [0, 4, 7];
     static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
@@ -50,6 +54,11 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            // The fight's music gives way to the ending, and the result is told in quiet.
+            var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
+            music.track = MusicTrack.Fight;
+            rounds.OnWin.AddListener(music.Stop);
+            rounds.OnFail.AddListener(music.Stop);
             // A decided level is a level played: the way out of its popup may bring an interstitial.
             rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
@@ -118,6 +127,9 @@ public static class LevelFlow
                 var at = new Vector2((i - 1) * 150f, 95f + (i == 1 ? 25f : 0f));
                 UiKit.Icon(card, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
                 var star = UiKit.Icon(card, "Star" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
+                // Each star chimes as it shows, a step of a major chord above the one before.
+                var chime = star.AddComponent<AudioSource>();
+                (chime.Clip, chime.PlayOnShow, chime.Pitch) = (SoundKind.Star, true, MathF.Pow(2f, StarSteps[i] / 12f));
                 star.SetActive(false);
                 figures.filledStars.Add(star);
             }
@@ -216,13 +228,15 @@ public static class LevelFlow
         follow.followers.Add(titleText);
         popup.imagePause = title;
 
+        // The faces grow as the popup opens; each button takes a click on its whole place from the first frame on.
         var size = new Vector2(300f, 110f);
-        popup.buttonRestart = UiKit.Button(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonResum = UiKit.Button(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f).GameObject;
-        popup.buttonExit = UiKit.Button(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
-        popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
-        popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
+        var restart = UiKit.GrowingButton(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f, out var restartFace);
+        var resume = UiKit.GrowingButton(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f, out var resumeFace);
+        var exit = UiKit.GrowingButton(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f, out var exitFace);
+        (popup.buttonRestart, popup.buttonResum, popup.buttonExit) = (restartFace, resumeFace, exitFace);
+        restart.OnClick.AddListener(flow.Restart);
+        resume.OnClick.AddListener(flow.Resume);
+        exit.OnClick.AddListener(flow.Exit);
         // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
         var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
         hint.Tint = new Color(1f, 1f, 1f, 0.8f);
@@ -231,7 +245,7 @@ public static class LevelFlow
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
-        keys.defaultButton = popup.buttonResum.GetComponent<Button>();
+        keys.defaultButton = resume;
     }
 
     // The boss banner: a red strip with the boss's name, shown as the level starts; its animation folds it away.
