@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Storage;
 
 namespace Linebrawl;
 
@@ -273,6 +274,10 @@ public static class GameCommandLine
         {
             return $"--data-dir: '{OptionValues.Shown(text)}' is not a usable folder name.";
         }
+        var save = Path.Combine(full, DataFolder.SettingsFile);
+        if (StoredSettings.PathBytes(save) > StoredSettings.LongestPath)
+            return $"--data-dir: the folder's path is too long for the saves ({StoredSettings.PathBytes(save)} bytes with " +
+                   $"{DataFolder.SettingsFile}, at most {StoredSettings.LongestPath}); give a folder with a shorter path.";
         for (var at = full; at != null; at = Path.GetDirectoryName(at))
         {
             if (Directory.Exists(at)) return null;

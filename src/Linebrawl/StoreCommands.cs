@@ -71,6 +71,7 @@ public static class StoreCommands
             return UnreadableFile;
         }
         var log = new Platform.Device.MemoryLog(error);
+        if (folderLock.Message != null) log.Warning(folderLock.Message);
         using var store = StoredSettings.Open(Path.Combine(dataDir, DataFolder.SettingsFile), log, Path.Combine(dataDir, DataFolder.OldEventsFile));
         if (!store.IsDurable)
         {

@@ -8,7 +8,7 @@ namespace Linebrawl.Game.Tests.Launch;
 public sealed class CommandLineTableTests
 {
     // Arguments are separated by '|' so a case can hold spaces; {dir} is a fresh folder that must stay unmade,
-    // {file} an existing file, {ro} a folder that cannot be written.
+    // {file} an existing file, {ro} a folder that cannot be written, {long} a folder too long to hold the saves.
     public static TheoryData<string, string> BadLines => new()
     {
         // numbers that are not numbers, or not written the one way every machine reads
@@ -110,6 +110,8 @@ public sealed class CommandLineTableTests
         { "--data-dir|", "--data-dir needs a folder name" },
         { "settings|--data-dir|{file}/saves|--set|Money=1", "is a file" },
         { "events|--data-dir|{file}", "is a file, not a folder" },
+        { "--data-dir|{long}", "--data-dir: the folder's path is too long for the saves (" },
+        { "settings|--data-dir|{long}", "--data-dir: the folder's path is too long for the saves (" },
         { "--msaa|sometimes", "--msaa wants on, off or auto (got 'sometimes')" },
         { "--msaa", "--msaa needs a value" },
         // conflicting options
@@ -137,7 +139,8 @@ public sealed class CommandLineTableTests
         var file = scratch.File("a-file");
         File.WriteAllText(file, "not a folder");
         var ro = ReadOnlyFolder(scratch);
-        var args = line.Split('|').Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal)
+        var longPath = Path.Combine(dir, new string('x', 200), new string('y', 200), new string('z', 100));
+        var args = line.Split('|').Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{long}", longPath, StringComparison.Ordinal)
             .Replace("{file}", file, StringComparison.Ordinal).Replace("{ro}", ro, StringComparison.Ordinal)).ToList();
         // Every case names its data folder, so a tool that ran anyway would show up there.
         if (!args.Contains("--data-dir"))
