@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Storage;
 
 namespace Linebrawl;
 
@@ -116,11 +117,14 @@ public static class GameCommandLine
         });
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        var repeated = Repeated(parsed);
+        if (parsed.Errors.Count > 0 || repeated.Count > 0)
         {
             var said = new HashSet<string>(StringComparer.Ordinal);
             foreach (var e in parsed.Errors)
                 if (said.Add(Plain(e))) error.WriteLine("linebrawl: " + Plain(e));
+            foreach (var r in repeated)
+                if (said.Add(r)) error.WriteLine("linebrawl: " + r);
             error.WriteLine(SeeHelp);
             return BadArguments;
         }
@@ -155,6 +159,9 @@ public static class GameCommandLine
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(fullscreen)) problems.Add("--fullscreen needs the window; leave out --headless.");
+            // Set on the command line, not left at their defaults: a headless run has no window they could apply to.
+            if (isHeadless && r.GetResult(window) is { Implicit: false }) problems.Add("--window sets the window's size; leave out --headless, which opens no window.");
+            if (isHeadless && r.GetResult(msaa) is { Implicit: false }) problems.Add("--msaa smooths the window's edges; leave out --headless, which opens no window.");
             if (shot != null)
             {
                 if (isHeadless) problems.Add("--screenshot needs the window; leave out --headless.");
@@ -193,6 +200,21 @@ public static class GameCommandLine
         }
     }
 
+    // Options given more than once, which the parser takes for switches without a word (the last one would win): each
+    // is given once, except --set, which stores one pair each time.
+    static List<string> Repeated(ParseResult parsed)
+    {
+        var found = new List<string>();
+        for (System.CommandLine.Parsing.SymbolResult? at = parsed.CommandResult; at != null; at = at.Parent)
+        {
+            if (at is not System.CommandLine.Parsing.CommandResult command) continue;
+            foreach (var child in command.Children)
+                if (child is System.CommandLine.Parsing.OptionResult { IdentifierTokenCount: > 1 } o && !o.Option.ValueType.IsArray)
+                    found.Add($"{o.Option.Name} is given {o.IdentifierTokenCount} times; give it once.");
+        }
+        return found;
+    }
+
     // The parser's own words for a missing or repeated value, in ours.
     static string Plain(System.CommandLine.Parsing.ParseError e)
     {
@@ -214,7 +236,7 @@ public static class GameCommandLine
     /// <summary>The longest side asked for at all; the window is further limited to the screen it opens on.</summary>
     public const int MaxSide = 16384;
 
-    /// <summary>Reads "on", "off" or "auto" (any case).</summary>
+    /// <summary>Reads "on", "off" or "auto" (any case; spaces around are ignored).</summary>
     public static bool TryParseMsaa(string text, out MsaaMode mode)
     {
         mode = MsaaMode.Auto;
@@ -227,7 +249,7 @@ public static class GameCommandLine
         }
     }
 
-    /// <summary>Reads "WIDTHxHEIGHT" within sizes a window can have.</summary>
+    /// <summary>Reads "WIDTHxHEIGHT" (x or X; spaces around are ignored) within sizes a window can have.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -252,6 +274,10 @@ public static class GameCommandLine
         {
             return $"--data-dir: '{OptionValues.Shown(text)}' is not a usable folder name.";
         }
+        var save = Path.Combine(full, DataFolder.SettingsFile);
+        if (StoredSettings.PathBytes(save) > StoredSettings.LongestPath)
+            return $"--data-dir: the folder's path is too long for the saves ({StoredSettings.PathBytes(save)} bytes with " +
+                   $"{DataFolder.SettingsFile}, at most {StoredSettings.LongestPath}); give a folder with a shorter path.";
         for (var at = full; at != null; at = Path.GetDirectoryName(at))
         {
             if (Directory.Exists(at)) return null;

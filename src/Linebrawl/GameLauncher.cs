@@ -33,9 +33,10 @@ public static class GameLauncher
         using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
         if (folderLock == null)
         {
-            console.WriteLine($"linebrawl: {lockProblem}; close it first, or give another --data-dir.");
+            console.WriteLine($"linebrawl: {lockProblem}.");
             return Failed;
         }
+        if (folderLock.Message != null) log.Warning(folderLock.Message);
 
         using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
         using var analytics = AnalyticsService.Over(settings);

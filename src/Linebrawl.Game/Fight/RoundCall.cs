@@ -56,6 +56,9 @@ public sealed class RoundCall : Behaviour
     /// <summary>The round being called or fought (1 at the level's start).</summary>
     public int Round => _round;
 
+    /// <summary>True from a round's KO until the next round is called (and once the level is decided): no round is fought.</summary>
+    public bool BetweenRounds => rounds != null && (rounds.done || rounds.res || rounds.playerwins + rounds.enemywins >= _round);
+
     protected override void Start()
     {
         if (rounds == null) return;
@@ -84,7 +87,8 @@ public sealed class RoundCall : Behaviour
         if (rounds.res)
             for (var i = 0; i < _computers.Count; i++)
                 if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Time.DeltaTime);
-        if (now >= _until || now < _from)
+        // A stopped fight (the pause) calls nothing: the band would only show through the popup.
+        if (now >= _until || now < _from || Time.TimeScale == 0f)
         {
             if (banner.ActiveSelf) banner.SetActive(false);
             return;

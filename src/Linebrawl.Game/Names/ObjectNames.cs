@@ -72,8 +72,8 @@ public static class ObjectNames
     public const string BonusButton = "Bonus";
     public const string SettingsButton = "Settings";
     public const string QuitButton = "Quit";
-    public const string SandboxButton = "Sandbox";
-    public const string WidgetsButton = "Widgets";
+    public const string PracticeButton = "Practice";
+    public const string Legend = "Legend";
 
     /// <summary>Level selection: the loading screen and the button of level n ("Level" and n).</summary>
     public const string LoadingScreen = "Loading";

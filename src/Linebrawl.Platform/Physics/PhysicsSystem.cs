@@ -37,6 +37,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        // Every body stays out of the world's own time-of-impact pass (SweepControl guards the fast ones), so the pass
+        // would only walk the contacts each step to find nothing to do.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world = new World(new AVector2(0f, -9.81f));
         _sweep = new SweepControl(_world);
         _shapes = new ShapeBuilder(_world, _layers, _sweep);

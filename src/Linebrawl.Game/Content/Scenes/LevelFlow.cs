@@ -228,13 +228,15 @@ public static class LevelFlow
         follow.followers.Add(titleText);
         popup.imagePause = title;
 
+        // The faces grow as the popup opens; each button takes a click on its whole place from the first frame on.
         var size = new Vector2(300f, 110f);
-        popup.buttonRestart = UiKit.Button(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonResum = UiKit.Button(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f).GameObject;
-        popup.buttonExit = UiKit.Button(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
-        popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
-        popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
+        var restart = UiKit.GrowingButton(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f, out var restartFace);
+        var resume = UiKit.GrowingButton(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f, out var resumeFace);
+        var exit = UiKit.GrowingButton(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f, out var exitFace);
+        (popup.buttonRestart, popup.buttonResum, popup.buttonExit) = (restartFace, resumeFace, exitFace);
+        restart.OnClick.AddListener(flow.Restart);
+        resume.OnClick.AddListener(flow.Resume);
+        exit.OnClick.AddListener(flow.Exit);
         // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
         var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
         hint.Tint = new Color(1f, 1f, 1f, 0.8f);
@@ -243,7 +245,7 @@ public static class LevelFlow
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
-        keys.defaultButton = popup.buttonResum.GetComponent<Button>();
+        keys.defaultButton = resume;
     }
 
     // The boss banner: a red strip with the boss's name, shown as the level starts; its animation folds it away.

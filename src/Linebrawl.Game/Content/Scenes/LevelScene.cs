@@ -97,7 +97,7 @@ public static class LevelScene
             });
 
         scene.CreateObject("SideDepth").AddComponent<SideDepth>();
-        RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
+        var call = RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -119,7 +119,8 @@ public static class LevelScene
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+        var flow = LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+        (hud.Hints.rounds, hud.Hints.call, hud.Hints.pauseFlow) = (rounds, call, flow);
     }
 
     static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)

@@ -20,8 +20,13 @@ public static class StageScene
 
     static readonly Vector2 Top = new(0.5f, 1f);
 
-    /// <summary>The line that explains the grid.</summary>
-    public const string Help = "Win a level to open the next one. Red levels are boss fights.";
+    /// <summary>The legend under the title: how stars are won, what a lock means, what a red level is.</summary>
+    public const string StarsLine = "Lose fewer rounds, win more stars";
+    public const string LockLine = "Win a level to open the next";
+    public const string BossLine = "Boss fight";
+
+    /// <summary>The legend's row, down from the top edge (reference pixels), between the title and the grid.</summary>
+    const float LegendY = -178f;
 
     public static void Build(Scene scene)
     {
@@ -44,7 +49,8 @@ public static class StageScene
 
         var selection = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScript>();
 
-        var grid = UiKit.Element(canvas, "Levels", UiKit.Middle, new Vector2(0f, 40f), new Vector2(Columns * (ButtonSize + Gap), 3 * (ButtonSize + Gap + 40f)));
+        Legend(canvas);
+        var grid = UiKit.Element(canvas, "Levels", UiKit.Middle, new Vector2(0f, 18f), new Vector2(Columns * (ButtonSize + Gap), 3 * (ButtonSize + Gap + 40f)));
         Button? latest = null;
         for (var n = 1; n <= StoredKeys.LevelCount; n++)
         {
@@ -53,9 +59,6 @@ public static class StageScene
             if (button.GetComponent<LevelLockSystem>() != null) button.OnClick.AddListener(() => selection.SelLevels(level));
             if (settings.GetInt(StoredKeys.Level(n)) != 0 && list.Find(SceneNames.Level(n)) != null) latest = button;
         }
-
-        // The locks and the red tiles say nothing by themselves.
-        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(1600f, 40f), 28f, Palette.Paper.WithAlpha(0.8f));
 
         var size = new Vector2(300f, 96f);
         // Above the advertising banner at the bottom edge.
@@ -73,6 +76,21 @@ public static class StageScene
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = latest;
         keys.OnBack.AddListener(() => scene.Engine.Scenes.LoadScene(SceneNames.Title));
+    }
+
+    // The stars, the locks and the red tiles say nothing by themselves: one line under the title says what each means,
+    // each after its own sign.
+    static void Legend(GameObject canvas)
+    {
+        var legend = UiKit.Element(canvas, ObjectNames.Legend, Top, new Vector2(0f, LegendY), new Vector2(1560f, 56f));
+        var left = new Vector2(0f, 0.5f);
+        UiKit.Icon(legend, "StarSign", ImageIcon.Star, left, new Vector2(22f, 0f), 44f, Palette.Gold);
+        UiKit.Label(legend, "Stars", StarsLine, left, new Vector2(60f + 310f, 0f), new Vector2(620f, 50f), 32f, Palette.Paper, TextAlignment.Left);
+        var lockSign = UiKit.Panel(legend, "LockSign", left, new Vector2(742f, 0f), new Vector2(44f, 44f), Palette.Night, 22f, catchesPointer: false);
+        UiKit.Icon(lockSign.GameObject, "Icon", ImageIcon.Lock, UiKit.Middle, Vector2.Zero, 30f, Palette.NightText);
+        UiKit.Label(legend, "Lock", LockLine, left, new Vector2(780f + 280f, 0f), new Vector2(560f, 50f), 32f, Palette.Paper, TextAlignment.Left);
+        UiKit.Panel(legend, "BossSign", left, new Vector2(1372f, 0f), new Vector2(44f, 44f), Palette.ComputerRed, 12f, catchesPointer: false);
+        UiKit.Label(legend, "Boss", BossLine, left, new Vector2(1410f + 75f, 0f), new Vector2(150f, 50f), 32f, Palette.Paper, TextAlignment.Left);
     }
 
     // A level's button: its number, its lock (the second child, which the lock display shows or hides) and its stars.

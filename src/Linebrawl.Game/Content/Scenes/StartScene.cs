@@ -21,9 +21,6 @@ public static class StartScene
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    // Above the advertising banner at the bottom edge (64 reference pixels high).
-    const float ExtrasRow = 115f;
-
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
@@ -82,19 +79,17 @@ public static class StartScene
         UiKit.Button(menu, ObjectNames.BonusButton, "Bonus", UiKit.Middle, new Vector2(135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
+        // The third row: practice against a sparring partner (the sandbox), the settings, and the way out.
         var settings = SettingsPanel(canvas, scene, notice);
         var quit = QuitConfirm(canvas, scene.Engine, out var stay);
-        UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+        var third = new Vector2(250f, 100f);
+        UiKit.Button(menu, ObjectNames.PracticeButton, "Practice", UiKit.Middle, new Vector2(-270f, -240f), third, ButtonStyle.Quiet, 40f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
+        UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(0f, -240f), third, ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(settings.OpenAnimation);
-        UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+        UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(270f, -240f), third, ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(quit.OpenAnimation);
 
-        // Extras: the widget gallery and the fighters' sandbox.
-        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, ExtrasRow), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
-        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
-            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
-        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
-            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
         // The menu canvas's own links, bottom right.
         var linkSize = new Vector2(190f, 56f);
         UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.Rateus()));
@@ -194,13 +189,13 @@ public static class StartScene
             standard.GameObject.SetActive(true);
         });
 
-        // The three links and the privacy panel.
+        // The three links (the privacy policy is a web page) and the panel that says what the game keeps.
         var links = card.AddComponent<SettingPanel>();
         var size = new Vector2(210f, 76f);
         UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
         UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
-        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
-        UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
+        UiKit.Button(card, "PolicyPage", "Privacy policy", UiKit.Middle, new Vector2(115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
+        UiKit.Button(card, "Privacy", "Your data", UiKit.Middle, new Vector2(345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
 
         UiKit.Button(card, ObjectNames.BackButton, "Back", Bottom, new Vector2(0f, 80f), new Vector2(320f, 96f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(screen.Close);
@@ -225,14 +220,14 @@ public static class StartScene
     {
         var cover = UiKit.Cover(canvas, ObjectNames.PrivacyPanel);
         var card = UiKit.Panel(cover.GameObject, UiKit.CardName, UiKit.Middle, Vector2.Zero, new Vector2(1100f, 640f), Palette.Paper, 36f, 10f).GameObject;
-        UiKit.Label(card, "Title", "Your privacy", Top, new Vector2(0f, -80f), new Vector2(1000f, 90f), 64f, Palette.Ink);
+        UiKit.Label(card, "Title", "Your data", Top, new Vector2(0f, -80f), new Vector2(1000f, 90f), 64f, Palette.Ink);
         UiKit.Label(card, "Text",
             "Linebrawl keeps your progress on this computer only. It notes a few game events (a level started, won or lost, a first visit) in a log beside your saves. Nothing is sent anywhere.",
             UiKit.Middle, new Vector2(0f, 40f), new Vector2(960f, 220f), 34f, Palette.LightInk);
         var size = new Vector2(290f, 90f);
         UiKit.Button(card, ObjectNames.AcceptButton, "Accept", UiKit.Middle, new Vector2(-320f, -190f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(policy.acceptBtn);
-        UiKit.Button(card, ObjectNames.PolicyButton, "Policy page", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
+        UiKit.Button(card, ObjectNames.PolicyButton, "Privacy policy", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
             .OnClick.AddListener(() => notice.Report(policy.priviacyPolicy()));
         UiKit.Button(card, ObjectNames.ExitGameButton, "Exit game", UiKit.Middle, new Vector2(320f, -190f), size, ButtonStyle.Quiet, 36f)
             .OnClick.AddListener(policy.exitBtn);

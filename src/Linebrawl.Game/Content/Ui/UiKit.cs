@@ -20,6 +20,9 @@ public static class UiKit
     /// <summary>The child that holds a button's caption.</summary>
     public const string CaptionName = "Label";
 
+    /// <summary>The name of a growing button's face, the child its popup animates.</summary>
+    public const string FaceName = "Face";
+
     /// <summary>The card of a popup, where its content goes.</summary>
     public const string CardName = "Card";
 
@@ -122,6 +125,22 @@ public static class UiKit
         var button = Face(parent, name, anchor, position, size, style, size.Y * style.CornerShare);
         if (caption.Length > 0)
             Label(button.GameObject, CaptionName, caption, Middle, Vector2.Zero, size - new Vector2(16f, 8f), fontSize ?? size.Y * 0.42f, style.Caption);
+        return button;
+    }
+
+    /// <summary>A rounded button whose face (<paramref name="face"/>, the child to animate) may grow or fold while the button
+    /// keeps its whole place for the pointer, so a popup's buttons take a click while they are still opening.</summary>
+    public static Button GrowingButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        ButtonStyle style, float fontSize, out GameObject face)
+    {
+        var place = Panel(parent, name, anchor, position, size, Color.Clear, 0f, catchesPointer: true);
+        var image = Panel(place.GameObject, FaceName, Middle, Vector2.Zero, size, style.Face, size.Y * style.CornerShare, style.Shadow);
+        image.Outline = style.Outline;
+        if (style.Outline > 0f) image.OutlineColor = style.OutlineColor;
+        Label(image.GameObject, CaptionName, caption, Middle, Vector2.Zero, size - new Vector2(16f, 8f), fontSize, style.Caption);
+        var button = place.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        face = image.GameObject;
         return button;
     }
 
