@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Linebrawl.Game;
 using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Audio;
 using Xunit.Abstractions;
 
@@ -15,9 +17,8 @@ public sealed class SoundSmokeTests(ITestOutputHelper log) : IDisposable
     // A small window: the sound is the same at any size, and a small picture leaves the machine's cores to the sound.
     const int Width = 800, Height = 450;
 
-    // The menu's Settings button, then the Settings panel's Music and Sounds - and + buttons, in shares of the screen.
-    static readonly (float X, float Y)[] Buttons =
-        [(550 / 1280f, 520 / 720f), (713 / 1280f, 240 / 720f), (873 / 1280f, 240 / 720f), (713 / 1280f, 307 / 720f), (873 / 1280f, 307 / 720f)];
+    // The menu's Settings button, then the Settings panel's Music and Sounds - and + buttons.
+    static readonly string[] Buttons = [ObjectNames.SettingsButton, "MusicDown", "MusicUp", "SoundsDown", "SoundsUp"];
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "linebrawl-sound-smoke-" + Guid.NewGuid().ToString("N"));
 
@@ -46,9 +47,9 @@ public sealed class SoundSmokeTests(ITestOutputHelper log) : IDisposable
             var heard = sink.Samples();
             music = SoundLevels.RmsDecibels(heard.AsSpan(heard.Length - SoundSink.Rate * 2));
             Assert.True(music > -55f, $"no music on the menu ({music:0.0} dBFS over its last 2 s)\n{Output(menu)}");
-            foreach (var (bx, by) in Buttons)
+            foreach (var (bx, by) in Places())
             {
-                x.Click((int)(bx * Width), (int)(by * Height));
+                x.Click((int)bx, (int)by);
                 released.Add(sink.Now);
                 Thread.Sleep(500);
             }
@@ -101,6 +102,41 @@ public sealed class SoundSmokeTests(ITestOutputHelper log) : IDisposable
             var piece = Correlation(fightSound, sting + part, clip.AsSpan(part, quarter));
             Say($"  its part at {part / (float)SoundSink.Rate:0.00} s: match {piece:0.00}");
             Assert.True(piece > 0.6f, $"the sting's part at {part / (float)SoundSink.Rate:0.00} s is not heard as made ({piece:0.00})");
+        }
+    }
+
+    // Where the buttons are on a screen of this size, from the game's own layout: the menu and its settings panel
+    // opened headless, as a player would open them.
+    static List<(float X, float Y)> Places()
+    {
+        GameStatics.Reset();
+        var settings = new Platform.Storage.MemorySettings();
+        settings.SetInt(StoredKeys.FIRSTTut, 1);
+        var input = new Platform.Input.ScriptedInput();
+        var device = new Platform.Device.HeadlessDevice { ScreenWidth = Width, ScreenHeight = Height };
+        var host = new Platform.Hosting.HeadlessHost(GameBoot.Options(settings, new Platform.Device.MemoryLog(), device, input));
+        try
+        {
+            Assert.True(GameBoot.Start(host.Engine));
+            host.RunSeconds(3.5f);
+            var places = new List<(float X, float Y)>();
+            foreach (var name in Buttons)
+            {
+                var o = host.Engine.Scenes.Find(name) ?? throw new InvalidOperationException($"no '{name}' on the menu");
+                var centre = Platform.UI.RectTransform.Of(o).ScreenRect.Center;
+                places.Add((centre.X, centre.Y));
+                if (places.Count == 1)
+                {
+                    input.Tap(centre);
+                    host.RunSeconds(1f);
+                }
+            }
+            return places;
+        }
+        finally
+        {
+            Platform.Core.Engine.Current = null;
+            GameStatics.Reset();
         }
     }
 
