@@ -36,11 +36,13 @@ public static class LevelFlow
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys,
+        FightReplay? replay = null)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
         record.rounds = rounds;
+        if (replay != null) replay.record = record;
         var loaders = scene.CreateObject("Loaders");
         var retry = loaders.AddComponent<LoadScene>();
         retry.retry = true;
@@ -54,6 +56,11 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            if (replay != null)
+            {
+                rounds.OnWin.AddListener(replay.FightDecided);
+                rounds.OnFail.AddListener(replay.FightDecided);
+            }
             // The fight's music gives way to the ending, and the result is told in quiet.
             var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
             music.track = MusicTrack.Fight;
