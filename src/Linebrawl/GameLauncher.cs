@@ -111,7 +111,7 @@ public static class GameLauncher
             recording.WriteWav(path);
             var limiter = recording.Mix.Limiter;
             log.Info(FormattableString.Invariant(
-                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {-20 * Math.Log10(limiter.LowestGain):0.0} dB at most)."));
+                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {Math.Max(0.0, -20 * Math.Log10(limiter.LowestGain)):0.0} dB at most)."));
         }
         catch (IOException e)
         {

@@ -86,6 +86,7 @@ public static class StageScene
         UiKit.Label(loading.GameObject, "Text", "Loading...", UiKit.Middle, Vector2.Zero, new Vector2(800f, 120f), 70f, Palette.Paper);
         loading.GameObject.SetActive(false);
         selection.loadingScreen = loading.GameObject;
+        canvas.GetComponent<BannerPlace>()!.covers.Add(loading.GameObject);
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = latest;
         // Back closes a level's list of replays first.
