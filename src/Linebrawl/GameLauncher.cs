@@ -50,7 +50,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, watch);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, output ?? Console.Out, watch);
         }
         finally
         {
@@ -123,7 +123,7 @@ public static class GameLauncher
         }
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, Replay? watch)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter output, Replay? watch)
     {
         if (!DisplayAvailable())
         {
@@ -154,7 +154,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
                     KeepReplays(e, options);
-                }, options.Levels))
+                }, options.Levels, output.WriteLine))
         {
             audio.CloseDevice();
             return Failed;
