@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Storage;
 
 namespace Linebrawl;
 
@@ -32,11 +33,18 @@ public static class GameCommandLine
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
         var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
+        var record = OptionValues.TextOption("--record", "Also write the run's replay to FILE (with --levels N, one file per play: FILE-001 ...)", "FILE");
+        var replay = new Option<string[]>("--replay")
+        {
+            Description = "Play replays instead of a game: headless, print each one's play line; in the window, watch one",
+            HelpName = "FILE",
+            AllowMultipleArgumentsPerToken = true,
+        };
         var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, record, replay })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -116,11 +124,14 @@ public static class GameCommandLine
         });
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        var repeated = Repeated(parsed);
+        if (parsed.Errors.Count > 0 || repeated.Count > 0)
         {
             var said = new HashSet<string>(StringComparer.Ordinal);
             foreach (var e in parsed.Errors)
                 if (said.Add(Plain(e))) error.WriteLine("linebrawl: " + Plain(e));
+            foreach (var r in repeated)
+                if (said.Add(r)) error.WriteLine("linebrawl: " + r);
             error.WriteLine(SeeHelp);
             return BadArguments;
         }
@@ -155,6 +166,9 @@ public static class GameCommandLine
             var shot = r.GetValue(screenshot);
             var isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(fullscreen)) problems.Add("--fullscreen needs the window; leave out --headless.");
+            // Set on the command line, not left at their defaults: a headless run has no window they could apply to.
+            if (isHeadless && r.GetResult(window) is { Implicit: false }) problems.Add("--window sets the window's size; leave out --headless, which opens no window.");
+            if (isHeadless && r.GetResult(msaa) is { Implicit: false }) problems.Add("--msaa smooths the window's edges; leave out --headless, which opens no window.");
             if (shot != null)
             {
                 if (isHeadless) problems.Add("--screenshot needs the window; leave out --headless.");
@@ -169,6 +183,18 @@ public static class GameCommandLine
             }
             var dirText = r.GetValue(dataDir);
             if (dirText != null && DataDirProblem(dirText) is { } dirProblem) problems.Add(dirProblem);
+            var recordPath = r.GetValue(record);
+            if (recordPath != null && OptionValues.RecordProblem(recordPath) is { } recordProblem) problems.Add(recordProblem);
+            var replays = r.GetValue(replay) ?? [];
+            if (r.GetResult(replay) != null && replays.Length == 0) problems.Add("--replay needs a replay file.");
+            if (replays.Length > 0)
+            {
+                // A replay is its own fight: whatever would choose another is a mistake, not something to ignore.
+                foreach (var (given, name) in new[] { (sceneText != null, "--scene"), (r.GetValue(autoplay), "--autoplay"), (n != null, "--levels"),
+                             (recordPath != null, "--record"), (r.GetResult(seed) is { Implicit: false }, "--seed") })
+                    if (given) problems.Add($"--replay plays the fight a replay recorded; leave out {name}.");
+                if (!isHeadless) problems.Add("--replay plays replays headless: add --headless.");
+            }
             if (problems.Count > 0) return null;
             return new LaunchOptions
             {
@@ -189,8 +215,25 @@ public static class GameCommandLine
                 Offline = r.GetValue(offline),
                 Levels = n ?? 0,
                 Msaa = msaaMode,
+                RecordPath = recordPath == null ? null : Path.GetFullPath(recordPath),
+                ReplayPaths = replays,
             };
         }
+    }
+
+    // Options given more than once, which the parser takes for switches without a word (the last one would win): each
+    // is given once, except --set, which stores one pair each time.
+    static List<string> Repeated(ParseResult parsed)
+    {
+        var found = new List<string>();
+        for (System.CommandLine.Parsing.SymbolResult? at = parsed.CommandResult; at != null; at = at.Parent)
+        {
+            if (at is not System.CommandLine.Parsing.CommandResult command) continue;
+            foreach (var child in command.Children)
+                if (child is System.CommandLine.Parsing.OptionResult { IdentifierTokenCount: > 1 } o && !o.Option.ValueType.IsArray)
+                    found.Add($"{o.Option.Name} is given {o.IdentifierTokenCount} times; give it once.");
+        }
+        return found;
     }
 
     // The parser's own words for a missing or repeated value, in ours.
@@ -214,7 +257,7 @@ public static class GameCommandLine
     /// <summary>The longest side asked for at all; the window is further limited to the screen it opens on.</summary>
     public const int MaxSide = 16384;
 
-    /// <summary>Reads "on", "off" or "auto" (any case).</summary>
+    /// <summary>Reads "on", "off" or "auto" (any case; spaces around are ignored).</summary>
     public static bool TryParseMsaa(string text, out MsaaMode mode)
     {
         mode = MsaaMode.Auto;
@@ -227,7 +270,7 @@ public static class GameCommandLine
         }
     }
 
-    /// <summary>Reads "WIDTHxHEIGHT" within sizes a window can have.</summary>
+    /// <summary>Reads "WIDTHxHEIGHT" (x or X; spaces around are ignored) within sizes a window can have.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -252,6 +295,10 @@ public static class GameCommandLine
         {
             return $"--data-dir: '{OptionValues.Shown(text)}' is not a usable folder name.";
         }
+        var save = Path.Combine(full, DataFolder.SettingsFile);
+        if (StoredSettings.PathBytes(save) > StoredSettings.LongestPath)
+            return $"--data-dir: the folder's path is too long for the saves ({StoredSettings.PathBytes(save)} bytes with " +
+                   $"{DataFolder.SettingsFile}, at most {StoredSettings.LongestPath}); give a folder with a shorter path.";
         for (var at = full; at != null; at = Path.GetDirectoryName(at))
         {
             if (Directory.Exists(at)) return null;

@@ -6,6 +6,7 @@ using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
@@ -28,14 +29,17 @@ public static class GameLauncher
     /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
     internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare, TextWriter? output = null)
     {
+        // A replay needs no saves: it brings the keys its fight began with, and it keeps nothing.
+        if (options.ReplayPaths.Count > 0 && options.Headless) return ReplayCommand.Run(options.ReplayPaths, console, output ?? Console.Out);
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
         using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
         if (folderLock == null)
         {
-            console.WriteLine($"linebrawl: {lockProblem}; close it first, or give another --data-dir.");
+            console.WriteLine($"linebrawl: {lockProblem}.");
             return Failed;
         }
+        if (folderLock.Message != null) log.Warning(folderLock.Message);
 
         using var settings = StoredSettings.Open(options.SettingsPath, log, options.OldEventsPath);
         using var analytics = AnalyticsService.Over(settings);
@@ -74,6 +78,7 @@ public static class GameLauncher
             if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
                 {
                     config.ApplyTo(e, adsEndByThemselves: true);
+                    KeepReplays(e, options);
                     prepare?.Invoke(e);
                 }, options.Levels, output.WriteLine))
                 return Failed;
@@ -82,7 +87,9 @@ public static class GameLauncher
         }
         catch (GameFaultException e)
         {
-            console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line);
+            // The fight that faulted is kept, so the fault can be seen again: --replay FILE --headless.
+            var kept = host.Engine.GetSystem<ReplayShelf>().SaveUnfinished();
+            console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line + (kept != null ? $" (its replay: {kept})" : ""));
             return GameFaulted;
         }
         finally
@@ -100,7 +107,7 @@ public static class GameLauncher
             recording.WriteWav(path);
             var limiter = recording.Mix.Limiter;
             log.Info(FormattableString.Invariant(
-                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {-20 * Math.Log10(limiter.LowestGain):0.0} dB at most)."));
+                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {Math.Max(0.0, -20 * Math.Log10(limiter.LowestGain)):0.0} dB at most)."));
         }
         catch (IOException e)
         {
@@ -138,8 +145,11 @@ public static class GameLauncher
         var recording = options.SoundFile != null ? audio.Record() : null;
         if (recording == null && !options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
-                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
+                    KeepReplays(e, options);
+                }, options.Levels))
         {
             audio.CloseDevice();
             return Failed;
@@ -164,6 +174,15 @@ public static class GameLauncher
             return Failed;
         }
         return 0;
+    }
+
+    // Every decided level leaves its replay in the data folder, and in --record's file.
+    static void KeepReplays(Engine engine, LaunchOptions options)
+    {
+        var shelf = engine.GetSystem<ReplayShelf>();
+        shelf.Folder = options.ReplaysFolder;
+        shelf.RecordPath = options.RecordPath;
+        shelf.NumberRecords = options.Levels > 1;
     }
 
     // The game's scenes and resources over this run's stores, device and input.

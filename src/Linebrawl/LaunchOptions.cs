@@ -27,6 +27,15 @@ public sealed record LaunchOptions
     /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
     public int Levels { get; init; }
 
+    /// <summary>A file the run's replay is also written to (<c>--record FILE</c>), or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay files to play instead of a game (<c>--replay FILE...</c>); empty for a game.</summary>
+    public IReadOnlyList<string> ReplayPaths { get; init; } = [];
+
+    /// <summary>The folder of the replays the game keeps, inside the data folder.</summary>
+    public string ReplaysFolder => Path.Combine(DataDir, Platform.Replays.ReplayShelf.FolderName);
+
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);
 

@@ -29,8 +29,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
 
-    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on.</summary>
-    public const float DemoPause = 3f;
+    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on: its popup has
+    /// shown the stars and counted the coins (by 3 s), and a person has read them.</summary>
+    public const float DemoPause = 4f;
 
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
     public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];

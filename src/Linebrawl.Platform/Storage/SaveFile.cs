@@ -3,7 +3,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;
 
-/// <summary>The save file's connection: the settings table, the analytics log's table and the transactions over both.</summary>
+/// <summary>
+/// The save file's connection: the settings table, the analytics log's table and the transactions over both. Every
+/// commit also rewrites the save's <see cref="JournalMark"/>, so a WAL beside the file can be told to be its own.
+/// </summary>
 internal sealed class SaveFile : IDisposable
 {
     /// <summary>SQLite's application_id of our saves ("LBRL"); a file with another id belongs to another program.</summary>
@@ -24,6 +27,7 @@ internal sealed class SaveFile : IDisposable
     {
         [SettingsTable] = "SELECT key, value FROM settings LIMIT 0;",
         [AnalyticsFile.Table] = "SELECT seq, time_utc, name, parameters FROM events LIMIT 0;",
+        [JournalMark.Table] = JournalMark.Probe,
     };
 
     readonly SqliteCommand _get;
@@ -34,17 +38,28 @@ internal sealed class SaveFile : IDisposable
     readonly SqliteCommand _delete;
     readonly SqliteParameter _deleteKey;
     readonly SqliteCommand _all;
+    readonly SqliteCommand _mark;
+    readonly SqliteParameter _markValue;
     readonly AnalyticsFile _events;
+    // The number in the mark of the last commit.
+    byte[] _nonce;
 
     /// <summary>Creates what is missing, takes in an older log's events once, and marks the file as ours, all in one commit.</summary>
     public SaveFile(SqliteConnection connection, Func<IReadOnlyList<AnalyticsEvent>>? olderLog)
     {
         Connection = connection;
+        _mark = connection.CreateCommand();
+        _mark.CommandText = "INSERT INTO journal_mark (id, mark) VALUES (1, $mark) ON CONFLICT (id) DO UPDATE SET mark = excluded.mark;";
+        _markValue = _mark.Parameters.Add("$mark", SqliteType.Blob);
+        _nonce = JournalMark.None;
         Execute(connection, "BEGIN IMMEDIATE;");
         try
         {
+            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('settings', 'events', 'journal_mark');"),
+                CultureInfo.InvariantCulture);
             Execute(connection, SettingsSchema);
             Execute(connection, AnalyticsFile.Schema);
+            Execute(connection, JournalMark.Schema);
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
             _events = new AnalyticsFile(connection);
             if (version < Version)
@@ -54,11 +69,19 @@ internal sealed class SaveFile : IDisposable
                 Execute(connection, $"PRAGMA application_id = {ApplicationId};");
                 Execute(connection, $"PRAGMA user_version = {Version};");
             }
-            Execute(connection, "COMMIT;");
+            if (Scalar(connection, JournalMark.Select) is byte[] mark && JournalMark.TryRead(mark, out var nonce, out _))
+                _nonce = nonce;
+            Created = tables < 3 || version < Version || ReferenceEquals(_nonce, JournalMark.None);
+            // A file that already had all of it is left as it was: this commit holds nothing.
+            if (Created)
+                CommitMarked();
+            else
+                Execute(connection, "COMMIT;");
         }
         catch
         {
             _events?.Dispose();
+            _mark.Dispose();
             TryRollback(connection);
             throw;
         }
@@ -87,6 +110,9 @@ internal sealed class SaveFile : IDisposable
 
     public SqliteConnection Connection { get; }
 
+    /// <summary>True when opening made or changed something: the tables, the file's version, its first mark.</summary>
+    public bool Created { get; }
+
     public int Get(string key)
     {
         _getKey.Value = key;
@@ -94,18 +120,18 @@ internal sealed class SaveFile : IDisposable
         return reader.Read() ? ToInt(reader.GetInt64(0)) : 0;
     }
 
-    // Outside a transaction the statement is its own, synced to the WAL before it returns.
+    // Outside a transaction the write is a commit of its own (with the mark), synced to the WAL before it returns.
     public void Set(string key, int value)
     {
         _setKey.Value = key;
         _setValue.Value = value;
-        _set.ExecuteNonQuery();
+        Write(_set);
     }
 
     public void Delete(string key)
     {
         _deleteKey.Value = key;
-        _delete.ExecuteNonQuery();
+        Write(_delete);
     }
 
     public List<KeyValuePair<string, int>> All() => ReadSorted(_all);
@@ -113,13 +139,13 @@ internal sealed class SaveFile : IDisposable
     public void Append(IReadOnlyList<PendingEvent> events)
     {
         // A send outside a step is still one commit for all its events.
-        if (Connection.Handle != null && SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) != 0)
+        if (!InTransaction)
         {
             Execute(Connection, "BEGIN IMMEDIATE;");
             try
             {
                 _events.Append(events);
-                Execute(Connection, "COMMIT;");
+                CommitMarked();
             }
             catch
             {
@@ -136,13 +162,53 @@ internal sealed class SaveFile : IDisposable
     // The outermost level is the SQLite transaction, inner ones are savepoints.
     public void Begin(int level) => Execute(Connection, level == 0 ? "BEGIN IMMEDIATE;" : $"SAVEPOINT step{level};");
 
-    public void Commit(int level) => Execute(Connection, level == 0 ? "COMMIT;" : $"RELEASE step{level};");
+    public void Commit(int level)
+    {
+        if (level == 0)
+            CommitMarked();
+        else
+            Execute(Connection, $"RELEASE step{level};");
+    }
 
     public void Rollback(int level) =>
         Execute(Connection, level == 0 ? "ROLLBACK;" : $"ROLLBACK TO step{level}; RELEASE step{level};");
 
+    bool InTransaction => Connection.Handle != null && SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0;
+
+    // One statement outside a transaction becomes a commit with the mark; inside one it is part of that.
+    void Write(SqliteCommand command)
+    {
+        if (InTransaction)
+        {
+            command.ExecuteNonQuery();
+            return;
+        }
+        Execute(Connection, "BEGIN IMMEDIATE;");
+        try
+        {
+            command.ExecuteNonQuery();
+            CommitMarked();
+        }
+        catch
+        {
+            TryRollback(Connection);
+            throw;
+        }
+    }
+
+    // Writes this commit's mark (a new number after the last one) and commits the outermost transaction.
+    void CommitMarked()
+    {
+        var next = JournalMark.NewNonce();
+        _markValue.Value = JournalMark.Make(next, _nonce);
+        _mark.ExecuteNonQuery();
+        Execute(Connection, "COMMIT;");
+        _nonce = next;
+    }
+
     public void Dispose()
     {
+        _mark.Dispose();
         _get.Dispose();
         _set.Dispose();
         _delete.Dispose();
