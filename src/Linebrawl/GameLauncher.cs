@@ -46,7 +46,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, output ?? Console.Out);
         }
         finally
         {
@@ -119,7 +119,7 @@ public static class GameLauncher
         }
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter output)
     {
         if (!DisplayAvailable())
         {
@@ -149,7 +149,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
                     KeepReplays(e, options);
-                }, options.Levels))
+                }, options.Levels, output.WriteLine))
         {
             audio.CloseDevice();
             return Failed;

@@ -306,8 +306,10 @@ public sealed class AutoplayBot : Behaviour
         _counted = true;
         var record = Scenes.FindObjectOfType<Progress.FightRecord>();
         var won = record?.Won ?? false;
-        _report?.Invoke(_tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
-            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f));
+        // Counted whether or not anyone reads the line: a null-conditional call would skip the count with the report.
+        var line = _tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
+            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f);
+        _report?.Invoke(line);
         if (_tally.Plays >= _levels)
         {
             _report?.Invoke(_tally.Totals());
