@@ -76,7 +76,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: true);
                     prepare?.Invoke(e);
-                }, options.Levels, output.WriteLine))
+                }, options.Levels, output.WriteLine, options.SkipLost))
                 return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
@@ -140,7 +140,7 @@ public static class GameLauncher
         if (recording == null && !options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
         if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
-                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels))
+                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels, skipLost: options.SkipLost))
         {
             audio.CloseDevice();
             return Failed;
