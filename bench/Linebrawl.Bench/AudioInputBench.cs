@@ -28,8 +28,13 @@ public sealed class AudioInputBench : ISimulationBench
         var warm = clock.Elapsed.TotalMilliseconds;
         output.WriteLine($"synthesis of {kinds.Length} clips ({samples} samples, {samples / (double)SoundSynthesizer.DefaultSampleRate:0.00} s of sound): first {cold:0.0} ms, again {warm:0.0} ms");
         clock.Restart();
-        _ = new SoundBank(SoundSynthesizer.DefaultSampleRate);
-        output.WriteLine($"the whole bank (clips, their levels and both music loops) on every core: {clock.Elapsed.TotalMilliseconds:0.0} ms");
+        var bank = new SoundBank(SoundSynthesizer.DefaultSampleRate);
+        bank.WaitForClips();
+        var clipsMs = clock.Elapsed.TotalMilliseconds;
+        bank.WaitForMusic();
+        output.WriteLine($"the bank on every core: clips and their levels {clipsMs:0.0} ms, both music loops {clock.Elapsed.TotalMilliseconds:0.0} ms (both made behind the window as it opens)");
+        SoundBank.Shared.WaitForClips();
+        SoundBank.Shared.WaitForMusic();
 
         var engine = SystemOrder.NewEngine(new EngineOptions { Log = new MemoryLog() });
         var audio = engine.GetSystem<AudioSystem>();

@@ -34,11 +34,18 @@ public static class GameCommandLine
         var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
         var afterLoss = OptionValues.TextOption("--after-loss", "With --autoplay and --levels: what the bot presses on a lost level's popup, Again or the video that skips the level", "again|skip", "again");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
+        var record = OptionValues.TextOption("--record", "Also write the run's replay to FILE (with --levels N, one file per play: FILE-001 ...)", "FILE");
+        var replay = new Option<string[]>("--replay")
+        {
+            Description = "Play replays instead of a game: headless, print each one's play line; in the window, watch one",
+            HelpName = "FILE",
+            AllowMultipleArgumentsPerToken = true,
+        };
         var json = OptionValues.SwitchOption("--json", "Write JSON instead of text");
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, afterLoss })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, afterLoss, record, replay })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -180,6 +187,18 @@ public static class GameCommandLine
             }
             var dirText = r.GetValue(dataDir);
             if (dirText != null && DataDirProblem(dirText) is { } dirProblem) problems.Add(dirProblem);
+            var recordPath = r.GetValue(record);
+            if (recordPath != null && OptionValues.RecordProblem(recordPath) is { } recordProblem) problems.Add(recordProblem);
+            var replays = r.GetValue(replay) ?? [];
+            if (r.GetResult(replay) != null && replays.Length == 0) problems.Add("--replay needs a replay file.");
+            if (replays.Length > 0)
+            {
+                // A replay is its own fight: whatever would choose another is a mistake, not something to ignore.
+                foreach (var (given, name) in new[] { (sceneText != null, "--scene"), (r.GetValue(autoplay), "--autoplay"), (n != null, "--levels"),
+                             (recordPath != null, "--record"), (r.GetResult(seed) is { Implicit: false }, "--seed") })
+                    if (given) problems.Add($"--replay plays the fight a replay recorded; leave out {name}.");
+                if (!isHeadless) problems.Add("--replay plays replays headless: add --headless.");
+            }
             if (problems.Count > 0) return null;
             return new LaunchOptions
             {
@@ -201,6 +220,8 @@ public static class GameCommandLine
                 Levels = n ?? 0,
                 SkipLost = afterLossText == "skip",
                 Msaa = msaaMode,
+                RecordPath = recordPath == null ? null : Path.GetFullPath(recordPath),
+                ReplayPaths = replays,
             };
         }
     }

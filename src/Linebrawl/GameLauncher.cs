@@ -6,6 +6,7 @@ using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Input;
+using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
@@ -28,6 +29,8 @@ public static class GameLauncher
     /// <summary>Runs the game; <paramref name="prepare"/> (tests) adds to the engine before the first scene opens.</summary>
     internal static int Run(LaunchOptions options, TextWriter console, Action<Engine>? prepare, TextWriter? output = null)
     {
+        // A replay needs no saves: it brings the keys its fight began with, and it keeps nothing.
+        if (options.ReplayPaths.Count > 0 && options.Headless) return ReplayCommand.Run(options.ReplayPaths, console, output ?? Console.Out);
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
         using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
@@ -43,7 +46,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, output ?? Console.Out);
         }
         finally
         {
@@ -75,6 +78,7 @@ public static class GameLauncher
             if (!GameBoot.Start(host.Engine, options.Scene, options.Autoplay, quitWhenDecided: true, e =>
                 {
                     config.ApplyTo(e, adsEndByThemselves: true);
+                    KeepReplays(e, options);
                     prepare?.Invoke(e);
                 }, options.Levels, output.WriteLine, options.SkipLost))
                 return Failed;
@@ -83,7 +87,9 @@ public static class GameLauncher
         }
         catch (GameFaultException e)
         {
-            console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line);
+            // The fight that faulted is kept, so the fault can be seen again: --replay FILE --headless.
+            var kept = host.Engine.GetSystem<ReplayShelf>().SaveUnfinished();
+            console.WriteLine("linebrawl: the run failed on a fault of the game: " + e.Line + (kept != null ? $" (its replay: {kept})" : ""));
             return GameFaulted;
         }
         finally
@@ -101,7 +107,7 @@ public static class GameLauncher
             recording.WriteWav(path);
             var limiter = recording.Mix.Limiter;
             log.Info(FormattableString.Invariant(
-                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {-20 * Math.Log10(limiter.LowestGain):0.0} dB at most)."));
+                $"Wrote {recording.Seconds:0.0} s of the game's sound to {path} (limited {limiter.LimitedSamples * 1000.0 / recording.SampleRate:0} ms of it, by {Math.Max(0.0, -20 * Math.Log10(limiter.LowestGain)):0.0} dB at most)."));
         }
         catch (IOException e)
         {
@@ -113,7 +119,7 @@ public static class GameLauncher
         }
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter output)
     {
         if (!DisplayAvailable())
         {
@@ -139,8 +145,11 @@ public static class GameLauncher
         var recording = options.SoundFile != null ? audio.Record() : null;
         if (recording == null && !options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false,
-                e => config.ApplyTo(e, adsEndByThemselves: options.Autoplay), options.Levels, skipLost: options.SkipLost))
+        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false, e =>
+                {
+                    config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
+                    KeepReplays(e, options);
+                }, options.Levels, output.WriteLine, options.SkipLost))
         {
             audio.CloseDevice();
             return Failed;
@@ -165,6 +174,15 @@ public static class GameLauncher
             return Failed;
         }
         return 0;
+    }
+
+    // Every decided level leaves its replay in the data folder, and in --record's file.
+    static void KeepReplays(Engine engine, LaunchOptions options)
+    {
+        var shelf = engine.GetSystem<ReplayShelf>();
+        shelf.Folder = options.ReplaysFolder;
+        shelf.RecordPath = options.RecordPath;
+        shelf.NumberRecords = options.Levels > 1;
     }
 
     // The game's scenes and resources over this run's stores, device and input.

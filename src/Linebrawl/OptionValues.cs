@@ -176,6 +176,24 @@ public static class OptionValues
         return FolderProblem(Path.GetDirectoryName(full)!, "--screenshot");
     }
 
+    /// <summary>Why <c>--record FILE</c> cannot write a replay to <paramref name="path"/>, or null when it can.</summary>
+    public static string? RecordProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.EndsInDirectorySeparator(path) || Path.GetFileName(path).Length == 0)
+            return $"--record needs a file name, such as fight.replay (got '{Shown(path)}').";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record: '{Shown(path)}' is not a usable file name.";
+        }
+        if (Directory.Exists(full)) return $"--record: {full} is a folder; give a file name inside it, such as {Path.Combine(full, "fight.replay")}.";
+        return FolderProblem(Path.GetDirectoryName(full)!, "--record");
+    }
+
     /// <summary>Why <paramref name="path"/> cannot take the run's sound (a .wav file in a folder that can be written), or null.</summary>
     public static string? SoundFileProblem(string path)
     {

@@ -58,4 +58,11 @@ public static class InterstitialPacing
         _decided = 0;
         _shownAt = double.NegativeInfinity;
     }
+
+    /// <summary>Trades the process-wide count and time with another engine's (a replay's, run beside the game).</summary>
+    internal static void Swap(ref int decided, ref double shownAt)
+    {
+        (_decided, decided) = (decided, _decided);
+        (_shownAt, shownAt) = (shownAt, _shownAt);
+    }
 }

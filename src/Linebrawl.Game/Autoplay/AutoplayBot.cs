@@ -31,8 +31,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
 
-    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on.</summary>
-    public const float DemoPause = 3f;
+    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on: its popup has
+    /// shown the stars and counted the coins (by 3 s), and a person has read them.</summary>
+    public const float DemoPause = 4f;
 
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
     public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];
@@ -318,8 +319,10 @@ public sealed class AutoplayBot : Behaviour
         _counted = true;
         var record = Scenes.FindObjectOfType<Progress.FightRecord>();
         var won = record?.Won ?? false;
-        _report?.Invoke(_tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
-            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f));
+        // Counted whether or not anyone reads the line: a null-conditional call would skip the count with the report.
+        var line = _tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
+            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f);
+        _report?.Invoke(line);
         if (_tally.Plays >= _levels)
         {
             _report?.Invoke(_tally.Totals());

@@ -48,6 +48,13 @@ public static class LevelResult
         s_reported = null;
     }
 
+    /// <summary>Trades the process-wide report with another engine's (a replay's, run beside the game).</summary>
+    internal static void Swap(ref Scene? reportedIn, ref string? reported)
+    {
+        (s_reportedIn, reportedIn) = (reportedIn, s_reportedIn);
+        (s_reported, reported) = (reported, s_reported);
+    }
+
     static void Report(Scene scene, string eventName)
     {
         if (TallyAnalytics.inst == null) return;

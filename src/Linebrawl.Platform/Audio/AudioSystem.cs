@@ -149,7 +149,11 @@ public sealed class AudioSystem : EngineSystem
     public SoundRecording Record(SoundBank? bank = null)
     {
         if (_output != null) throw new InvalidOperationException("The sound already goes to a device or a recording.");
-        var recording = new SoundRecording(bank ?? SoundBank.Shared);
+        bank ??= SoundBank.Shared;
+        // A recording is heard the same on every run: its clips and music are there from the first frame.
+        bank.WaitForClips();
+        bank.WaitForMusic();
+        var recording = new SoundRecording(bank);
         Attach(recording);
         return recording;
     }

@@ -11,7 +11,7 @@ public sealed class PeakLimiter
     public const float DefaultCeiling = 0.8912509f;
 
     /// <summary>How far ahead the limiter looks, in seconds (also the delay it adds).</summary>
-    public const float LookAheadSeconds = 0.003f;
+    public const float LookAheadSeconds = 0.002f;
 
     /// <summary>Time constant of the recovery after a peak, in seconds.</summary>
     public const float ReleaseSeconds = 0.08f;

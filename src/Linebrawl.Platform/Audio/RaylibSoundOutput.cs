@@ -23,9 +23,9 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
     /// <summary>Opens the device and starts the mix; null (and nothing left open) when there is no usable device.</summary>
     public static RaylibSoundOutput? TryOpen()
     {
-        // The sounds are synthesised on other cores while the device opens (pure code), so start-up waits for the
-        // slower of the two instead of both in turn.
-        var bank = Task.Run(() => SoundBank.Shared);
+        // The sounds are synthesised on other cores while the device opens and the window comes up (pure code); the
+        // mix plays each as soon as it is there, so start-up waits for none of them.
+        var bank = SoundBank.Shared;
         // The caller logs a missing device once; raylib's and ALSA's own complaints would only repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var quiet = AlsaQuiet.Begin();
@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
         // Without a sound card raylib has already given up and holds nothing open.
         if (!Raylib.IsAudioDeviceReady()) return null;
 
-        var mix = new SoundMix(bank.GetAwaiter().GetResult());
+        var mix = new SoundMix(bank);
         // Every gain and the limiter are the mix's own; raylib passes its samples on as they are.
         Raylib.SetMasterVolume(1f);
         var stream = Raylib.LoadAudioStream((uint)mix.SampleRate, 32, 1);

@@ -130,7 +130,8 @@ public sealed class SoundMix
             _pendingCount = 0;
             (masterTarget, effectsTarget, musicTarget, track) = (_masterTarget, _effectsTarget, _musicTarget, _trackTarget);
         }
-        if (track != _loops[0].Track) ChangeTrack(track);
+        // A loop still being made is started once it is there; the one playing goes on meanwhile.
+        if (track != _loops[0].Track && (track == MusicTrack.None || _bank.TryMusic(track, out _))) ChangeTrack(track);
 
         var n = output.Length;
         var effects = _effectsBlock.AsSpan(0, n);
@@ -154,6 +155,8 @@ public sealed class SoundMix
 
     void Start(SoundKind kind, float gain, float pitch)
     {
+        // The first moments of a start, before the clips are made, are heard without them.
+        if (!_bank.TryClip(kind, out var clip, out var level)) return;
         var pick = -1;
         var nearestEnd = -1.0;
         for (var v = 0; v < _voices.Length; v++)
@@ -171,7 +174,7 @@ public sealed class SoundMix
                 pick = v;
             }
         }
-        _voices[pick] = new Voice { Clip = _bank.Clip(kind), Position = 0, Rate = pitch, Gain = gain * _bank.Level(kind), Ducks = DucksMusic(kind) };
+        _voices[pick] = new Voice { Clip = clip, Position = 0, Rate = pitch, Gain = gain * level, Ducks = DucksMusic(kind) };
     }
 
     // Adds every sounding voice into the block (a read between samples at a pitch other than 1); true while one that
@@ -229,7 +232,8 @@ public sealed class SoundMix
     {
         _loops[1] = _loops[0];
         _loops[1].Target = 0f;
-        var samples = track == MusicTrack.None ? null : _bank.Music(track);
+        float[]? samples = null;
+        if (track != MusicTrack.None) _bank.TryMusic(track, out samples);
         _loops[0] = new Loop { Samples = samples, Track = track, Position = 0, Gain = 0f, Target = 1f };
     }
 

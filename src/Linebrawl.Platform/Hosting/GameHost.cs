@@ -109,8 +109,14 @@ public sealed class GameHost
     float? NextFrame()
     {
         if (Raylib.WindowShouldClose()) return null;
-        // What raylib gathered at the last frame's end waits here for the ticks this frame runs.
+        // What raylib gathered at the last frame's end waits here for the ticks this frame runs; what came while the
+        // loop slept to this frame is gathered now too, so a click in the sleep is answered this frame, not the next.
         _device?.Poll();
+        if (_device != null)
+        {
+            Raylib.PollInputEvents();
+            _device.Poll();
+        }
         var now = _frameClock.Elapsed.TotalSeconds;
         var dt = _lastFrameStart == 0 && _frames == 0 ? 1.0 / Math.Max(1, _window.TargetFps) : now - _lastFrameStart;
         _lastFrameStart = now;

@@ -74,6 +74,32 @@ public sealed class FightHintsTests : IDisposable
         Assert.True(Hints.TargetsShown);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void TheSecondTapHintsLieOnTheFloorBelowEveryFightersFeet(int width, int height)
+    {
+        _settings.SetInt(StoredKeys.FIRSTTut, 1);
+        _game = new GameTestHost(settings: _settings, device: new HeadlessDevice { ScreenWidth = width, ScreenHeight = height }).Start("1");
+        _game.Host.RunSeconds(1.5f);
+        var camera = _game.Scenes.Find(ObjectNames.MainCamera)!.GetComponent<Camera>()!;
+        var feet = 0f;
+        foreach (var f in _game.Scenes.FindObjectsOfType<FighterBase>())
+            feet = Math.Max(feet, camera.WorldToScreen(f.Transform.Position with { Y = 0f }, width, height).Y);
+
+        foreach (var side in new[] { "doubleleft", "doubleright" })
+        {
+            var target = Object(side);
+            target.SetActive(true);
+            _game.Host.RunFrames(1);
+            foreach (var name in new[] { FightHints.ArrowName, FightHints.CaptionName })
+            {
+                var rect = RectTransform.Of(target.Transform.FindInDescendants(name)!.GameObject).ScreenRect;
+                Assert.True(rect.Y >= feet && rect.Bottom <= height, $"{side}'s {name} {rect} is not on the floor below the feet at {feet}");
+            }
+        }
+    }
+
     [Fact]
     public void AKeysArrowGoesAMomentAfterTheKey()
     {

@@ -6,6 +6,14 @@ public sealed class SoundMixTests
 {
     const int Rate = SoundSynthesizer.DefaultSampleRate;
 
+    // The game's bank with every clip and loop made (a window starts without them; a test wants them all).
+    static SoundBank Bank()
+    {
+        SoundBank.Shared.WaitForClips();
+        SoundBank.Shared.WaitForMusic();
+        return SoundBank.Shared;
+    }
+
     static float[] Render(SoundMix mix, float seconds)
     {
         var samples = new float[(int)(seconds * Rate)];
@@ -24,7 +32,7 @@ public sealed class SoundMixTests
     [Fact]
     public void NoSampleLeavesAboveTheCeilingHoweverManyLoudSoundsCoincide()
     {
-        var mix = new SoundMix(SoundBank.Shared);
+        var mix = new SoundMix(Bank());
         for (var i = 0; i < SoundMix.MaxVoices; i++) mix.Play(i % 2 == 0 ? SoundKind.HeavyHit : SoundKind.KnockOut, 1f);
         mix.Play(SoundKind.LoseSting, 1f);
 
@@ -60,7 +68,7 @@ public sealed class SoundMixTests
     [Fact]
     public void TheMasterFadesOutOverAboutAHundredAndFiftyMillisecondsInsteadOfCutting()
     {
-        var mix = new SoundMix(SoundBank.Shared);
+        var mix = new SoundMix(Bank());
         mix.SetMusic(MusicTrack.Menu);
         Render(mix, 2f);
         var before = Render(mix, 0.1f);
@@ -79,7 +87,7 @@ public sealed class SoundMixTests
     [Fact]
     public void MusicGivesWayToTheNextLoopAndToSilence()
     {
-        var mix = new SoundMix(SoundBank.Shared);
+        var mix = new SoundMix(Bank());
         mix.SetMusic(MusicTrack.Fight);
         var playing = Render(mix, 2f);
 
@@ -111,7 +119,7 @@ public sealed class SoundMixTests
     [Fact]
     public void AClipIsHeardAtItsLevelAndAtTheGainAskedFor()
     {
-        var mix = new SoundMix(SoundBank.Shared);
+        var mix = new SoundMix(Bank());
         mix.Play(SoundKind.Star, 0.5f);
 
         var samples = Render(mix, SoundSynthesizer.Duration(SoundKind.Star) + 0.05f);
@@ -123,7 +131,7 @@ public sealed class SoundMixTests
     [Fact]
     public void PullingTheMixAllocatesNothing()
     {
-        var mix = new SoundMix(SoundBank.Shared);
+        var mix = new SoundMix(Bank());
         mix.SetMusic(MusicTrack.Fight);
         var block = new float[441];
         mix.Play(SoundKind.Punch, 1f, 1.03f);

@@ -88,7 +88,7 @@ public static class BonusScene
         {
             rain.Stop();
             runner.Running = false;
-            got.Text = $"You collected {Text(rain.CollectedCoins)} coins";
+            got.Text = $"You collected {Text(rain.CollectedCoins)} {(rain.CollectedCoins == 1 ? "coin" : "coins")}";
             balance.Text = $"Balance: {Text(settings.GetInt(StoredKeys.Money))}";
             result.OpenAnimation();
         });

@@ -36,11 +36,13 @@ public static class LevelFlow
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys,
+        FightReplay? replay = null)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
         record.rounds = rounds;
+        if (replay != null) replay.record = record;
         var loaders = scene.CreateObject("Loaders");
         var retry = loaders.AddComponent<LoadScene>();
         retry.retry = true;
@@ -54,6 +56,11 @@ public static class LevelFlow
             var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            if (replay != null)
+            {
+                rounds.OnWin.AddListener(replay.FightDecided);
+                rounds.OnFail.AddListener(replay.FightDecided);
+            }
             // The fight's music gives way to the ending, and the result is told in quiet.
             var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
             music.track = MusicTrack.Fight;
@@ -219,7 +226,8 @@ public static class LevelFlow
         // The backdrop's alpha runs to 1; its tint keeps the fight showing through.
         fade.Tint = new Color(1f, 1f, 1f, 0.72f);
         popup.fadeImage = fade;
-        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 20f, catchesPointer: false);
+        // A ribbon with round ends behind the title card, in the player's blue.
+        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 39.5f, catchesPointer: false);
         popup.titleDeco = deco;
         var title = UiKit.Panel(root, "TitleImage", Middle, new Vector2(0f, 250f), new Vector2(420f, 130f), Palette.Paper, 30f, 6f, catchesPointer: false);
         var titleText = UiKit.Label(title.GameObject, "Text", PauseTitle, Middle, Vector2.Zero, new Vector2(400f, 110f), 78f, Palette.Ink);

@@ -36,6 +36,8 @@ public static class LevelScene
 
     public static void Build(Scene scene, LevelRow row)
     {
+        // First: the fight's numbers and its recording start before anything of the level is made.
+        var replay = FightReplay.Add(scene);
         StageLook.Build(scene, row.Theme, row.Number);
         Walls(scene);
         scene.CreateObject("CameraFit").AddComponent<res>();
@@ -119,7 +121,7 @@ public static class LevelScene
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        var flow = LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+        var flow = LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys, replay);
         (hud.Hints.rounds, hud.Hints.call, hud.Hints.pauseFlow) = (rounds, call, flow);
     }
 

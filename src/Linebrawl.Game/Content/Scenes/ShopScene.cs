@@ -92,7 +92,8 @@ public static class ShopScene
                 }
                 else
                 {
-                    hint.Text = $"Not enough coins for the {item.Name}: {Text(item.Price - before)} more. Win levels or play the bonus level.";
+                    var missing = item.Price - before;
+                    hint.Text = $"Not enough coins for the {item.Name}: {Text(missing)} more {(missing == 1 ? "coin" : "coins")}. Win levels or play the bonus level.";
                 }
             });
         }

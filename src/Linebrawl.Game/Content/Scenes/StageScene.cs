@@ -73,6 +73,7 @@ public static class StageScene
         UiKit.Label(loading.GameObject, "Text", "Loading...", UiKit.Middle, Vector2.Zero, new Vector2(800f, 120f), 70f, Palette.Paper);
         loading.GameObject.SetActive(false);
         selection.loadingScreen = loading.GameObject;
+        canvas.GetComponent<BannerPlace>()!.covers.Add(loading.GameObject);
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = latest;
         keys.OnBack.AddListener(() => scene.Engine.Scenes.LoadScene(SceneNames.Title));

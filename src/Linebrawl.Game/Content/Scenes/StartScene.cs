@@ -106,6 +106,11 @@ public static class StartScene
         (policy._ppPanel, policy._splashPanel, policy.adpanel) = (privacy.GameObject, menu, adPanel);
         settings.privacy = privacy;
 
+        // The banner waits for the splash to end, and dims under the panels as the menu does.
+        var place = adPanel.GetComponent<BannerPlace>()!;
+        if (splashPanel != null) place.covers.Add(splashPanel);
+        place.dims.AddRange([settings.GameObject, quit.GameObject, privacy.GameObject]);
+
         if (splashPanel != null)
         {
             scene.CreateObject("SplashScript").AddComponent<SplashScreenScript>().splashScreen = splashPanel;
@@ -137,8 +142,11 @@ public static class StartScene
         var cover = UiKit.Cover(canvas, ObjectNames.Splash, Palette.Backdrop);
         UiKit.Label(cover.GameObject, "Name", "LINEBRAWL", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1500f, 220f), 200f, Palette.Paper);
         UiKit.Label(cover.GameObject, "Line", "a fight of lines", UiKit.Middle, new Vector2(0f, -90f), new Vector2(1200f, 70f), 48f, Palette.Gold);
-        var blue = UiKit.Panel(cover.GameObject, "Stripe", UiKit.Middle, new Vector2(0f, -170f), new Vector2(360f, 10f), Palette.PlayerBlue, 5f, catchesPointer: false);
-        blue.GameObject.AddComponent<SplashStripe>();
+        // The wait shows as a gold bar filling a pale track from the left.
+        UiKit.Panel(cover.GameObject, "Track", UiKit.Middle, new Vector2(0f, -170f), new Vector2(420f, 14f), Palette.Paper.WithAlpha(0.22f), 7f, catchesPointer: false);
+        var bar = UiKit.Panel(cover.GameObject, "Stripe", UiKit.Middle, new Vector2(-210f, -170f), new Vector2(420f, 14f), Palette.Gold, 7f, catchesPointer: false);
+        RectTransform.Of(bar.GameObject).Pivot = new Vector2(0f, 0.5f);
+        bar.GameObject.AddComponent<SplashStripe>();
         return cover.GameObject;
     }
 

@@ -21,6 +21,9 @@ public sealed class FightHud
 
     static readonly Vector2 Middle = UiKit.Middle;
 
+    // The second-tap hints' row, up from the bottom edge: the floor in front of the stage.
+    const float HintRow = 110f;
+
     public GameObject Root { get; private init; } = null!;
     public GameObject[] PlayerMarkers { get; } = new GameObject[4];
     public GameObject[] ComputerMarkers { get; } = new GameObject[4];
@@ -113,8 +116,8 @@ public sealed class FightHud
         veil.Color = Palette.Hint;
         veil.RaycastTarget = true;
         o.AddComponent<TapArea>();
-        // Low in its half, over the floor, where no fighter stands.
-        UiKit.Icon(o, FightHints.ArrowName, ImageIcon.Arrow, new Vector2(0.5f, 0f), new Vector2(0f, 250f), 140f, Color.White.WithAlpha(0.75f), arrowAngle);
+        // Low in its half, on the floor in front of the stage, where no fighter stands.
+        UiKit.Icon(o, FightHints.ArrowName, ImageIcon.Arrow, new Vector2(0.5f, 0f), new Vector2(0f, HintRow), 110f, Color.White.WithAlpha(0.8f), arrowAngle);
         o.SetActive(false);
         return o;
     }
@@ -122,15 +125,17 @@ public sealed class FightHud
     /// <summary>Captions the second-tap targets (on the first levels, while the controls are new): what a second tap does.</summary>
     public void CaptionTargets()
     {
-        Caption(DoubleLeft, "Tap again to roll");
-        Caption(DoubleRight, "Tap again: double attack");
+        Caption(DoubleLeft, "Tap again to roll", -1f);
+        Caption(DoubleRight, "Tap again: double attack", 1f);
     }
 
-    static void Caption(GameObject target, string text)
+    static void Caption(GameObject target, string text, float outward)
     {
-        // Under the arrow, over the floor: never over a fighter.
-        var pill = UiKit.Panel(target, FightHints.CaptionName, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.8f), 45f,
+        // On the floor row with the arrow, which moves to the caption's outer end: never over a fighter.
+        var pill = UiKit.Panel(target, FightHints.CaptionName, new Vector2(0.5f, 0f), new Vector2(-outward * 40f, HintRow), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.8f), 45f,
             catchesPointer: false);
+        if (target.Transform.FindInDescendants(FightHints.ArrowName) is { } arrow)
+            RectTransform.Of(arrow.GameObject).AnchoredPosition = new Vector2(outward * 350f, HintRow);
         UiKit.Label(pill.GameObject, "Caption", text, Middle, Vector2.Zero, new Vector2(620f, 80f), 50f, Color.White);
     }
 
