@@ -15,6 +15,9 @@ public sealed class SandboxKeys : Behaviour
     public const Key RollKey = Key.Space;
     public const Key ResetKey = Key.R;
 
+    /// <summary>Every key the sandbox makes a move with.</summary>
+    public static readonly MoveKeys Moves = new([PunchKey, DoubleKey, ThrowKey, RollKey, ResetKey], []);
+
     /// <summary>Seconds after a fighter falls before both stand again, as between rounds.</summary>
     public const float ResetDelay = 2f;
 

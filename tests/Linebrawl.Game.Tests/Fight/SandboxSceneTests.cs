@@ -79,6 +79,26 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void SpaceRollsEveryTimeAndNeverPressesTheBackButton()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        var anim = s.Player.GetComponent<Platform.Animation.Animator>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            s.Input.PressKey(Key.Space);
+            Assert.True(s.Host.RunUntil(() => anim.CurrentStateName == AnimatorStates.Roll, 5), $"roll {i + 1} starts");
+            Assert.True(s.Host.RunUntil(() => anim.CurrentStateName != AnimatorStates.Roll, 200), $"roll {i + 1} ends");
+            Assert.Equal(SandboxScene.SceneName, s.Host.Engine.Scenes.ActiveScene.Name);
+        }
+
+        // Esc is still the way back.
+        s.Input.PressKey(Key.Escape);
+        s.Host.RunFrames(3);
+        Assert.Equal(SceneNames.Title, s.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void SandboxRunsTwentySecondsOfFightingWithoutFailing()
     {
         var s = Open();

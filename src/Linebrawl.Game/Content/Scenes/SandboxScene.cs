@@ -23,8 +23,9 @@ public static class SandboxScene
     public const float BoundX = 3.6f;
 
     const float WallX = 4.6f;
-    const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
-    const string About = "Practise every move on a sparring partner; nothing here counts.";
+    public const string Title = "Practice";
+    public const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
+    public const string About = "Try every move on a sparring partner. Nothing here counts: no coins, no stars.";
 
     /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
     public static FighterBlueprint PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
@@ -55,11 +56,13 @@ public static class SandboxScene
         FighterItems.BindToHealth(enemy, keys.RoundOver);
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
-        // Says what the screen is: nothing else here would tell a player that nothing counts.
-        UiKit.Label(canvas, "Title", "Sandbox", new Vector2(0f, 1f), new Vector2(230f, -55f), new Vector2(400f, 80f), 60f, Palette.Ink, TextAlignment.Left);
-        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
-        UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1700f, 44f), 26f, Palette.Ink.WithAlpha(0.75f));
-        BackToTitle.Add(scene, canvas);
+        // Says what the screen is, on a strip of its own so the sky behind does not wash it out: nothing else here would
+        // tell a player that nothing counts.
+        UiKit.Panel(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1920f, 140f), Palette.Bar.WithAlpha(0.85f), 0f, catchesPointer: false);
+        UiKit.Label(canvas, "Title", Title, new Vector2(0f, 1f), new Vector2(200f, -70f), new Vector2(340f, 100f), 64f, Palette.BarText, TextAlignment.Left);
+        UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(20f, -48f), new Vector2(1200f, 50f), 34f, Palette.BarText);
+        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(20f, -100f), new Vector2(1200f, 44f), 30f, Palette.Gold);
+        BackToTitle.Add(scene, canvas, SandboxKeys.Moves);
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)
