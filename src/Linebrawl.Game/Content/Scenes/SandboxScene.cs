@@ -84,7 +84,8 @@ public static class SandboxScene
         for (var i = 0; i < MoveButtons.Length; i++)
         {
             var (name, caption) = MoveButtons[i];
-            var style = i == MoveButtons.Length - 1 ? ButtonStyle.Quiet : ButtonStyle.Blue;
+            // Not in the player's blue: that colour on this screen is the fighter.
+            var style = i == MoveButtons.Length - 1 ? ButtonStyle.Quiet : ButtonStyle.Light;
             UiKit.Button(canvas, name, caption, new Vector2(0.5f, 0f), new Vector2(left + i * (MoveButtonWidth + MoveButtonGap), 70f),
                 new Vector2(MoveButtonWidth, 84f), style, 34f).OnClick.AddListener(moves[i]);
         }
