@@ -11,7 +11,7 @@ public sealed class FightCrowdBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
-        var seconds = BenchRun.Pick(120f, 20f);
+        var seconds = BenchRun.Pick(600f, 20f);
         if (BenchRun.Args.Count >= 2)
         {
             var perSide = int.Parse(BenchRun.Args[0], CultureInfo.InvariantCulture);

@@ -25,6 +25,7 @@ internal sealed class RecordingDrawer(ILog log, string file) : IFrameDrawer
     {
         if (_recorder == null) return;
         _inner.Renderer!.Resize(width, height);
+        _recorder.BeginFrame(engine.Clock.FrameCount);
         engine.GetSystem<RenderSystem>().Draw(_recorder);
         _recorder.EndFrame();
     }

@@ -65,11 +65,13 @@ public sealed class WindowBench : ISimulationBench
             RunCase(output, args[0], args[1], args.Count > 2 && args[2] == "uncapped");
             return;
         }
+        // "window floor" runs the comparisons with the floor alone.
+        var floorOnly = args.Count == 1 && args[0] == "floor";
         var quick = BenchRun.Quick ? new[] { BenchRun.QuickFlag } : [];
         var failed = new List<string>();
         foreach (var size in BenchRun.Quick ? new[] { "1280x720" } : ["1280x720", "1920x1080"])
             if (!Floor(output, size, quick)) failed.Add("floor " + size);
-        if (!BenchRun.Quick)
+        if (!BenchRun.Quick && !floorOnly)
             foreach (var c in Cases)
                 if (BenchProcess.Run([Name, .. c], output) != 0) failed.Add(string.Join(' ', c));
         BenchCheck.Require(failed.Count == 0, "window cases failed: " + string.Join(", ", failed));
@@ -100,7 +102,7 @@ public sealed class WindowBench : ISimulationBench
                     game.Add(RunGame(size, dir.FullName));
                 }
             }
-            output.WriteLine($"{size}, the game's window fight beside the floor (a bare window drawing the game's recorded frames), {FloorFrames} frames a run, {FloorPairs} runs each, whole processes:");
+            output.WriteLine($"{size}, the game's window fight beside the floor (a bare window drawing the game's recorded frames), {FloorFrames} ticks of 1/60 s a run, {FloorPairs} runs each, whole processes:");
             output.WriteLine("  game:  " + string.Join("; ", game));
             output.WriteLine("  floor: " + string.Join("; ", floor));
             var cores = new List<double>();
@@ -126,10 +128,14 @@ public sealed class WindowBench : ISimulationBench
         }
     }
 
-    /// <summary>A whole process's figures, as <c>/usr/bin/time</c> gives them, and its first frame's time after launch.</summary>
-    sealed record Whole(double Fps, double Cores, double PeakMb, double FirstFrame, int Frames)
+    /// <summary>A whole process's figures, as <c>/usr/bin/time</c> gives them, its first frame's time after launch, and
+    /// (the floor's) frames drawn a second.</summary>
+    /// <remarks>Both run <see cref="FloorFrames"/> game ticks of 1/60 s and draw as often as they can meanwhile: a slow
+    /// frame runs more than one tick, so ticks a second stay near 60 while frames drawn can fall below.</remarks>
+    sealed record Whole(double TicksPerSecond, double Cores, double PeakMb, double FirstFrame, double DrawnFps = double.NaN)
     {
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Fps:0.0} fps, {Cores:0.00} cores, {PeakMb:0} MB, first frame {FirstFrame:0.00} s");
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{TicksPerSecond:0.0} ticks/s{(double.IsNaN(DrawnFps) ? "" : $" ({DrawnFps:0.0} frames drawn/s)")}, {Cores:0.00} cores, {PeakMb:0} MB, first frame {FirstFrame:0.00} s");
     }
 
     static Whole RunGame(string size, string dir)
@@ -146,8 +152,10 @@ public sealed class WindowBench : ISimulationBench
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Linebrawl.Floor.exe" : "Linebrawl.Floor");
         var run = Timed([exe, recording, size, "0", FloorFrames.ToString(CultureInfo.InvariantCulture)], out var log);
-        BenchCheck.Require(log.Any(l => l.StartsWith("FIGURES ", StringComparison.Ordinal)), "the floor must draw all its frames: " + string.Join(" / ", log.TakeLast(3)));
-        return run;
+        var figures = log.FirstOrDefault(l => l.StartsWith("FIGURES ", StringComparison.Ordinal));
+        BenchCheck.Require(figures != null, "the floor must run all its ticks: " + string.Join(" / ", log.TakeLast(3)));
+        var fps = figures!.Split(' ').FirstOrDefault(w => w.StartsWith("fps=", StringComparison.Ordinal));
+        return fps != null && double.TryParse(fps[4..], NumberStyles.Float, CultureInfo.InvariantCulture, out var drawn) ? run with { DrawnFps = drawn } : run;
     }
 
     // Runs a command under /usr/bin/time; Fps holds the wall seconds until the caller turns them into frames a second.
@@ -182,7 +190,7 @@ public sealed class WindowBench : ISimulationBench
             if (at >= 0) double.TryParse(line[(at + mark.Length)..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out first);
         }
         BenchCheck.Require(first > 0 && first < wall, $"{Path.GetFileName(command[0])} must say when it drew its first frame: " + string.Join(" / ", lines.TakeLast(3)));
-        return new Whole((FloorFrames - 1) / (wall - first), (D(2) + D(3)) / wall, D(4) / 1024.0, first, FloorFrames);
+        return new Whole((FloorFrames - 1) / (wall - first), (D(2) + D(3)) / wall, D(4) / 1024.0, first);
     }
 
     static double Median(List<double> values)
@@ -225,6 +233,7 @@ public sealed class WindowBench : ISimulationBench
         var wall = new Stopwatch();
         TimeSpan cpu0 = default, cpu1 = default;
         var done = false;
+        var measured = false;
         bool Stop()
         {
             if (done) return true;
@@ -234,18 +243,21 @@ public sealed class WindowBench : ISimulationBench
                 cpu0 = me.TotalProcessorTime;
                 wall.Start();
             }
-            else if (times.Count >= WarmUpFrames + MeasuredFrames)
+            else if (times.Count >= WarmUpFrames + MeasuredFrames && wall.IsRunning)
             {
                 wall.Stop();
                 me.Refresh();
                 cpu1 = me.TotalProcessorTime;
-                done = true;
+                measured = true;
             }
+            // Past the measured frames the fight plays on, unmeasured, until it decides a round: a slow window runs
+            // fewer game seconds in its frames.
+            if (measured && engine.Scenes.FindObjectOfType<RoundsFightSystem>() is { } r && r.playerwins + r.enemywins > 0) done = true;
             return done;
         }
-        host.Run(new RunLimits(Seconds: 120), Stop);
+        host.Run(new RunLimits(Seconds: 180), Stop);
 
-        BenchCheck.Require(done, $"the window must draw {WarmUpFrames + MeasuredFrames} frames (it drew {times.Count})");
+        BenchCheck.Require(measured, $"the window must draw {WarmUpFrames + MeasuredFrames} frames (it drew {times.Count})");
         var rounds = engine.Scenes.FindObjectOfType<RoundsFightSystem>();
         BenchCheck.Require(rounds != null && rounds.playerwins + rounds.enemywins > 0, "the bot's fight must win or lose a round in the window");
         BenchCheck.NoFaults(log);

@@ -5,15 +5,16 @@ namespace Linebrawl.Floor;
 
 /// <summary>A file of drawn frames: every primitive a renderer was asked for, frame by frame, in window pixels.</summary>
 /// <remarks>Written by the window bench from the game's own window (<see cref="Recorder"/>), read back by the floor
-/// (<see cref="Player"/>), which hands the same primitives to the same renderer. Texts are stored once and named by
-/// number after.</remarks>
+/// (<see cref="Player"/>), which hands the same primitives to the same renderer. Each frame is stamped with the game
+/// tick it showed: a window that cannot draw every tick skips some, and the floor skips the same. Texts are stored once
+/// and named by number after.</remarks>
 public static class DrawRecording
 {
     const int Magic = 0x4C424452;
 
     enum Op : byte
     {
-        EndFrame, Clear, Line, Circle, CircleOutline, Rectangle, RectangleOutline, Gradient, Polygon, Text, NewText, PushClip, PopClip,
+        EndFrame, BeginFrame, Clear, Line, Circle, CircleOutline, Rectangle, RectangleOutline, Gradient, Polygon, Text, NewText, PushClip, PopClip,
     }
 
     /// <summary>Records every call into a file and passes it on to the renderer it stands in front of.</summary>
@@ -39,6 +40,13 @@ public static class DrawRecording
         public int Width => _inner.Width;
 
         public int Height => _inner.Height;
+
+        /// <summary>Starts a frame that shows game tick <paramref name="tick"/>.</summary>
+        public void BeginFrame(long tick)
+        {
+            _out.Write((byte)Op.BeginFrame);
+            _out.Write(tick);
+        }
 
         /// <summary>Ends the frame in the file.</summary>
         public void EndFrame()
@@ -181,19 +189,29 @@ public static class DrawRecording
         }
     }
 
-    /// <summary>Reads a recording frame by frame and draws each into a renderer; after the last frame it starts again.</summary>
-    /// <remarks>Streams from the file (a small buffer), so the floor holds no more of the recording than a frame's worth.</remarks>
+    /// <summary>Reads a recording and draws the frame that showed a given game tick into a renderer.</summary>
+    /// <remarks>Streams the frames from the file (a small buffer); it keeps only where each frame starts and the texts.</remarks>
     public sealed class Player : IDisposable
     {
         readonly BinaryReader _in;
         readonly List<string> _texts = [];
+        readonly List<(long Offset, long Tick)> _frames = [];
+        int _next;
         Vector2[] _points = new Vector2[64];
 
         public Player(string file)
         {
             _in = new BinaryReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16));
             if (_in.ReadInt32() != Magic) throw new InvalidDataException($"{file} is not a drawing recording.");
+            Index();
+            if (_frames.Count == 0) throw new InvalidDataException($"{file} holds no frame.");
         }
+
+        /// <summary>Frames in the recording.</summary>
+        public int Frames => _frames.Count;
+
+        /// <summary>Frames drawn so far.</summary>
+        public int Drawn { get; private set; }
 
         /// <summary>Primitives drawn so far.</summary>
         public long Primitives { get; private set; }
@@ -201,26 +219,38 @@ public static class DrawRecording
         /// <summary>Times the recording ran out and started again.</summary>
         public int Loops { get; private set; }
 
-        /// <summary>Draws the next recorded frame into <paramref name="renderer"/>.</summary>
-        public void DrawFrame(IRenderer renderer)
+        /// <summary>Draws the last recorded frame that showed tick <paramref name="tick"/> or an earlier one (the frames
+        /// between are skipped, as the game skipped drawing them); past the recording's end it starts again.</summary>
+        public void DrawFrameAt(long tick, IRenderer renderer)
         {
-            var empty = true;
+            var span = _frames[^1].Tick + 1;
+            var local = tick - span * Loops;
+            if (local >= span)
+            {
+                Loops++;
+                _next = 0;
+                local -= span;
+            }
+            while (_next + 1 < _frames.Count && _frames[_next + 1].Tick <= local) _next++;
+            Draw(_frames[Math.Min(_next, _frames.Count - 1)].Offset, renderer);
+            _next++;
+            Drawn++;
+        }
+
+        void Draw(long offset, IRenderer renderer)
+        {
+            _in.BaseStream.Position = offset;
             while (true)
             {
-                if (_in.BaseStream.Position >= _in.BaseStream.Length)
-                {
-                    if (empty && Loops > 0) throw new InvalidDataException("The recording holds no frame.");
-                    // The texts are named again as the file is read again.
-                    _in.BaseStream.Position = sizeof(int);
-                    _texts.Clear();
-                    Loops++;
-                    if (!empty) return;
-                    continue;
-                }
                 var op = (Op)_in.ReadByte();
-                if (op == Op.EndFrame) return;
-                empty = false;
-                if (op is not (Op.NewText or Op.PopClip)) Primitives++;
+                switch (op)
+                {
+                    case Op.EndFrame: return;
+                    case Op.BeginFrame: _in.ReadInt64(); continue;
+                    case Op.NewText: _in.ReadString(); continue;
+                    case Op.PopClip: renderer.PopClip(); continue;
+                }
+                Primitives++;
                 switch (op)
                 {
                     case Op.Clear: renderer.Clear(ReadColor()); break;
@@ -238,16 +268,42 @@ public static class DrawRecording
                             renderer.DrawPolygon(_points.AsSpan(0, n), ReadColor());
                             break;
                         }
-                    case Op.NewText: _texts.Add(_in.ReadString()); break;
                     case Op.Text: renderer.DrawText(_texts[_in.ReadInt32()], ReadVector(), _in.ReadSingle(), ReadColor()); break;
                     case Op.PushClip: renderer.PushClip(ReadVector(), ReadVector()); break;
-                    case Op.PopClip: renderer.PopClip(); break;
                     default: throw new InvalidDataException($"Unknown drawing operation {(byte)op}.");
                 }
             }
         }
 
         public void Dispose() => _in.Dispose();
+
+        // Where each frame starts, the tick it showed, and every text in the order the recording named them.
+        void Index()
+        {
+            var length = _in.BaseStream.Length;
+            while (_in.BaseStream.Position < length)
+            {
+                var at = _in.BaseStream.Position;
+                var op = (Op)_in.ReadByte();
+                var floats = 0;
+                switch (op)
+                {
+                    case Op.BeginFrame: _frames.Add((at, _in.ReadInt64())); continue;
+                    case Op.EndFrame or Op.PopClip: continue;
+                    case Op.NewText: _texts.Add(_in.ReadString()); continue;
+                    case Op.Polygon: floats = _in.ReadInt32() * 2 + 4; break;
+                    case Op.Clear or Op.PushClip: floats = 4; break;
+                    case Op.Circle: floats = 7; break;
+                    case Op.CircleOutline: floats = 8; break;
+                    case Op.Rectangle or Op.RectangleOutline: floats = 10; break;
+                    case Op.Gradient: floats = 12; break;
+                    case Op.Line: floats = 9; _in.BaseStream.Seek(1, SeekOrigin.Current); break;
+                    case Op.Text: floats = 8; break;
+                    default: throw new InvalidDataException($"Unknown drawing operation {(byte)op}.");
+                }
+                _in.BaseStream.Seek(floats * 4, SeekOrigin.Current);
+            }
+        }
 
         Vector2 ReadVector() => new(_in.ReadSingle(), _in.ReadSingle());
 

@@ -4,16 +4,19 @@ using Linebrawl.Floor;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Timing;
 using Raylib_cs;
 
-// The floor: a window of the game's size, opened as the game opens its own, drawing a recorded fight frame by frame
-// through the game's renderer, paced by the same frame cap; nothing else runs. Prints one FIGURES line for the window
-// bench: frames a second, cores busy over the measured frames, and the process's peak resident memory.
+// The floor: a window of the game's size, opened as the game opens its own, showing a recorded fight through the
+// game's renderer, paced by the same frame cap; nothing else runs. Like the game it keeps game ticks of 1/60 s of real
+// time and draws, each frame, the recorded frame of the tick it has reached (a slow frame skips ticks, as the game's
+// does). It stops after as many ticks as asked, as the game's --frames does. Prints one FIGURES line: frames drawn a
+// second, cores busy over the measured ticks, and the process's peak resident memory.
 //
-//   Linebrawl.Floor RECORDING WxH WARM-UP-FRAMES MEASURED-FRAMES [uncapped]
+//   Linebrawl.Floor RECORDING WxH WARM-UP-TICKS MEASURED-TICKS [uncapped]
 if (args.Length < 4)
 {
-    Console.Error.WriteLine("usage: Linebrawl.Floor RECORDING WxH WARM-UP-FRAMES MEASURED-FRAMES [uncapped]");
+    Console.Error.WriteLine("usage: Linebrawl.Floor RECORDING WxH WARM-UP-TICKS MEASURED-TICKS [uncapped]");
     return 2;
 }
 var size = args[1].Split('x');
@@ -23,18 +26,22 @@ var warmUp = int.Parse(args[2], CultureInfo.InvariantCulture);
 var measured = int.Parse(args[3], CultureInfo.InvariantCulture);
 var targetFps = args.Length > 4 && args[4] == "uncapped" ? 0 : 60;
 
+// Opened step by step as GameHost opens the game's: hidden at a probe size, then sized, placed and shown.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 GraphicsDriver.LimitSoftwareThreads(GameHost.SoftwareDrawThreads(width, height));
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-Raylib.InitWindow(width, height, "Floor");
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowFit.OpenFlags);
+Raylib.InitWindow(WindowFit.ProbeWidth, WindowFit.ProbeHeight, "Floor");
 if (!Raylib.IsWindowReady())
 {
     Console.Error.WriteLine("The window could not be opened (is there a display?).");
     return 1;
 }
+Raylib.SetWindowMinSize(1, 1);
 Raylib.SetTargetFPS(0);
-var gl = GraphicsDriver.Renderer();
+Raylib.SetExitKey(KeyboardKey.Null);
 var log = new MemoryLog();
+WindowFit.Apply(new WindowOptions { Width = width, Height = height }, log);
+var gl = GraphicsDriver.Renderer();
 var renderer = new RaylibRenderer(log);
 using var player = new DrawRecording.Player(args[0]);
 
@@ -43,19 +50,30 @@ var clock = Stopwatch.StartNew();
 var wall = new Stopwatch();
 TimeSpan cpu0 = default;
 double lastStart = 0, deadline = 0;
+var pacer = new TickPacer(GameHost.TickSeconds);
 var frames = 0;
-while (frames < warmUp + measured && !Raylib.WindowShouldClose())
+var drawnAtWarm = 0;
+long ticks = 0;
+while (ticks < warmUp + measured && !Raylib.WindowShouldClose())
 {
-    if (frames == warmUp)
+    var now = clock.Elapsed.TotalSeconds;
+    // The ticks this frame owes, counted by the game's own pacer (the first frame's time is one period, as the game's).
+    var due = pacer.TicksFor(frames == 0 ? 1.0 / Math.Max(1, targetFps) : now - lastStart);
+    lastStart = now;
+    for (var i = 0; i < due && ticks < warmUp + measured; i++)
     {
-        me.Refresh();
-        cpu0 = me.TotalProcessorTime;
-        wall.Start();
+        if (ticks == warmUp)
+        {
+            me.Refresh();
+            cpu0 = me.TotalProcessorTime;
+            drawnAtWarm = frames;
+            wall.Start();
+        }
+        ticks++;
     }
-    lastStart = clock.Elapsed.TotalSeconds;
     Raylib.BeginDrawing();
     renderer.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    player.DrawFrame(renderer);
+    player.DrawFrameAt(ticks, renderer);
     Rlgl.DrawRenderBatchActive();
     Raylib.EndDrawing();
     frames++;
@@ -68,14 +86,14 @@ me.Refresh();
 var cpu = (me.TotalProcessorTime - cpu0).TotalSeconds;
 renderer.Dispose();
 Raylib.CloseWindow();
-if (frames < warmUp + measured)
+if (ticks < warmUp + measured)
 {
-    Console.Error.WriteLine($"The floor drew {frames} of {warmUp + measured} frames.");
+    Console.Error.WriteLine($"The floor ran {ticks} of {warmUp + measured} ticks.");
     return 1;
 }
 var seconds = wall.Elapsed.TotalSeconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"FIGURES fps={measured / seconds:0.00} cores={cpu / seconds:0.000} peak={PeakMegabytes():0.0} primitives={player.Primitives / (double)frames:0} loops={player.Loops} renderer={gl}"));
+    $"FIGURES fps={(frames - drawnAtWarm) / seconds:0.00} cores={cpu / seconds:0.000} peak={PeakMegabytes():0.0} drawn={frames} ticks={ticks} primitives={player.Primitives / (double)Math.Max(1, frames):0} loops={player.Loops} renderer={gl}"));
 return 0;
 
 // The game's frame cap (GameHost): whole milliseconds asleep, then a short spin to the deadline; deadlines a fixed period apart.
