@@ -67,6 +67,8 @@ public static class GameBoot
             return false;
         }
         GameStatics.Reset();
+        // The screens that show replays make them here, on engines of their own.
+        ReplayShows.Current = new ReplayShows(replay => ReplayRun.Watch(replay, engine));
         Prepare(engine);
         if (autoplay) StartBot(engine, quitWhenDecided, levels, report);
         beforeFirstScene?.Invoke(engine);

@@ -40,6 +40,7 @@ public static class GameStatics
         internal Scene? ResultReportedIn;
         internal string? ResultReported;
         internal GameConfig Config = GameConfig.Defaults;
+        internal ReplayShows? Shows;
     }
 
     public static void Reset() => Swap(new Set());
@@ -69,5 +70,6 @@ public static class GameStatics
         (LevelSelectionScript.LevelSelectionNo, other.LevelSelection) = (other.LevelSelection, LevelSelectionScript.LevelSelectionNo);
         LevelResult.Swap(ref other.ResultReportedIn, ref other.ResultReported);
         (GameConfig.Current, other.Config) = (other.Config, GameConfig.Current);
+        (ReplayShows.Current, other.Shows) = (other.Shows, ReplayShows.Current);
     }
 }

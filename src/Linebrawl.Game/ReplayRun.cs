@@ -1,10 +1,13 @@
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
+using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game;
 
@@ -13,7 +16,7 @@ namespace Linebrawl.Game;
 /// Nothing of it reaches the player's saves, the analytics log or the network.</summary>
 /// <remarks>The game's process-wide fields, the analytics service and <see cref="Engine.Current"/> are the replay's own
 /// while it runs a tick (see <see cref="Enter"/>), so it can run in the same process as a game, whose own come back after.</remarks>
-public sealed class ReplayRun
+public sealed class ReplayRun : IReplayShow
 {
     readonly GameStatics.Set _statics = new();
     AnalyticsService _analytics = AnalyticsService.InMemory();
@@ -36,6 +39,15 @@ public sealed class ReplayRun
 
     /// <summary>The recorded input.</summary>
     public ReplayInput Input { get; }
+
+    /// <summary>Ticks played so far.</summary>
+    public int Tick => Input.Tick;
+
+    /// <summary>True while the replayed game's time stands still (its pause popup, an advertisement's hold).</summary>
+    public bool Stopped => Engine.Clock.Stopped;
+
+    /// <summary>Faults of game code the replay met so far.</summary>
+    public long Faults => Engine.Faults.Total;
 
     /// <summary>The level the replay is of (its scene's name).</summary>
     public string Level => Replay.AboutValue(FightReplay.LevelName) ?? "?";
@@ -71,6 +83,43 @@ public sealed class ReplayRun
             run.Leave();
         }
         return run;
+    }
+
+    /// <summary>Opens <paramref name="replay"/> to be watched in <paramref name="game"/>'s window: the poses are drawn
+    /// smoothed as the game's are, its sounds are heard through the game's mix, and a fault is logged and gone past.</summary>
+    public static ReplayRun Watch(Replay replay, Engine game)
+    {
+        var run = Open(replay, game.Log);
+        run.Engine.GetSystem<PoseSmoothing>().Enabled = game.FindSystem<PoseSmoothing>()?.Enabled ?? false;
+        if (game.FindSystem<AudioSystem>() is { } sound) run.Engine.GetSystem<AudioSystem>().HearThrough(sound);
+        return run;
+    }
+
+    /// <summary>Draws the replay's frame, world and interface, into <paramref name="renderer"/>.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        Enter();
+        try
+        {
+            Engine.Draw(() => Engine.GetSystem<RenderSystem>().Draw(renderer));
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    /// <summary>From now on the replay's interface (its canvases: the fight's bar, its calls, its result) is not drawn.</summary>
+    public void HideInterface()
+    {
+        foreach (var canvas in Engine.GetSystem<CanvasSystem>().Canvases.ToArray()) canvas.Enabled = false;
+    }
+
+    /// <summary>Lets the replay's engine go: it is not run or drawn again.</summary>
+    public void Dispose()
+    {
+        Leave();
+        Engine.FindSystem<AudioSystem>()?.CloseDevice();
     }
 
     /// <summary>Makes the process the replay's: the game's process-wide fields, the analytics service (one of the replay's

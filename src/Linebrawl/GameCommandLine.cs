@@ -193,7 +193,7 @@ public static class GameCommandLine
                 foreach (var (given, name) in new[] { (sceneText != null, "--scene"), (r.GetValue(autoplay), "--autoplay"), (n != null, "--levels"),
                              (recordPath != null, "--record"), (r.GetResult(seed) is { Implicit: false }, "--seed") })
                     if (given) problems.Add($"--replay plays the fight a replay recorded; leave out {name}.");
-                if (!isHeadless) problems.Add("--replay plays replays headless: add --headless.");
+                if (!isHeadless && replays.Length > 1) problems.Add("--replay in the window shows one replay; give one file, or add --headless to play several.");
             }
             if (problems.Count > 0) return null;
             return new LaunchOptions

@@ -1,4 +1,6 @@
 using Linebrawl.Game;
+using Linebrawl.Game.Content.Ui;
+using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Core;
@@ -31,6 +33,8 @@ public static class GameLauncher
     {
         // A replay needs no saves: it brings the keys its fight began with, and it keeps nothing.
         if (options.ReplayPaths.Count > 0 && options.Headless) return ReplayCommand.Run(options.ReplayPaths, console, output ?? Console.Out);
+        Replay? watch = null;
+        if (options.ReplayPaths.Count > 0 && (watch = ReplayCommand.Read(options.ReplayPaths[0], console)) == null) return GameCommandLine.BadArguments;
         var log = new MemoryLog(console);
         // One game per data folder, held until the process ends (a kill lets go of it too).
         using var folderLock = StoreLock.TryTake(options.DataDir, out var lockProblem);
@@ -46,7 +50,7 @@ public static class GameLauncher
         AnalyticsService.Shared = analytics;
         try
         {
-            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, output ?? Console.Out);
+            return options.Headless ? RunHeadless(options, settings, log, console, prepare, output ?? Console.Out) : RunWindow(options, settings, log, output ?? Console.Out, watch);
         }
         finally
         {
@@ -119,7 +123,7 @@ public static class GameLauncher
         }
     }
 
-    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter output)
+    static int RunWindow(LaunchOptions options, IStoredSettings settings, ILog log, TextWriter output, Replay? watch)
     {
         if (!DisplayAvailable())
         {
@@ -145,7 +149,8 @@ public static class GameLauncher
         var recording = options.SoundFile != null ? audio.Record() : null;
         if (recording == null && !options.Mute) audio.OpenDevice(log);
         // Nobody watches the bot's window, so its advertisements end by themselves as headless ones do.
-        if (!GameBoot.Start(engine, options.Scene, options.Autoplay, quitWhenDecided: false, e =>
+        // A replay given to watch opens over level selection, where Back leads.
+        if (!GameBoot.Start(engine, watch != null ? SceneNames.Stage : options.Scene, options.Autoplay, quitWhenDecided: false, e =>
                 {
                     config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
                     KeepReplays(e, options);
@@ -154,6 +159,7 @@ public static class GameLauncher
             audio.CloseDevice();
             return Failed;
         }
+        if (watch != null) ReplayScreen.Open(engine, watch);
         try
         {
             host.Run(Limits(options));

@@ -69,8 +69,8 @@ public static class ReplayCommand
         return 0;
     }
 
-    // One line, naming the file and why, for a file that cannot be played.
-    static Replay? Read(string path, TextWriter console)
+    /// <summary>The replay in <paramref name="path"/>, or null after one line on <paramref name="console"/> naming the file and why it cannot be played.</summary>
+    public static Replay? Read(string path, TextWriter console)
     {
         var full = Path.GetFullPath(path);
         try

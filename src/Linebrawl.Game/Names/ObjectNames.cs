@@ -107,4 +107,10 @@ public static class ObjectNames
 
     /// <summary>The canvas that calls the rounds ("Round N", "Fight!", "KO").</summary>
     public const string RoundCall = "RoundCall";
+
+    /// <summary>A level tile's button to its last replays.</summary>
+    public const string ReplaysButton = "Replays";
+
+    /// <summary>A result popup's button to the fight's replay.</summary>
+    public const string WatchReplayButton = "WatchReplay";
 }

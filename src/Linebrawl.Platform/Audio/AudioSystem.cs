@@ -158,6 +158,16 @@ public sealed class AudioSystem : EngineSystem
         return recording;
     }
 
+    /// <summary>Sends this engine's sounds into <paramref name="owner"/>'s output, if it has one: a second engine (a replay
+    /// watched in the window) is heard through the game's mix, at the game's volumes, with the game's music going on.</summary>
+    public void HearThrough(AudioSystem owner)
+    {
+        if (_output != null || owner._output == null) return;
+        Attach(new BorrowedOutput(owner));
+    }
+
+    internal void PlayOnOutput(SoundKind kind, float volume, float pitch) => _output?.Play(kind, volume, pitch);
+
     /// <summary>Stops every sound and closes the device (or ends the recording), if one is open.</summary>
     public void CloseDevice()
     {

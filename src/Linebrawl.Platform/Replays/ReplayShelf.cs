@@ -27,6 +27,8 @@ public sealed class ReplayShelf : EngineSystem
     IReadOnlyList<KeyValuePair<string, int>> _settings = [];
     string _gameVersion = "";
     int _saved;
+    // This run's finished replays, newest last, for a shelf whose folder could not take them (or has none).
+    readonly List<Replay> _run = [];
 
     /// <summary>The folder replays are kept in, or null to keep them in memory only.</summary>
     public string? Folder { get; set; }
@@ -94,6 +96,8 @@ public sealed class ReplayShelf : EngineSystem
         var replay = Make(recorder.Stop(lastTick), result, Plays);
         Last = replay;
         Save(replay, Plays);
+        _run.Add(replay);
+        if (_run.Count > Kept) _run.RemoveAt(0);
         return replay;
     }
 
@@ -107,10 +111,13 @@ public sealed class ReplayShelf : EngineSystem
         return Save(replay, Plays + 1);
     }
 
-    /// <summary>The replays in the folder, newest first, that this game can play and <paramref name="where"/> accepts.</summary>
+    /// <summary>The replays kept, newest first, that this game can play and <paramref name="where"/> accepts: those in the
+    /// folder, and this run's that the folder did not take.</summary>
     public List<Replay> Recent(string gameVersion, Func<Replay, bool>? where = null)
     {
         var found = new List<Replay>();
+        for (var i = _run.Count - 1; i >= 0; i--)
+            if (_run[i].Path == null && (where == null || where(_run[i]))) found.Add(_run[i]);
         if (Folder == null || !Directory.Exists(Folder)) return found;
         string[] files;
         try

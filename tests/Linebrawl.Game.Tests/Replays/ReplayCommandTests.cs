@@ -106,6 +106,23 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowShowsOneReplayAndRefusesABrokenOneBeforeItOpens()
+    {
+        var (_, files) = Record("2", 2, seed: 1);
+        var cut = _dir.File("cut.replay");
+        File.WriteAllBytes(cut, File.ReadAllBytes(files[0])[..100]);
+
+        var (two, _, twoError) = Command("--replay", files[0], cut, "--data-dir", _dir.File("d"));
+        var (broken, output, error) = Command("--replay", cut, "--data-dir", _dir.File("d"));
+
+        Assert.Equal(GameCommandLine.BadArguments, two);
+        Assert.Contains("shows one replay", twoError, StringComparison.Ordinal);
+        Assert.Equal(GameCommandLine.BadArguments, broken);
+        Assert.Equal("", output);
+        Assert.Contains("it is cut short", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ARecordFileThatCannotBeWrittenIsRefusedBeforeTheRun()
     {
         var (code, _, error) = Command("--record", _dir.Path, "--headless", "--seconds", "1", "--data-dir", _dir.File("d"));

@@ -96,7 +96,7 @@ public sealed class ReplayShelfTests : IDisposable
 
         Assert.Null(replay.Path);
         Assert.Same(replay, shelf.Last);
-        Assert.Empty(shelf.Recent(ReplayFixture.Version));
+        Assert.Same(replay, Assert.Single(shelf.Recent(ReplayFixture.Version)));
     }
 
     [Fact]

@@ -52,8 +52,8 @@ public static class LevelFlow
         if (rounds != null)
         {
             var hasNext = LevelProgress.NextLevelName(scene.Name) is { } next && scene.Engine.Scenes.List.Find(next) != null;
-            var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level)));
-            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level)));
+            var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level, replay)));
+            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level, replay)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
             if (replay != null)
@@ -112,7 +112,7 @@ public static class LevelFlow
 
     // A result popup: the backdrop, the card with the title, the stars (outlines, and the filled ones the popup reveals),
     // the figures, and the buttons on.
-    static void ResultPopup(GameObject root, FightRecord record, bool won, bool hasNext, bool boss, int level)
+    static void ResultPopup(GameObject root, FightRecord record, bool won, bool hasNext, bool boss, int level, FightReplay? replay)
     {
         RectTransform.Of(root).Stretch();
         // The controller puts a popup 60 units up; the card sits back in the middle.
@@ -126,6 +126,16 @@ public static class LevelFlow
         popup.popupPanel = card;
         UiKit.Label(card, "Title", won ? WinTitle : LoseTitle, Top, new Vector2(0f, -85f), new Vector2(780f, 110f), 84f, won ? Palette.PlayerBlue : Palette.ComputerRed);
         UiKit.Label(card, "Level", "Level " + level.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -160f), new Vector2(780f, 50f), 34f, Palette.Muted);
+        // The fight just played, to watch again: on the level's line, clear of the title and the stars.
+        if (replay != null)
+        {
+            var watch = UiKit.Button(card, ObjectNames.WatchReplayButton, "", Top, new Vector2(285f, -160f), new Vector2(250f, 58f), ButtonStyle.Soft);
+            UiKit.Icon(watch.GameObject, "Play", ImageIcon.Play, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 26f, Palette.PlayerBlue);
+            UiKit.Label(watch.GameObject, UiKit.CaptionName, "Watch replay", UiKit.Middle, new Vector2(16f, 0f), new Vector2(200f, 50f), 28f, Palette.PlayerBlue);
+            var watcher = watch.GameObject.AddComponent<WatchReplay>();
+            watcher.fight = replay;
+            watch.OnClick.AddListener(watcher.Watch);
+        }
 
         if (won)
         {

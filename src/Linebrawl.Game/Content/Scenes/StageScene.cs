@@ -4,7 +4,9 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
@@ -48,8 +50,10 @@ public static class StageScene
             UiKit.Middle, new Vector2(30f, 0f), new Vector2(200f, 70f), 44f, Palette.Paper, TextAlignment.Right);
 
         var selection = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScript>();
+        var kept = scene.Engine.GetSystem<ReplayShelf>().Recent(FightReplay.GameVersion);
 
         Legend(canvas);
+        ReplayList replays = null!;
         var grid = UiKit.Element(canvas, "Levels", UiKit.Middle, new Vector2(0f, 18f), new Vector2(Columns * (ButtonSize + Gap), 3 * (ButtonSize + Gap + 40f)));
         Button? latest = null;
         for (var n = 1; n <= StoredKeys.LevelCount; n++)
@@ -57,6 +61,12 @@ public static class StageScene
             var button = LevelButton(grid, n, settings.GetInt(StoredKeys.Stars(n)), list.Find(SceneNames.Level(n)) != null);
             var level = n;
             if (button.GetComponent<LevelLockSystem>() != null) button.OnClick.AddListener(() => selection.SelLevels(level));
+            var fights = kept.FindAll(r => r.AboutValue(FightReplay.LevelName) == SceneNames.Level(level));
+            if (fights.Count > 0)
+            {
+                if (fights.Count > ReplayList.Rows) fights.RemoveRange(ReplayList.Rows, fights.Count - ReplayList.Rows);
+                ReplayBadge(button).OnClick.AddListener(() => replays.Show(level, fights));
+            }
             if (settings.GetInt(StoredKeys.Level(n)) != 0 && list.Find(SceneNames.Level(n)) != null) latest = button;
         }
 
@@ -68,6 +78,9 @@ public static class StageScene
         UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 130f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
+        // Over the levels and the buttons: a level's list of replays.
+        replays = ReplayList.Build(UiKit.Stretch(canvas, "Replays"));
+
         // Made last, so the loading cover lies over everything.
         var loading = UiKit.Cover(canvas, ObjectNames.LoadingScreen, Palette.Backdrop);
         UiKit.Label(loading.GameObject, "Text", "Loading...", UiKit.Middle, Vector2.Zero, new Vector2(800f, 120f), 70f, Palette.Paper);
@@ -76,8 +89,17 @@ public static class StageScene
         canvas.GetComponent<BannerPlace>()!.covers.Add(loading.GameObject);
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = latest;
-        keys.OnBack.AddListener(() => scene.Engine.Scenes.LoadScene(SceneNames.Title));
+        // Back closes a level's list of replays first.
+        keys.OnBack.AddListener(() =>
+        {
+            if (replays.popup is { IsOpen: true } open) open.ClosePanel();
+            else scene.Engine.Scenes.LoadScene(SceneNames.Title);
+        });
     }
+
+    // A level's replays: a round play button on the tile's top left corner.
+    static Button ReplayBadge(Button level) =>
+        UiKit.IconButton(level.GameObject, ObjectNames.ReplaysButton, ImageIcon.Play, new Vector2(0f, 1f), new Vector2(18f, -18f), 58f, ButtonStyle.Soft);
 
     // The stars, the locks and the red tiles say nothing by themselves: one line under the title says what each means,
     // each after its own sign.
