@@ -54,10 +54,11 @@ public static class GameBoot
     /// <summary>
     /// Puts the process-wide fields back, prepares the engine and opens the first scene: the start scene, or <paramref name="scene"/> (a name or a build
     /// index) as if the player had come from the start scene. With <paramref name="autoplay"/> the bot plays the player's
-    /// side on the engine's scripted input, for the whole run. False, with nothing opened, when the scene is not in the list.
+    /// side on the engine's scripted input, for the whole run (with <paramref name="skipLost"/>, its counted plays skip a lost
+    /// level by its video). False, with nothing opened, when the scene is not in the list.
     /// </summary>
     public static bool Start(Engine engine, string? scene = null, bool autoplay = false, bool quitWhenDecided = false,
-        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null)
+        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null, bool skipLost = false)
     {
         var list = engine.Scenes.List;
         var target = scene == null ? list.Find(SceneNames.StartIndex) : list.Resolve(scene);
@@ -70,7 +71,7 @@ public static class GameBoot
         // The screens that show replays make them here, on engines of their own.
         ReplayShows.Current = new ReplayShows(replay => ReplayRun.Watch(replay, engine));
         Prepare(engine);
-        if (autoplay) StartBot(engine, quitWhenDecided, levels, report);
+        if (autoplay) StartBot(engine, quitWhenDecided, levels, report, skipLost);
         beforeFirstScene?.Invoke(engine);
         // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
@@ -85,7 +86,7 @@ public static class GameBoot
     }
 
     // The bot presses keys on the engine's scripted input; an engine reading a real device gets none.
-    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report)
+    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report, bool skipLost)
     {
         if (engine.Input is not ScriptedInput input)
         {
@@ -93,7 +94,7 @@ public static class GameBoot
             return;
         }
         var bot = engine.CreateObject(ObjectNames.AutoplayBot);
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report);
+        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report, skipLost);
         engine.Scenes.DontDestroyOnLoad(bot);
     }
 }

@@ -32,6 +32,7 @@ public static class GameCommandLine
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
         var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
+        var afterLoss = OptionValues.TextOption("--after-loss", "With --autoplay and --levels: what the bot presses on a lost level's popup, Again or the video that skips the level", "again|skip", "again");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
         var record = OptionValues.TextOption("--record", "Also write the run's replay to FILE (with --levels N, one file per play: FILE-001 ...)", "FILE");
         var replay = new Option<string[]>("--replay")
@@ -44,7 +45,7 @@ public static class GameCommandLine
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, record, replay })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, afterLoss, record, replay })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -155,6 +156,9 @@ public static class GameCommandLine
             var n = r.GetValue(levels);
             if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n.Value.ToString(CultureInfo.InvariantCulture)}).");
             if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
+            var afterLossText = r.GetValue(afterLoss) ?? "again";
+            if (afterLossText is not ("again" or "skip")) problems.Add($"--after-loss wants again or skip (got '{OptionValues.Shown(afterLossText)}').");
+            else if (r.GetResult(afterLoss) is { Implicit: false } && n == null) problems.Add("--after-loss chooses what the bot presses after a lost play: give --autoplay and --levels too.");
             var m = r.GetValue(memory);
             if (m is <= 0) problems.Add($"--memory-mb must be more than 0 (got {m.Value.ToString(CultureInfo.InvariantCulture)}).");
             var size = r.GetValue(window) ?? "1280x720";
@@ -214,6 +218,7 @@ public static class GameCommandLine
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
                 Levels = n ?? 0,
+                SkipLost = afterLossText == "skip",
                 Msaa = msaaMode,
                 RecordPath = recordPath == null ? null : Path.GetFullPath(recordPath),
                 ReplayPaths = replays,

@@ -84,7 +84,7 @@ public static class GameLauncher
                     config.ApplyTo(e, adsEndByThemselves: true);
                     KeepReplays(e, options);
                     prepare?.Invoke(e);
-                }, options.Levels, output.WriteLine))
+                }, options.Levels, output.WriteLine, options.SkipLost))
                 return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
@@ -154,7 +154,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
                     KeepReplays(e, options);
-                }, options.Levels, output.WriteLine))
+                }, options.Levels, output.WriteLine, options.SkipLost))
         {
             audio.CloseDevice();
             return Failed;

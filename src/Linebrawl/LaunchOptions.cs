@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
     public int Levels { get; init; }
 
+    /// <summary>With the bot's plays: after a loss it watches the video that skips the level instead of pressing Again.</summary>
+    public bool SkipLost { get; init; }
+
     /// <summary>A file the run's replay is also written to (<c>--record FILE</c>), or null.</summary>
     public string? RecordPath { get; init; }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
@@ -88,6 +90,10 @@ public sealed class AutoplayBot : Behaviour
     GameRandom _random = null!;
     bool _quitWhenDecided;
     int _levels;
+    bool _skipLost;
+    // When the bot began to wait for the skip video, in the real clock's ticks (0: not waiting), and when it pressed Skip.
+    long _skipWaitedSince;
+    long _skippedAt;
     Action<string>? _report;
     MenuPilot? _pilot;
     readonly PlayTally _tally = new();
@@ -125,13 +131,15 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.
     /// With <paramref name="levels"/> above 0 the bot makes that many plays instead (Next after a win, Again after a loss),
-    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run.</summary>
-    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null)
+    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run. With
+    /// <paramref name="skipLost"/> a lost play is followed by the lose popup's video that skips the level, where it offers one.</summary>
+    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null, bool skipLost = false)
     {
         _input = input;
         _random = new GameRandom(unchecked(Engine.Seed + SeedSalt));
         _quitWhenDecided = quitWhenDecided;
         _levels = Math.Max(0, levels);
+        _skipLost = skipLost;
         _report = report;
         _pilot = new MenuPilot(input);
     }
@@ -141,6 +149,10 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Presses made so far, for tests and the run's summary.</summary>
     public int Presses { get; private set; }
+
+    /// <summary>Real seconds the bot waits at most for the skip video to be loaded before it presses Skip level anyway, and
+    /// for its pay after it pressed.</summary>
+    public const float SkipWaitSeconds = 5f;
 
     /// <summary>Real seconds after which a press that led nowhere (an advertisement took it) is made again.</summary>
     public const float PressAgainSeconds = 3f;
@@ -181,7 +193,8 @@ public sealed class AutoplayBot : Behaviour
             if (_levels > 0)
             {
                 if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
-                else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds && TapButton(_goOnButton)) _wentOnAt = Time.UnscaledTime;
+                else if (_skipWaitedSince != 0) TrySkip();
+                else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) PressAgain();
                 return;
             }
             if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
@@ -316,9 +329,39 @@ public sealed class AutoplayBot : Behaviour
             Device.Quit();
             return;
         }
-        // After a win the next level; after a loss, or when no level follows, the same one again.
+        // After a win the next level; after a loss, or when no level follows, the same one again (or, asked to, the
+        // video that skips a lost level).
+        if (!won && _skipLost && Scenes.Find(ObjectNames.SkipLevelButton) is { ActiveInHierarchy: true })
+        {
+            _skipWaitedSince = Stopwatch.GetTimestamp();
+            _goOnButton = ObjectNames.SkipLevelButton;
+            TrySkip();
+            return;
+        }
         _goOnButton = won && TapButton(ObjectNames.NextButton) ? ObjectNames.NextButton : TapButton(ObjectNames.AgainButton) ? ObjectNames.AgainButton : null;
         _wentOnAt = Time.UnscaledTime;
+    }
+
+    // A person sees the popup for seconds of real time before the skip, and the networks load their videos in real
+    // time: a run that hurries game time waits for them as long (a skip with no video would hide its button for good).
+    void TrySkip()
+    {
+        if (_skipWaitedSince == 0) return;
+        var ready = OrbitIntilization.rewardedAd is { IsLoaded: true } || MeadowIntialization.instance is { isLoadedRewardedok: true };
+        if (!ready && Stopwatch.GetElapsedTime(_skipWaitedSince).TotalSeconds < SkipWaitSeconds) return;
+        _skipWaitedSince = 0;
+        if (!TapButton(ObjectNames.SkipLevelButton) && TapButton(ObjectNames.AgainButton)) _goOnButton = ObjectNames.AgainButton;
+        _wentOnAt = Time.UnscaledTime;
+        _skippedAt = Stopwatch.GetTimestamp();
+    }
+
+    // A press that led nowhere is made again; a skip whose video did not come (its button went) becomes Again, once the
+    // video's pay, which the networks send in real time, has had as long to come.
+    void PressAgain()
+    {
+        if (_goOnButton == ObjectNames.SkipLevelButton && Stopwatch.GetElapsedTime(_skippedAt).TotalSeconds < SkipWaitSeconds) return;
+        if (TapButton(_goOnButton!)) _wentOnAt = Time.UnscaledTime;
+        else if (_goOnButton == ObjectNames.SkipLevelButton && TapButton(ObjectNames.AgainButton)) (_goOnButton, _wentOnAt) = (ObjectNames.AgainButton, Time.UnscaledTime);
     }
 
     // An advertisement has the screen: a person waits for it, and closes it once the close control works and closing
@@ -361,6 +404,7 @@ public sealed class AutoplayBot : Behaviour
         _scene = Scenes.ActiveScene;
         _counted = false;
         _goOnButton = null;
+        _skipWaitedSince = 0;
         _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         _rain = Scenes.FindObjectOfType<CoinRain>();

@@ -1,124 +1,106 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Linebrawl.Platform.Storage;
 
 /// <summary>
-/// The save's own mark, rewritten by every commit: a fresh random number and the one before it. A commit's pages in
-/// the WAL so carry the mark of the state they go on from, which is how a WAL that another save wrote is told apart
-/// (<see cref="WalJournal"/>): SQLite itself replays any WAL it finds beside a file.
+/// The save's own mark, rewritten by every commit: a row of the settings table under a key no game key can be (it
+/// starts with a control character), holding a fresh random number in its high 32 bits and the number before it in the
+/// low 32. A commit's pages in the WAL so carry the mark of the state they go on from, which is how a WAL that another
+/// save wrote is told apart (<see cref="WalJournal"/>): SQLite itself replays any WAL it finds beside a file. The row
+/// is hidden from every reader of the settings; an older version of the game reads past it.
 /// </summary>
 internal static class JournalMark
 {
-    internal const string Table = "journal_mark";
+    /// <summary>The mark's key in the settings table.</summary>
+    internal const string Key = "\u0001journal";
 
-    internal const string Schema = "CREATE TABLE IF NOT EXISTS journal_mark (id INTEGER PRIMARY KEY CHECK (id = 1), mark BLOB NOT NULL);";
+    // In SQL, without a control character in the text of a statement.
+    const string KeyInSql = "char(1) || 'journal'";
 
-    internal const string Probe = "SELECT id, mark FROM journal_mark LIMIT 0;";
+    internal const string Select = "SELECT value FROM settings WHERE key = " + KeyInSql + ";";
 
-    internal const string Select = "SELECT mark FROM journal_mark WHERE id = 1;";
+    internal const string Upsert = "INSERT INTO settings (key, value) VALUES (" + KeyInSql + ", $mark) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
 
-    internal const string Insert = "INSERT OR IGNORE INTO journal_mark (id, mark) VALUES (1, $mark);";
+    /// <summary>The condition that leaves the mark out of a query of the settings.</summary>
+    internal const string NotTheMark = "key <> " + KeyInSql;
 
-    internal const string Update = "UPDATE journal_mark SET mark = $mark WHERE id = 1;";
-
-    internal const string RootPage = "SELECT rootpage FROM sqlite_master WHERE type = 'table' AND name = 'journal_mark';";
-
-    const int NonceBytes = 16;
-
-    // A tag no text of the save can hold (0xFF is never in UTF-8), then this commit's number and the one before.
-    static ReadOnlySpan<byte> Tag => [0xFF, (byte)'L', (byte)'B', (byte)'M', (byte)'A', (byte)'R', (byte)'K', 0xFF];
-
-    /// <summary>Bytes of a mark: the tag and two numbers.</summary>
-    internal const int Length = 8 + 2 * NonceBytes;
+    /// <summary>A table the mark was kept in for a while; a file that has it is still a save of ours, and loses it.</summary>
+    internal const string FormerTable = "journal_mark";
 
     /// <summary>The number of the state before a save's first commit.</summary>
-    internal static readonly byte[] None = new byte[NonceBytes];
+    internal const uint None = 0;
 
-    /// <summary>A fresh commit's number.</summary>
-    internal static byte[] NewNonce() => RandomNumberGenerator.GetBytes(NonceBytes);
+    /// <summary>A fresh commit's number (never <see cref="None"/>).</summary>
+    internal static uint NewNonce()
+    {
+        uint n;
+        do n = BinaryPrimitives.ReadUInt32LittleEndian(RandomNumberGenerator.GetBytes(4));
+        while (n == None);
+        return n;
+    }
 
     /// <summary>The mark of a commit numbered <paramref name="nonce"/> that goes on from the state numbered <paramref name="previous"/>.</summary>
-    internal static byte[] Make(ReadOnlySpan<byte> nonce, ReadOnlySpan<byte> previous)
-    {
-        var mark = new byte[Length];
-        Tag.CopyTo(mark);
-        nonce.CopyTo(mark.AsSpan(8));
-        previous.CopyTo(mark.AsSpan(8 + NonceBytes));
-        return mark;
-    }
+    internal static long Make(uint nonce, uint previous) => (long)(((ulong)nonce << 32) | previous);
 
-    /// <summary>The two numbers of a mark, or false when the bytes are not one.</summary>
-    internal static bool TryRead(ReadOnlySpan<byte> mark, out byte[] nonce, out byte[] previous)
-    {
-        nonce = previous = None;
-        if (mark.Length != Length || !mark[..8].SequenceEqual(Tag))
-            return false;
-        nonce = mark.Slice(8, NonceBytes).ToArray();
-        previous = mark.Slice(8 + NonceBytes, NonceBytes).ToArray();
-        return true;
-    }
+    internal static uint NonceOf(long mark) => (uint)((ulong)mark >> 32);
+
+    internal static uint PreviousOf(long mark) => (uint)mark;
+
+    static readonly byte[] KeyBytes = Encoding.UTF8.GetBytes(Key);
 
     /// <summary>
-    /// The mark held by an image of the mark table's page (a table b-tree leaf with its one row), or null when the page
-    /// holds none. <paramref name="page"/> is the whole page; the table's page is never the first, so its header starts at 0.
+    /// The mark held by an image of a page of the settings table (an index b-tree over its key, whose leaves and
+    /// interior pages both hold rows), or null when the page holds none.
     /// </summary>
-    internal static byte[]? FromPage(ReadOnlySpan<byte> page)
+    internal static long? FromPage(ReadOnlySpan<byte> page)
     {
-        const byte TableLeaf = 0x0D;
-        const int LeafHeader = 8;
-        if (page.Length < LeafHeader || page[0] != TableLeaf)
+        const byte IndexInterior = 0x02;
+        const byte IndexLeaf = 0x0A;
+        if (page.Length < 12 || page[0] is not (IndexLeaf or IndexInterior))
             return null;
+        // An interior page's header holds its right child too, and each of its cells starts with its left child.
+        var interior = page[0] == IndexInterior;
+        var header = interior ? 12 : 8;
         var cells = BinaryPrimitives.ReadUInt16BigEndian(page[3..]);
         for (var i = 0; i < cells; i++)
         {
-            var at = LeafHeader + 2 * i;
+            var at = header + 2 * i;
             if (at + 2 > page.Length)
                 return null;
-            var cell = BinaryPrimitives.ReadUInt16BigEndian(page[at..]);
-            if (Blob(page, cell) is { } blob && TryRead(blob, out _, out _))
-                return blob;
+            var cell = BinaryPrimitives.ReadUInt16BigEndian(page[at..]) + (interior ? 4 : 0);
+            if (Mark(page, cell) is { } mark)
+                return mark;
         }
         return null;
     }
 
-    // The second column of the record in the cell at `cell`, when it is a blob kept whole on the page.
-    static byte[]? Blob(ReadOnlySpan<byte> page, int cell)
+    // The value of the record in the cell at `cell` when its key is the mark's.
+    static long? Mark(ReadOnlySpan<byte> page, int cell)
     {
-        if (!Varint(page, ref cell, out var payload) || !Varint(page, ref cell, out _))
+        if (!Varint(page, ref cell, out var payload) || payload > page.Length - cell)
             return null;
         var record = cell;
-        if (payload > page.Length - record || !Varint(page, ref cell, out var headerSize) || headerSize > payload)
+        if (!Varint(page, ref cell, out var headerSize) || headerSize > payload)
             return null;
-        var end = record + (int)headerSize;
-        var body = end;
-        for (var column = 0; cell < end; column++)
-        {
-            if (!Varint(page, ref cell, out var type))
-                return null;
-            var size = Size(type);
-            if (size < 0)
-                return null;
-            if (column == 1)
-                return type >= 12 && type % 2 == 0 && body + size <= record + (int)payload ? page.Slice(body, size).ToArray() : null;
-            body += size;
-        }
-        return null;
+        if (!Varint(page, ref cell, out var keyType) || !Varint(page, ref cell, out var valueType))
+            return null;
+        var body = record + (int)headerSize;
+        if (keyType < 13 || keyType % 2 == 0 || (keyType - 13) / 2 != KeyBytes.Length || body + KeyBytes.Length > page.Length
+            || !page.Slice(body, KeyBytes.Length).SequenceEqual(KeyBytes))
+            return null;
+        var value = body + KeyBytes.Length;
+        var size = valueType switch { 1 => 1, 2 => 2, 3 => 3, 4 => 4, 5 => 6, 6 => 8, 8 or 9 => 0, _ => -1 };
+        if (size < 0 || value + size > page.Length)
+            return null;
+        if (valueType is 8 or 9)
+            return valueType - 8;
+        long v = (sbyte)page[value];
+        for (var i = 1; i < size; i++)
+            v = (v << 8) | page[value + i];
+        return v;
     }
-
-    // Bytes of a value of a record's serial type; -1 for one this table never holds.
-    static int Size(long type) => type switch
-    {
-        0 or 8 or 9 => 0,
-        1 => 1,
-        2 => 2,
-        3 => 3,
-        4 => 4,
-        5 => 6,
-        6 or 7 => 8,
-        >= 12 and < 1 << 20 => (int)((type - 12) / 2),
-        _ => -1,
-    };
 
     // SQLite's variable-length integer: up to 8 bytes of 7 bits, a ninth of 8.
     static bool Varint(ReadOnlySpan<byte> data, ref int at, out long value)

@@ -104,27 +104,24 @@ internal static class SaveCompanions
     /// </summary>
     internal static bool BelongsToSave(string save)
     {
-        byte[]? nonce;
-        long markPage;
+        uint nonce;
         int pageSize;
         try
         {
             using var connection = new SqliteConnection(ImmutableConnectionString(save));
             connection.Open();
             pageSize = Convert.ToInt32(SaveFile.Scalar(connection, "PRAGMA page_size;"), CultureInfo.InvariantCulture);
-            var root = SaveFile.Scalar(connection, JournalMark.RootPage);
-            if (root is null or DBNull)
+            if (Convert.ToInt64(SaveFile.Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings';"), CultureInfo.InvariantCulture) == 0)
                 return true;
-            markPage = Convert.ToInt64(root, CultureInfo.InvariantCulture);
-            nonce = SaveFile.Scalar(connection, JournalMark.Select) is byte[] mark && JournalMark.TryRead(mark, out var n, out _) ? n : null;
+            if (SaveFile.Scalar(connection, JournalMark.Select) is not long mark)
+                return true;
+            nonce = JournalMark.NonceOf(mark);
         }
         catch (SqliteException)
         {
             return true;
         }
-        if (nonce == null)
-            return true;
-        var content = WalJournal.Read(save + "-wal", markPage);
+        var content = WalJournal.Read(save + "-wal");
         if (content == null || content.Commits.Count == 0)
             return true;
         return content.PageSize == pageSize && WalJournal.GoesOnFrom(content, nonce);

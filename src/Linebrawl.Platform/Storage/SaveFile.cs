@@ -17,7 +17,7 @@ internal sealed class SaveFile : IDisposable
 
     internal const string SettingsTable = "settings";
 
-    internal const string SelectAll = "SELECT key, value FROM settings;";
+    internal const string SelectAll = "SELECT key, value FROM settings WHERE " + JournalMark.NotTheMark + ";";
 
     internal const string SettingsSchema =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value INTEGER NOT NULL) WITHOUT ROWID;";
@@ -27,7 +27,7 @@ internal sealed class SaveFile : IDisposable
     {
         [SettingsTable] = "SELECT key, value FROM settings LIMIT 0;",
         [AnalyticsFile.Table] = "SELECT seq, time_utc, name, parameters FROM events LIMIT 0;",
-        [JournalMark.Table] = JournalMark.Probe,
+        [JournalMark.FormerTable] = "SELECT id, mark FROM journal_mark LIMIT 0;",
     };
 
     readonly SqliteCommand _get;
@@ -42,24 +42,27 @@ internal sealed class SaveFile : IDisposable
     readonly SqliteParameter _markValue;
     readonly AnalyticsFile _events;
     // The number in the mark of the last commit.
-    byte[] _nonce;
+    uint _nonce;
 
     /// <summary>Creates what is missing, takes in an older log's events once, and marks the file as ours, all in one commit.</summary>
     public SaveFile(SqliteConnection connection, Func<IReadOnlyList<AnalyticsEvent>>? olderLog)
     {
         Connection = connection;
         _mark = connection.CreateCommand();
-        _mark.CommandText = "INSERT INTO journal_mark (id, mark) VALUES (1, $mark) ON CONFLICT (id) DO UPDATE SET mark = excluded.mark;";
-        _markValue = _mark.Parameters.Add("$mark", SqliteType.Blob);
+        _mark.CommandText = JournalMark.Upsert;
+        _markValue = _mark.Parameters.Add("$mark", SqliteType.Integer);
         _nonce = JournalMark.None;
         Execute(connection, "BEGIN IMMEDIATE;");
         try
         {
-            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('settings', 'events', 'journal_mark');"),
+            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('settings', 'events');"),
+                CultureInfo.InvariantCulture);
+            var former = Convert.ToInt32(Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{JournalMark.FormerTable}';"),
                 CultureInfo.InvariantCulture);
             Execute(connection, SettingsSchema);
             Execute(connection, AnalyticsFile.Schema);
-            Execute(connection, JournalMark.Schema);
+            if (former > 0)
+                Execute(connection, $"DROP TABLE {JournalMark.FormerTable};");
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
             _events = new AnalyticsFile(connection);
             if (version < Version)
@@ -69,9 +72,9 @@ internal sealed class SaveFile : IDisposable
                 Execute(connection, $"PRAGMA application_id = {ApplicationId};");
                 Execute(connection, $"PRAGMA user_version = {Version};");
             }
-            if (Scalar(connection, JournalMark.Select) is byte[] mark && JournalMark.TryRead(mark, out var nonce, out _))
-                _nonce = nonce;
-            Created = tables < 3 || version < Version || ReferenceEquals(_nonce, JournalMark.None);
+            if (Scalar(connection, JournalMark.Select) is long mark)
+                _nonce = JournalMark.NonceOf(mark);
+            Created = tables < 2 || former > 0 || version < Version || _nonce == JournalMark.None;
             // A file that already had all of it is left as it was: this commit holds nothing.
             if (Created)
                 CommitMarked();

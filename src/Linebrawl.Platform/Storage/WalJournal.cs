@@ -13,8 +13,8 @@ internal static class WalJournal
     const int HeaderBytes = 32;
     const int FrameHeaderBytes = 24;
 
-    /// <summary>One commit of a WAL: the mark it wrote (the last image of the mark table's page in it), or null when it wrote none.</summary>
-    internal sealed record Commit(byte[]? Mark);
+    /// <summary>One commit of a WAL: the mark it wrote (found on the last image of a page of it), or null when it wrote none.</summary>
+    internal sealed record Commit(long? Mark);
 
     /// <summary>What a WAL holds that SQLite would replay.</summary>
     /// <param name="PageSize">The page size of its header.</param>
@@ -24,11 +24,8 @@ internal static class WalJournal
     // A WAL larger than this is not read to judge it (a save's WAL is checkpointed long before).
     const long MaxBytes = 256L << 20;
 
-    /// <summary>
-    /// The commits of the WAL at <paramref name="path"/> with the marks found on page <paramref name="markPage"/> (0: none
-    /// looked for); null when the file cannot be read or is too large to judge.
-    /// </summary>
-    internal static Content? Read(string path, long markPage)
+    /// <summary>The commits of the WAL at <paramref name="path"/> with their marks; null when the file cannot be read or is too large to judge.</summary>
+    internal static Content? Read(string path)
     {
         byte[] bytes;
         try
@@ -42,10 +39,10 @@ internal static class WalJournal
         {
             return null;
         }
-        return Parse(bytes, markPage);
+        return Parse(bytes);
     }
 
-    internal static Content Parse(ReadOnlySpan<byte> wal, long markPage)
+    internal static Content Parse(ReadOnlySpan<byte> wal)
     {
         var commits = new List<Commit>();
         if (wal.Length < HeaderBytes)
@@ -66,7 +63,7 @@ internal static class WalJournal
         var salt1 = BinaryPrimitives.ReadUInt32BigEndian(wal[16..]);
         var salt2 = BinaryPrimitives.ReadUInt32BigEndian(wal[20..]);
 
-        byte[]? mark = null;
+        long? mark = null;
         for (var at = HeaderBytes; at + FrameHeaderBytes + pageSize <= wal.Length; at += FrameHeaderBytes + pageSize)
         {
             var frame = wal.Slice(at, FrameHeaderBytes + pageSize);
@@ -76,9 +73,8 @@ internal static class WalJournal
             Checksum(frame[FrameHeaderBytes..], bigEndian, ref s0, ref s1);
             if (s0 != BinaryPrimitives.ReadUInt32BigEndian(frame[16..]) || s1 != BinaryPrimitives.ReadUInt32BigEndian(frame[20..]))
                 break;
-            var page = BinaryPrimitives.ReadUInt32BigEndian(frame);
-            if (markPage != 0 && page == markPage)
-                mark = JournalMark.FromPage(frame[FrameHeaderBytes..]);
+            if (JournalMark.FromPage(frame[FrameHeaderBytes..]) is { } found)
+                mark = found;
             // A frame that gives the database's size after it ends a commit.
             if (BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) != 0)
             {
@@ -105,23 +101,21 @@ internal static class WalJournal
     }
 
     /// <summary>
-    /// Whether a WAL with <paramref name="content"/> goes on from the save whose file holds the mark
-    /// <paramref name="savedNonce"/>: one of its commits is the one the file was last checkpointed at, or its first
-    /// commit goes on from it. Every commit of the save writes its mark, so a commit without one is not the save's.
+    /// Whether a WAL with <paramref name="content"/> goes on from the save whose file holds the mark numbered
+    /// <paramref name="saved"/>: one of its commits is the one the file was last checkpointed at, or its first commit
+    /// goes on from it. Every commit of the save writes its mark, so a commit without one is not the save's.
     /// </summary>
-    internal static bool GoesOnFrom(Content content, byte[] savedNonce)
+    internal static bool GoesOnFrom(Content content, uint saved)
     {
         if (content.Commits.Count == 0)
             return true;
-        var first = true;
         var found = false;
-        foreach (var commit in content.Commits)
+        for (var i = 0; i < content.Commits.Count; i++)
         {
-            if (commit.Mark == null || !JournalMark.TryRead(commit.Mark, out var nonce, out var previous))
+            if (content.Commits[i].Mark is not { } mark)
                 return false;
-            if (first && previous.AsSpan().SequenceEqual(savedNonce) || nonce.AsSpan().SequenceEqual(savedNonce))
+            if (i == 0 && JournalMark.PreviousOf(mark) == saved || JournalMark.NonceOf(mark) == saved)
                 found = true;
-            first = false;
         }
         return found;
     }

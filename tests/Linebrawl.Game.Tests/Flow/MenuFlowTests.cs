@@ -201,6 +201,27 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void ToldToSkipALostLevelTheBotWatchesTheVideoAndPlaysTheNextLevel()
+    {
+        using var dir = new TempDir();
+        var output = new StringWriter();
+        // Videos that are always there at once, so the skip never waits on a network.
+        File.WriteAllText(dir.File(GameConfig.FileName), "ads.primary.latency_seconds = 0\nads.primary.fill_rate = 1\nads.secondary.latency_seconds = 0\nads.secondary.fill_rate = 1\n");
+        // At this seed the bot loses level 26.
+        var options = new LaunchOptions { DataDir = dir.Path, Scene = "26", Headless = true, Autoplay = true, Levels = 2, SkipLost = true, Seed = 1 };
+
+        var code = GameLauncher.Run(options, new StringWriter(), null, output);
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("play 1: level 26 lost", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("play 2: level 27 ", lines[1], StringComparison.Ordinal);
+        var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(1, saves["Level27"]);
+        Assert.Single(Platform.Telemetry.AnalyticsLog.Read(dir.File(DataFolder.SettingsFile)), e => e.Name == "SkipLevel" && e.Parameters[0].Key == "26");
+    }
+
+    [Fact]
     public void FromAFreshStartTheBotGoesThroughTheTutorialAndOnASecondStartThroughTheMenus()
     {
         using var dir = new TempDir();
