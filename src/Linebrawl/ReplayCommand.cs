@@ -30,7 +30,8 @@ public static class ReplayCommand
         foreach (var replay in replays)
         {
             var name = replay.Path ?? "?";
-            var log = new MemoryLog(console);
+            // The replay's engine is offline by design: its word on that is no news. Errors are.
+            var log = new ErrorsTo(console);
             ReplayRun run;
             try
             {
@@ -102,5 +103,20 @@ public static class ReplayCommand
         var play = int.TryParse(run.Replay.AboutValue(FightReplay.PlayName), NumberStyles.None, c, out var p) ? p : tally.Plays + 1;
         return tally.Add(play, run.Level, Get(FightReplay.WonName) == "1", int.Parse(rounds[0], c), int.Parse(rounds[1], c),
             int.Parse(Get(FightReplay.StarsName), c), int.Parse(Get(FightReplay.CoinsName), c), float.Parse(Get(FightReplay.SecondsName), c));
+    }
+
+    // A log that keeps its lines and passes on only the errors.
+    sealed class ErrorsTo(TextWriter console) : ILog
+    {
+        readonly MemoryLog _kept = new();
+
+        public void Info(string line) => _kept.Info(line);
+        public void Warning(string line) => _kept.Warning(line);
+
+        public void Error(string line)
+        {
+            _kept.Error(line);
+            console.WriteLine("error: " + line);
+        }
     }
 }

@@ -27,6 +27,7 @@ public sealed class ReplayShelf : EngineSystem
     IReadOnlyList<KeyValuePair<string, int>> _settings = [];
     string _gameVersion = "";
     int _saved;
+    bool _toldUnwritable;
     // This run's finished replays, newest last, for a shelf whose folder could not take them (or has none).
     readonly List<Replay> _run = [];
 
@@ -227,7 +228,9 @@ public sealed class ReplayShelf : EngineSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Engine.Log.Warning($"The replay could not be saved to {full} ({e.Message}); it is kept for this run only.");
+            // Once a run: a folder that cannot be written now will not be written at the next fight either.
+            if (!_toldUnwritable) Engine.Log.Warning($"The replay could not be saved to {full} ({e.Message}); replays are kept for this run only.");
+            _toldUnwritable = true;
             try
             {
                 File.Delete(part);

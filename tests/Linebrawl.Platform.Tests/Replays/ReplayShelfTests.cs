@@ -124,9 +124,10 @@ public sealed class ReplayShelfTests : IDisposable
         var (engine, shelf, input) = Shelf(blocked);
 
         var replay = Fight(engine, shelf, input);
+        Fight(engine, shelf, input);
 
         Assert.Null(replay.Path);
-        Assert.Same(replay, shelf.Last);
+        Assert.Equal(2, shelf.Recent(ReplayFixture.Version).Count);
         Assert.Single(_log.Lines, l => l.StartsWith("The replay could not be saved to", StringComparison.Ordinal));
     }
 
