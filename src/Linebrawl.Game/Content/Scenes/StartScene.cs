@@ -152,7 +152,8 @@ public static class StartScene
 
     static SettingsScreen SettingsPanel(GameObject canvas, Scene scene, LinkNotice notice)
     {
-        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 960f));
+        // Short enough to stay clear of the banner along the bottom edge.
+        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 920f));
         var card = popup.popupPanel!;
         var screen = popup.GameObject.AddComponent<SettingsScreen>();
         screen.popup = popup;
