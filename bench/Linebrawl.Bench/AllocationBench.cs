@@ -21,8 +21,8 @@ namespace Linebrawl.Bench;
 public sealed class AllocationBench : ISimulationBench
 {
     const float FrameTime = 1f / 60f;
-    const float CrowdSeconds = 60f;
-    const float CrowdWarmSeconds = 10f;
+    static float CrowdSeconds => BenchRun.Pick(60f, 10f);
+    static float CrowdWarmSeconds => BenchRun.Pick(10f, 3f);
 
     public string Name => "alloc";
 

@@ -13,9 +13,9 @@ public sealed class AnimationBench : ISimulationBench
 {
     const int Figures = 20;
     const int Frames = 600;
-    const int WarmUpFrames = 2000;
+    static int WarmUpFrames => BenchRun.Pick(2000, 200);
     // The runtime compiles hot code a second time, optimised, only after a while: warm up for at least this long.
-    const double WarmUpSeconds = 2.0;
+    static double WarmUpSeconds => BenchRun.Pick(2.0, 0.2);
     const float FrameTime = 1f / 60f;
 
     static readonly string[] JointNames =

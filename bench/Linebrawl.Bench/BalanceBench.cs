@@ -39,9 +39,9 @@ public sealed class BalanceBench : ISimulationBench
     public void Run(TextWriter output)
     {
         if (BalanceWorkers.IsWorker(output)) return;
-        var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", DefaultSeeds);
+        var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", BenchRun.Pick(DefaultSeeds, 2));
         var fps = EnvInt("LINEBRAWL_BALANCE_FPS", 60);
-        var levels = Levels();
+        var levels = Levels(BenchRun.Quick ? [1, 27] : null);
         var bots = Bots();
         float? skill = float.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SKILL"), NumberStyles.Float,
             CultureInfo.InvariantCulture, out var k) ? k : null;
@@ -92,9 +92,19 @@ public sealed class BalanceBench : ISimulationBench
         output.WriteLine($"{seeds} seeds a level at {fps} frames a second{(skill is { } s1 ? $", every level at skill {s1:0.00}" : "")}; {undecided} undecided; {faults} faults logged.");
         if (Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_CAUSES") == "1") Causes(output, jobs, outcomes, columns);
         foreach (var line in Checks(rates, levels)) output.WriteLine(line);
-        output.WriteLine($"({clock.Elapsed.TotalSeconds:0} s wall)");
+        output.WriteLine(WallLine(clock.Elapsed.TotalSeconds, jobs, outcomes));
         BenchCheck.Require(undecided == 0, $"{undecided} plays were not decided in {MaxGameSeconds:0} s of game time");
         BenchCheck.Require(faults == 0, $"{faults} faults were logged");
+    }
+
+    /// <summary>What the run cost: wall time, plays and game time, over how many worker processes.</summary>
+    internal static string WallLine(double wall, List<BalanceJob> jobs, Dictionary<int, Outcome> outcomes)
+    {
+        var game = 0.0;
+        foreach (var j in jobs) game += outcomes[j.Index].GameSeconds;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"wall time {wall:0.0} s for {jobs.Count} plays ({game:0} s of game time) on {BalanceWorkers.Count(jobs.Count)} worker processes: " +
+            $"{game / wall:0} game seconds a wall second, {wall * 1e3 / Math.Max(1, jobs.Count):0} ms a play");
     }
 
     static string Column((string Bot, bool Items) c) => c.Items ? WithItems : c.Bot;
@@ -171,11 +181,13 @@ public sealed class BalanceBench : ISimulationBench
         return sides;
     }
 
-    internal static List<int> Levels()
+    /// <summary>The levels LINEBRAWL_BALANCE_LEVELS lists, else <paramref name="fallback"/>, else every level.</summary>
+    internal static List<int> Levels(List<int>? fallback = null)
     {
         var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_LEVELS");
         var all = new List<int>();
         foreach (var row in LevelTable.Rows) all.Add(row.Number);
+        if (string.IsNullOrWhiteSpace(listed) && fallback != null) return fallback;
         if (string.IsNullOrWhiteSpace(listed)) return all;
         var picked = new List<int>();
         foreach (var part in listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -226,10 +238,10 @@ public sealed class BalanceBench : ISimulationBench
 
     // ---- one run ----
 
-    /// <summary>What one run of a level came to: who won how many rounds, how long each took, the faults logged, and the
-    /// rounds lost and won by cause (indexed by <see cref="LossCause"/> and <see cref="WinCause"/>).</summary>
+    /// <summary>What one run of a level came to: who won how many rounds, how long each took, the faults logged, the
+    /// rounds lost and won by cause (indexed by <see cref="LossCause"/> and <see cref="WinCause"/>) and the game time it took.</summary>
     public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Faults,
-        int[] Losses, int[] Wins);
+        int[] Losses, int[] Wins, double GameSeconds = 0);
 
     /// <summary>Plays level <paramref name="level"/> on seed <paramref name="seed"/> as a headless autoplay run does, its fights
     /// played by <paramref name="bot"/>, with every shop item bought when <paramref name="items"/>; <paramref name="opponent"/>,
@@ -285,6 +297,6 @@ public sealed class BalanceBench : ISimulationBench
             foreach (var (cause, n) in witness.Losses) losses[(int)cause] = n;
             foreach (var (cause, n) in witness.Wins) wins[(int)cause] = n;
         }
-        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, faults, losses, wins);
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, faults, losses, wins, engine.Clock.Time);
     }
 }

@@ -13,7 +13,7 @@ namespace Linebrawl.Bench;
 /// default 48; LINEBRAWL_BALANCE_LEVELS: some levels only).</remarks>
 public sealed class BalanceTuneBench : ISimulationBench
 {
-    const int Steps = 7;
+    static int Steps => BenchRun.Pick(7, 2);
 
     /// <summary>The first level whose skill is tuned.</summary>
     public const int FirstTuned = 6;
@@ -26,8 +26,8 @@ public sealed class BalanceTuneBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
-        var seeds = BalanceBench.EnvInt("LINEBRAWL_BALANCE_SEEDS", 48);
-        var levels = BalanceBench.Levels().Where(l => l >= FirstTuned).ToList();
+        var seeds = BalanceBench.EnvInt("LINEBRAWL_BALANCE_SEEDS", BenchRun.Pick(48, 4));
+        var levels = BalanceBench.Levels(BenchRun.Quick ? [FirstTuned, 27] : null).Where(l => l >= FirstTuned).ToList();
         var lo = levels.ToDictionary(l => l, _ => LevelTable.MinSkill);
         var hi = levels.ToDictionary(l => l, _ => LevelTable.MaxSkill);
         var at = levels.ToDictionary(l => l, l => Math.Clamp(LevelTable.Find(l)!.Skill, LevelTable.MinSkill, LevelTable.MaxSkill));

@@ -29,7 +29,7 @@ public static class BalanceWorkers
                 skill: job.Skill, bot: job.Bot);
             var lengths = string.Join(',', o.RoundSeconds.Select(s => s.ToString("0.###", CultureInfo.InvariantCulture)));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{RunLine} {job.Index} {(o.Decided ? 1 : 0)} {o.PlayerWins} {o.ComputerWins} {o.Faults} {(lengths.Length == 0 ? "-" : lengths)} {string.Join(',', o.Losses)} {string.Join(',', o.Wins)}"));
+                $"{RunLine} {job.Index} {(o.Decided ? 1 : 0)} {o.PlayerWins} {o.ComputerWins} {o.Faults} {(lengths.Length == 0 ? "-" : lengths)} {string.Join(',', o.Losses)} {string.Join(',', o.Wins)} {o.GameSeconds:0.###}"));
         }
         return true;
     }
@@ -37,7 +37,7 @@ public static class BalanceWorkers
     /// <summary>Runs every job and answers the outcomes by job index.</summary>
     public static Dictionary<int, BalanceBench.Outcome> Run(IReadOnlyList<BalanceJob> jobs)
     {
-        var workers = Math.Max(1, Math.Min(BalanceBench.EnvInt("LINEBRAWL_BALANCE_WORKERS", Environment.ProcessorCount), jobs.Count));
+        var workers = Count(jobs.Count);
         var shares = new StringBuilder[workers];
         for (var w = 0; w < workers; w++) shares[w] = new StringBuilder();
         for (var i = 0; i < jobs.Count; i++) shares[i % workers].Append(Text(jobs[i])).Append(';');
@@ -70,6 +70,10 @@ public static class BalanceWorkers
         return results;
     }
 
+    /// <summary>The worker processes <paramref name="jobs"/> runs are shared out over: one per core, LINEBRAWL_BALANCE_WORKERS
+    /// for another count, never more than the runs.</summary>
+    public static int Count(int jobs) => Math.Max(1, Math.Min(BalanceBench.EnvInt("LINEBRAWL_BALANCE_WORKERS", Environment.ProcessorCount), jobs));
+
     static string Text(BalanceJob j) => string.Create(CultureInfo.InvariantCulture,
         $"{j.Index}:{j.Level}:{j.Seed}:{(j.Items ? 1 : 0)}:{(j.Skill is { } k ? k.ToString("R", CultureInfo.InvariantCulture) : "-")}:{j.Fps}:{j.Bot}");
 
@@ -86,7 +90,7 @@ public static class BalanceWorkers
         int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
         var lengths = f[6] == "-" ? [] : f[6].Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToList();
         int[] Counts(int i) => [.. f[i].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
-        return (I(1), new BalanceBench.Outcome(f[2] == "1", I(3), I(4), lengths, I(5), Counts(7), Counts(8)));
+        return (I(1), new BalanceBench.Outcome(f[2] == "1", I(3), I(4), lengths, I(5), Counts(7), Counts(8), double.Parse(f[9], CultureInfo.InvariantCulture)));
     }
 
     // The bench's own executable: its apphost, or dotnet with the bench's assembly.

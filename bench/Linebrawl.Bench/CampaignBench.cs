@@ -15,8 +15,8 @@ public sealed class CampaignBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
-        var seeds = BalanceBench.EnvInt("LINEBRAWL_CAMPAIGN_SEEDS", 20);
-        var plays = BalanceBench.EnvInt("LINEBRAWL_CAMPAIGN_PLAYS", 60);
+        var seeds = BalanceBench.EnvInt("LINEBRAWL_CAMPAIGN_SEEDS", BenchRun.Pick(20, 2));
+        var plays = BalanceBench.EnvInt("LINEBRAWL_CAMPAIGN_PLAYS", BenchRun.Pick(60, 6));
         var clock = Stopwatch.StartNew();
         var finished = 0;
         var faults = 0;

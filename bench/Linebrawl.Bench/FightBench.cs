@@ -19,10 +19,10 @@ public sealed class FightBench : ISimulationBench
 {
     const float FrameTime = 1f / 60f;
     const float StepTime = 0.02f;
-    const int SandboxSeconds = 60;
-    const int SandboxWarmUpFrames = 3600;
+    static int SandboxSeconds => BenchRun.Pick(60, 20);
+    static int SandboxWarmUpFrames => BenchRun.Pick(3600, 300);
     const int RangeFighters = 8;
-    const int RangeSteps = 100_000;
+    static int RangeSteps => BenchRun.Pick(100_000, 10_000);
 
     public string Name => "fight";
 
@@ -58,6 +58,7 @@ public sealed class FightBench : ISimulationBench
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         output.WriteLine($"sandbox fought from the keys for {SandboxSeconds} s of game time after {SandboxWarmUpFrames} frames of warm-up: {frames * FrameTime / wall:0} game seconds a wall second, " +
                          $"{wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame (whole engine, throws and breaks included); the player's fighter attacked in {attacks} frames");
+        BenchCheck.Require(host.Engine.Scenes.ActiveScene.Name == SandboxScene.SceneName, $"the keys must keep the sandbox open (it is '{host.Engine.Scenes.ActiveScene.Name}')");
         BenchCheck.Require(attacks > frames / 20, $"the keys must make the player's fighter attack (it attacked in {attacks} of {frames} frames)");
         BenchCheck.NoFaults(log);
     }

@@ -7,8 +7,9 @@ public sealed class FightDuelBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
-        FightStage.Measure(output, perSide: 1, gameSeconds: 600f);
+        var seconds = BenchRun.Pick(600f, 60f);
+        FightStage.Measure(output, perSide: 1, gameSeconds: seconds);
         // The same without physics bodies for the fallen: what the living fight costs by itself.
-        FightStage.Measure(output, perSide: 1, gameSeconds: 600f, physicalFalls: false);
+        FightStage.Measure(output, perSide: 1, gameSeconds: seconds, physicalFalls: false);
     }
 }

@@ -15,16 +15,18 @@ namespace Linebrawl.Bench;
 internal static class FightStage
 {
     const float FrameTime = 1f / 60f;
-    /// <summary>Frames run before the measured ones (60 s of game time, well past the runtime's re-compiling of hot code).</summary>
-    public const int WarmUpFrames = 3600;
+    /// <summary>Frames run before the measured ones (60 s of game time, well past the runtime's re-compiling of hot code;
+    /// 5 s in the quick mode).</summary>
+    public static int WarmUpFrames => BenchRun.Pick(3600, 300);
 
     /// <summary>The frames the cold figure counts after the scene load.</summary>
     public const int ColdFrames = 60;
 
     static bool s_measured;
 
-    /// <summary>Runs <paramref name="perSide"/> against <paramref name="perSide"/> for <paramref name="gameSeconds"/> and prints the figures.</summary>
-    public static void Measure(TextWriter output, int perSide, float gameSeconds, bool physicalFalls = true)
+    /// <summary>Runs <paramref name="perSide"/> against <paramref name="perSide"/> for <paramref name="gameSeconds"/> and prints the
+    /// figures; returns the warm frame's wall time in µs.</summary>
+    public static double Measure(TextWriter output, int perSide, float gameSeconds, bool physicalFalls = true)
     {
         var cold = Stopwatch.StartNew();
         var log = new MemoryLog();
@@ -72,6 +74,7 @@ internal static class FightStage
         BenchCheck.Require(hits > 0, $"{perSide} v {perSide}: the fighters must land strikes (none landed in {simulated:0} s)");
         BenchCheck.Require(deaths > 0, $"{perSide} v {perSide}: the fight must end in deaths (none in {simulated:0} s)");
         BenchCheck.NoFaults(log);
+        return warmFrame * 1e3;
     }
 
     static void Build(Scene scene, int perSide, bool physicalFalls)

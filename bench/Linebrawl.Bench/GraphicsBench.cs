@@ -11,8 +11,8 @@ namespace Linebrawl.Bench;
 /// <summary>World drawing of a stage with two fighters' worth of lines and shapes and steady particle bursts, into the null renderer.</summary>
 public sealed class GraphicsBench : ISimulationBench
 {
-    const int WarmUpFrames = 300;
-    const int MeasuredFrames = 600;
+    static int WarmUpFrames => BenchRun.Pick(300, 60);
+    static int MeasuredFrames => BenchRun.Pick(600, 120);
     const float FrameTime = 1f / 60f;
 
     public string Name => "graphics";

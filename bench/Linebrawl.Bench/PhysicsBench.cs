@@ -11,9 +11,9 @@ namespace Linebrawl.Bench;
 /// triggers, twenty dynamic pieces of debris, and four thrown triggers flying back and forth (about 30 bodies).</summary>
 public sealed class PhysicsBench : ISimulationBench
 {
-    const int WarmUpSteps = 500;
-    const double WarmUpSeconds = 1.5;
-    const int MeasuredSteps = 5000;
+    static int WarmUpSteps => BenchRun.Pick(500, 100);
+    static double WarmUpSeconds => BenchRun.Pick(1.5, 0.2);
+    static int MeasuredSteps => BenchRun.Pick(5000, 1000);
     const float Step = 0.02f;
 
     public string Name => "physics";

@@ -14,9 +14,9 @@ namespace Linebrawl.Bench;
 public sealed class PullScalingBench : ISimulationBench
 {
     const float StepTime = 0.02f;
-    const int Steps = 40_000;
+    static int Steps => BenchRun.Pick(40_000, 4_000);
     // Long enough in wall time for the runtime to finish optimising the step's code.
-    const double WarmUpSeconds = 0.6;
+    static double WarmUpSeconds => BenchRun.Pick(0.6, 0.1);
 
     public string Name => "pull-scaling";
 

@@ -13,9 +13,9 @@ public sealed class RoundsBench : ISimulationBench
 {
     const float FrameTime = 1f / 60f;
     const float GameClockStep = 0.02f;
-    const int PullSteps = 100_000;
+    static int PullSteps => BenchRun.Pick(100_000, 5_000);
     /// <summary>Whole plays of the level between the first play and the measured warm one.</summary>
-    const int WarmUpPlays = 150;
+    static int WarmUpPlays => BenchRun.Pick(150, 3);
 
     public string Name => "rounds";
 
@@ -24,14 +24,15 @@ public sealed class RoundsBench : ISimulationBench
         // The first play of a level in the process runs much of its code before the runtime has optimised it (tiered JIT);
         // after a few plays, the same fight (same seed) shows what the simulation itself costs. Level 1 is the first thing
         // this process runs, so its first play is a player's first fight; level 4's first play already has level 1 behind it.
-        foreach (var level in new[] { "1", "4" })
+        // "rounds 1" plays level 1 alone (for a profiler).
+        foreach (var level in BenchRun.Args.Count > 0 ? BenchRun.Args : ["1", "4"])
         {
             var first = PlayLevel(output, level, level == "1" ? "first play in a fresh process (scene load included)" : "first play after level 1");
             for (var i = 0; i < WarmUpPlays; i++) PlayLevel(null, level, "");
             var warm = PlayLevel(output, level, $"after {WarmUpPlays} plays of warm-up", splitBytes: true);
             output.WriteLine($"  first play / warm play: {first / warm:0.0}x a frame (goal: 3x at most for the first fight)");
         }
-        PullWindow(output);
+        if (BenchRun.Args.Count == 0) PullWindow(output);
     }
 
     // Returns the wall time of a frame in µs, scene load and its first 2 s included.

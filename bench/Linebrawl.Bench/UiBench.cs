@@ -17,7 +17,7 @@ public sealed class UiBench : ISimulationBench
     const int Columns = 8;
     const int Rows = 6;
     const int Frames = 600;
-    const int WarmUpFrames = 3000;
+    static int WarmUpFrames => BenchRun.Pick(3000, 300);
     const float FrameTime = 1f / 60f;
 
     public string Name => "ui";
@@ -26,6 +26,12 @@ public sealed class UiBench : ISimulationBench
     {
         var clicks = 0;
         var elements = 0;
+        var input = new UiBenchInput();
+        // Each button's clicks, sorted by the press they came in: the one aimed at it, one aimed at another button
+        // (a miss), or a sweep press that happened to land on it.
+        var buttons = new List<Button>();
+        var aimedClicks = new List<long>();
+        var wrongClicks = 0L;
         var scenes = new SceneList().Add(0, "Bench", scene =>
         {
             var back = Canvas(scene, "Back", 0);
@@ -44,7 +50,15 @@ public sealed class UiBench : ISimulationBench
                         {
                             var b = Element(card, "Button", Vector2.Zero, new Vector2(180f, 60f), 12f);
                             var button = b.AddComponent<Button>();
-                            button.OnClick.AddListener(() => clicks++);
+                            var index = buttons.Count;
+                            buttons.Add(button);
+                            aimedClicks.Add(0);
+                            button.OnClick.AddListener(() =>
+                            {
+                                clicks++;
+                                if (input.Aim == index) aimedClicks[index]++;
+                                else if (input.Aim >= 0) wrongClicks++;
+                            });
                             Label(b, "Press");
                             var icon = Element(b, "Icon", new Vector2(-70f, 0f), new Vector2(30f, 30f), 0f);
                             icon.GetComponent<Image>()!.Icon = (ImageIcon)(1 + c % 8);
@@ -83,7 +97,6 @@ public sealed class UiBench : ISimulationBench
                 elements++;
             }
         });
-        var input = new UiBenchInput();
         var log = new MemoryLog();
         var host = new HeadlessHost(new EngineOptions
         {
@@ -105,11 +118,11 @@ public sealed class UiBench : ISimulationBench
         }
         var renderer = new NullRenderer();
         host.RunFrame();
-        foreach (var o in host.Engine.Objects)
-            if (o.GetComponent<Button>() != null) input.Targets.Add(RectTransform.Of(o).ScreenRect.Center);
+        foreach (var b in buttons) input.Targets.Add(RectTransform.Of(b.GameObject).ScreenRect.Center);
 
         var frame = 0;
-        while (frame < WarmUpFrames)
+        // The measured frames start between two presses, so each press and its click fall on the same side.
+        while (frame < WarmUpFrames || !input.BetweenPresses)
         {
             host.RunFrame();
             canvases.DrawOverlay(renderer);
@@ -126,6 +139,9 @@ public sealed class UiBench : ISimulationBench
         var gcBefore = GC.CollectionCount(0);
         var clicksBefore = clicks;
         var aimedBefore = input.TargetPresses;
+        var pressesBefore = input.PressesOn.ToArray();
+        var aimedClicksBefore = aimedClicks.ToArray();
+        var wrongBefore = wrongClicks;
         frameWatch.Start();
         for (var i = 0; i < Frames; i++)
         {
@@ -148,10 +164,21 @@ public sealed class UiBench : ISimulationBench
         output.WriteLine($"canvas drawing alone: {drawWatch.Elapsed.TotalMilliseconds * 1e6 / Frames:F0} ns/frame, {renderer.DrawCalls / Frames} primitives/frame");
         output.WriteLine($"hit test alone: {routeWatch.Elapsed.TotalMilliseconds * 1e6 / Frames:F0} ns/query");
         var aimed = input.TargetPresses - aimedBefore;
-        output.WriteLine($"allocated: {(double)bytes / Frames:F1} bytes/frame over {Frames} frames (goal 0), gen-0 collections: {gcs}, clicks: {clicks - clicksBefore} of {aimed} presses on buttons");
+        var hits = 0L;
+        var misses = new List<string>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var pressed = input.PressesOn[i] - (i < pressesBefore.Length ? pressesBefore[i] : 0);
+            var clicked = aimedClicks[i] - aimedClicksBefore[i];
+            hits += clicked;
+            if (clicked != pressed) misses.Add($"button {i + 1}: {clicked} clicks of {pressed} presses");
+        }
+        output.WriteLine($"allocated: {(double)bytes / Frames:F1} bytes/frame over {Frames} frames (goal 0), gen-0 collections: {gcs}; " +
+                         $"aimed presses {aimed}, each clicking its button: {hits}; clicks from sweep presses {clicks - clicksBefore - hits - (wrongClicks - wrongBefore)}");
         BenchCheck.Require(input.Targets.Count == Columns * Rows / 4, $"the interface must hold {Columns * Rows / 4} buttons to press (found {input.Targets.Count})");
-        // A sweep press may land on a button too, so there can be more clicks than aimed presses, never fewer.
-        BenchCheck.Require(aimed > 0 && clicks - clicksBefore >= aimed, $"every press on a button must click it: {clicks - clicksBefore} clicks of {aimed} presses");
+        BenchCheck.Require(aimed >= buttons.Count, $"every button must be aimed at while measured ({aimed} aimed presses for {buttons.Count} buttons)");
+        BenchCheck.Require(misses.Count == 0, "every aimed press must click the button it aims at: " + string.Join("; ", misses));
+        BenchCheck.Require(wrongClicks == wrongBefore, $"no aimed press may click another button ({wrongClicks - wrongBefore} did)");
         BenchCheck.Require(renderer.DrawCalls > 0, "the canvases must draw");
         BenchCheck.NoFaults(log);
     }

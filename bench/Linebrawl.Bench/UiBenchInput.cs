@@ -19,6 +19,15 @@ internal sealed class UiBenchInput : IInputSource
     /// <summary>Presses made on a target so far.</summary>
     public long TargetPresses { get; private set; }
 
+    /// <summary>The target the press under way aims at (its index in <see cref="Targets"/>), or -1 for a sweep press.</summary>
+    public int Aim { get; private set; } = -1;
+
+    /// <summary>Presses made on each target so far, by index in <see cref="Targets"/>.</summary>
+    public List<long> PressesOn { get; } = [];
+
+    /// <summary>True between presses: the last one has been released and the next has not begun.</summary>
+    public bool BetweenPresses => _frame % PressEvery > HoldFrames;
+
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -30,9 +39,13 @@ internal sealed class UiBenchInput : IInputSource
         var phase = (int)(_frame % PressEvery);
         PointerPressed = phase == 0;
         // The pointer rests while held, so presses on controls become clicks; between presses it sweeps.
+        if (PointerPressed) Aim = -1;
         if (PointerPressed && Targets.Count > 0 && _presses++ % 2 == 0)
         {
-            PointerPosition = Targets[(int)(TargetPresses++ % Targets.Count)];
+            Aim = (int)(TargetPresses++ % Targets.Count);
+            while (PressesOn.Count < Targets.Count) PressesOn.Add(0);
+            PressesOn[Aim]++;
+            PointerPosition = Targets[Aim];
         }
         else if (phase > HoldFrames)
         {

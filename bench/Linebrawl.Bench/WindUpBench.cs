@@ -31,7 +31,7 @@ public sealed class WindUpBench : ISimulationBench
     public void Run(TextWriter output)
     {
         var clock = Stopwatch.StartNew();
-        var seeds = int.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_WINDUP_SEEDS"), out var n) && n > 0 ? n : DefaultSeeds;
+        var seeds = int.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_WINDUP_SEEDS"), out var n) && n > 0 ? n : BenchRun.Pick(DefaultSeeds, 2);
         output.WriteLine("| Level | Profile wind-up (s) | Attacks | Min (s) | Median (s) | Max (s) |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|");
         var mins = new List<(string Level, double Min)>();

@@ -43,19 +43,24 @@ public static class GameBoot
         GameLayers.Apply(engine.GetSystem<PhysicsSystem>());
         // Made now rather than by a fight's first spark, sound, tween or won level, which would make them in the middle of play.
         engine.GetSystem<ParticleSystem>();
-        engine.GetSystem<AudioSystem>();
+        // The player's volumes are heard from the first sound on.
+        VolumeSetting.Apply(engine.Settings, engine.GetSystem<AudioSystem>());
         engine.GetSystem<TweenSystem>();
-        LevelProgress.Of(engine);
+        // One record of each unlock: the facility keeps its records under the game's own unlock keys ("Level" + n), and
+        // unlocks a save still holds under the facility's old keys move there.
+        LevelProgress.Of(engine).UseKeyPrefix(StoredKeys.LevelPrefix);
     }
 
     /// <summary>
     /// Puts the process-wide fields back, prepares the engine and opens the first scene: the start scene, or <paramref name="scene"/> (a name or a build
     /// index) as if the player had come from the start scene. With <paramref name="autoplay"/> the bot plays the player's
     /// side on the engine's scripted input, for the whole run, its fights played by <paramref name="player"/> (the careful
-    /// person when none is given). False, with nothing opened, when the scene is not in the list.
+    /// person when none is given; with <paramref name="skipLost"/>, its counted plays skip a lost level by its video). False,
+    /// with nothing opened, when the scene is not in the list.
     /// </summary>
     public static bool Start(Engine engine, string? scene = null, bool autoplay = false, bool quitWhenDecided = false,
-        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null, FightPlayer? player = null)
+        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null, bool skipLost = false,
+        FightPlayer? player = null)
     {
         var list = engine.Scenes.List;
         var target = scene == null ? list.Find(SceneNames.StartIndex) : list.Resolve(scene);
@@ -65,8 +70,10 @@ public static class GameBoot
             return false;
         }
         GameStatics.Reset();
+        // The screens that show replays make them here, on engines of their own.
+        ReplayShows.Current = new ReplayShows(replay => ReplayRun.Watch(replay, engine));
         Prepare(engine);
-        if (autoplay) StartBot(engine, quitWhenDecided, levels, report, player);
+        if (autoplay) StartBot(engine, quitWhenDecided, levels, report, skipLost, player);
         beforeFirstScene?.Invoke(engine);
         // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
@@ -81,7 +88,7 @@ public static class GameBoot
     }
 
     // The bot presses keys on the engine's scripted input; an engine reading a real device gets none.
-    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report, FightPlayer? player)
+    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report, bool skipLost, FightPlayer? player)
     {
         if (engine.Input is not ScriptedInput input)
         {
@@ -89,7 +96,7 @@ public static class GameBoot
             return;
         }
         var bot = engine.CreateObject(ObjectNames.AutoplayBot);
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report, player);
+        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report, skipLost, player);
         engine.Scenes.DontDestroyOnLoad(bot);
     }
 }

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>The .wav file the run's own mix is written to, instead of a sound device (null: none).</summary>
+    public string? SoundFile { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? MemoryMB { get; init; }
     public bool Offline { get; init; }
@@ -27,6 +30,17 @@ public sealed record LaunchOptions
 
     /// <summary>With <see cref="Autoplay"/>: the name of who plays the fights.</summary>
     public string Bot { get; init; } = Players.Default;
+    /// <summary>With the bot's plays: after a loss it watches the video that skips the level instead of pressing Again.</summary>
+    public bool SkipLost { get; init; }
+
+    /// <summary>A file the run's replay is also written to (<c>--record FILE</c>), or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay files to play instead of a game (<c>--replay FILE...</c>); empty for a game.</summary>
+    public IReadOnlyList<string> ReplayPaths { get; init; } = [];
+
+    /// <summary>The folder of the replays the game keeps, inside the data folder.</summary>
+    public string ReplaysFolder => Path.Combine(DataDir, Platform.Replays.ReplayShelf.FolderName);
 
     /// <summary>The save file (settings and analytics log) inside the data folder.</summary>
     public string SettingsPath => Path.Combine(DataDir, DataFolder.SettingsFile);

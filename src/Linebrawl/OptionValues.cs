@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Linebrawl.Platform.Device;
 
 namespace Linebrawl;
 
@@ -146,17 +147,7 @@ public static class OptionValues
     }
 
     /// <summary>Text from the command line as it may be shown on one line: control characters as \u escapes.</summary>
-    public static string Shown(string text)
-    {
-        var plain = true;
-        foreach (var c in text)
-            if (char.IsControl(c)) { plain = false; break; }
-        if (plain) return text;
-        var b = new System.Text.StringBuilder(text.Length + 8);
-        foreach (var c in text)
-            b.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
-        return b.ToString();
-    }
+    public static string Shown(string text) => PlainText.Shown(text);
 
     /// <summary>Why <paramref name="path"/> cannot take a screenshot, or null when it can: a known image extension, a
     /// name that is not a folder, and a folder that exists (or can be made) and can be written.</summary>
@@ -183,6 +174,44 @@ public static class OptionValues
         }
         if (Directory.Exists(full)) return $"--screenshot: {full} is a folder; give a file name inside it, such as {Path.Combine(full, "shot.png")}.";
         return FolderProblem(Path.GetDirectoryName(full)!, "--screenshot");
+    }
+
+    /// <summary>Why <c>--record FILE</c> cannot write a replay to <paramref name="path"/>, or null when it can.</summary>
+    public static string? RecordProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.EndsInDirectorySeparator(path) || Path.GetFileName(path).Length == 0)
+            return $"--record needs a file name, such as fight.replay (got '{Shown(path)}').";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record: '{Shown(path)}' is not a usable file name.";
+        }
+        if (Directory.Exists(full)) return $"--record: {full} is a folder; give a file name inside it, such as {Path.Combine(full, "fight.replay")}.";
+        return FolderProblem(Path.GetDirectoryName(full)!, "--record");
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot take the run's sound (a .wav file in a folder that can be written), or null.</summary>
+    public static string? SoundFileProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.EndsInDirectorySeparator(path) || Path.GetFileName(path).Length == 0)
+            return $"--record-sound needs a file name, such as fight.wav (got '{Shown(path)}').";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record-sound: '{Shown(path)}' is not a usable file name.";
+        }
+        if (!string.Equals(Path.GetExtension(full), ".wav", StringComparison.OrdinalIgnoreCase))
+            return $"--record-sound writes a .wav file: give a name that ends in .wav, such as fight.wav (got '{Shown(path)}').";
+        if (Directory.Exists(full)) return $"--record-sound: {full} is a folder; give a file name inside it, such as {Path.Combine(full, "fight.wav")}.";
+        return FolderProblem(Path.GetDirectoryName(full)!, "--record-sound");
     }
 
     /// <summary>Why no file can be written in <paramref name="folder"/> (made if missing), or null when one can.</summary>
@@ -213,18 +242,41 @@ public static class OptionValues
         }
     }
 
+    /// <summary>The longest key `settings --set` stores; the game's own are a few characters.</summary>
+    public const int MaxKeyLength = 200;
+
+    /// <summary>
+    /// Reads one "KEY=VALUE" of `settings --set`: a key of printable characters, at most <see cref="MaxKeyLength"/> long,
+    /// and a whole number written with digits and an optional minus sign. False with <paramref name="problem"/> otherwise.
+    /// </summary>
+    public static bool TryParseSetPair(string pair, out string key, out int value, out string? problem)
+    {
+        key = "";
+        value = 0;
+        problem = null;
+        var at = pair.IndexOf('=', StringComparison.Ordinal);
+        var number = at < 0 ? "" : pair[(at + 1)..];
+        if (at <= 0 || !int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            problem = $"--set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{PlainText.Shown(pair, 80)}').";
+            return false;
+        }
+        key = pair[..at];
+        if (number.StartsWith('+'))
+            problem = $"--set stores the number as it is written, with no + sign (a + adds nothing to what is stored): write {PlainText.Shown(key, 80)}={number[1..]} (got '{PlainText.Shown(pair, 80)}').";
+        else if (key.AsSpan().ContainsAnyInRange('\0', '\u001F') || key.AsSpan().ContainsAnyInRange('\u007F', '\u009F'))
+            problem = $"--set: a key cannot hold control characters such as a line break or a tab (got '{PlainText.Shown(key, 80)}').";
+        else if (key.Length > MaxKeyLength)
+            problem = $"--set: a key is at most {MaxKeyLength} characters long (got one of {key.Length}, '{PlainText.Shown(key, 40)}').";
+        return problem == null;
+    }
+
     /// <summary>What is wrong with each "KEY=VALUE" of `settings --set` (nothing is stored unless every one is good).</summary>
     public static IReadOnlyList<string> SetPairProblems(IReadOnlyList<string> pairs)
     {
         var problems = new List<string>();
         foreach (var pair in pairs)
-        {
-            var at = pair.IndexOf('=', StringComparison.Ordinal);
-            if (at <= 0 || !int.TryParse(pair.AsSpan(at + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                problems.Add($"--set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{Shown(pair)}').");
-            else if (pair.AsSpan(0, at).ContainsAnyInRange('\0', '\u001F') || pair.AsSpan(0, at).ContainsAnyInRange('\u007F', '\u009F'))
-                problems.Add($"--set: a key cannot hold control characters such as a line break or a tab (got '{Shown(pair[..at])}').");
-        }
+            if (!TryParseSetPair(pair, out _, out _, out var problem)) problems.Add(problem!);
         return problems;
     }
 }

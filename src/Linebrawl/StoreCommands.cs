@@ -48,16 +48,9 @@ public static class StoreCommands
         var parsed = new List<(string Key, int Value)>();
         foreach (var pair in pairs)
         {
-            var at = pair.IndexOf('=', StringComparison.Ordinal);
-            if (at <= 0 || !int.TryParse(pair.AsSpan(at + 1), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            if (!OptionValues.TryParseSetPair(pair, out var key, out var value, out var wrong))
             {
-                error.WriteLine($"linebrawl: --set wants KEY=VALUE with a whole number from {int.MinValue} to {int.MaxValue} (got '{pair.ReplaceLineEndings(" ")}').");
-                return GameCommandLine.BadArguments;
-            }
-            var key = pair[..at];
-            if (key.Any(char.IsControl))
-            {
-                error.WriteLine($"linebrawl: a key cannot hold control characters such as a line break (got {Quoted(key)}).");
+                error.WriteLine("linebrawl: " + wrong);
                 return GameCommandLine.BadArguments;
             }
             parsed.Add((key, value));
@@ -71,6 +64,7 @@ public static class StoreCommands
             return UnreadableFile;
         }
         var log = new Platform.Device.MemoryLog(error);
+        if (folderLock.Message != null) log.Warning(folderLock.Message);
         using var store = StoredSettings.Open(Path.Combine(dataDir, DataFolder.SettingsFile), log, Path.Combine(dataDir, DataFolder.OldEventsFile));
         if (!store.IsDurable)
         {

@@ -78,10 +78,31 @@ public sealed class GameStaticsTests
         _ when type == typeof(bool) => !(bool)launch!,
         _ when type == typeof(int) => (int)launch! + 7,
         _ when type == typeof(float) => (float)launch! + 7f,
+        _ when type == typeof(double) => double.IsFinite((double)launch!) ? (double)launch! + 7d : 0d,
         _ when type == typeof(string) => launch + "?",
         _ when type.IsValueType => throw new InvalidOperationException($"Give the test a different value of {type.Name}."),
         _ => launch == null ? RuntimeHelpers.GetUninitializedObject(type) : null,
     };
 
     static bool SameValue(object? a, object? b) => a is ValueType || a is string ? Equals(a, b) : ReferenceEquals(a, b);
+
+    [Fact]
+    public void SwapTradesEveryMutableStaticFieldWithAnotherEnginesSetAndBack()
+    {
+        GameStatics.Reset();
+        var fields = MutableStatics().Where(f => f.DeclaringType!.Assembly == typeof(GameStatics).Assembly).ToList();
+        var launch = fields.ConvertAll(f => f.GetValue(null));
+        var mine = fields.ConvertAll(f => Another(f.FieldType, f.GetValue(null)));
+        for (var i = 0; i < fields.Count; i++) fields[i].SetValue(null, mine[i]);
+
+        var other = new GameStatics.Set();
+        GameStatics.Swap(other);
+        var notTraded = fields.Where((f, i) => !SameValue(launch[i], f.GetValue(null))).Select(f => $"{f.DeclaringType}.{f.Name}").ToList();
+        GameStatics.Swap(other);
+        var notBack = fields.Where((f, i) => !SameValue(mine[i], f.GetValue(null))).Select(f => $"{f.DeclaringType}.{f.Name}").ToList();
+        GameStatics.Reset();
+
+        Assert.True(notTraded.Count == 0, "GameStatics.Swap leaves these to the other engine: " + string.Join(", ", notTraded));
+        Assert.True(notBack.Count == 0, "a second swap does not bring these back: " + string.Join(", ", notBack));
+    }
 }

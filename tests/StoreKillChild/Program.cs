@@ -22,7 +22,7 @@ if (args[0] == "coins")
     using var folderLock = StoreLock.TryTake(args[1], out var problem);
     if (folderLock == null)
     {
-        Console.Error.WriteLine($"linebrawl: {problem}; close it first, or give another --data-dir.");
+        Console.Error.WriteLine($"linebrawl: {problem}.");
         return 1;
     }
     using var store = StoredSettings.Open(Path.Combine(args[1], "settings.db"), log);

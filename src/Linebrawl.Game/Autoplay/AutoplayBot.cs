@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
@@ -21,8 +23,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
 
-    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on.</summary>
-    public const float DemoPause = 3f;
+    /// <summary>Seconds of real time a decided level stays on screen in a window before the bot goes on: its popup has
+    /// shown the stars and counted the coins (by 3 s), and a person has read them.</summary>
+    public const float DemoPause = 4f;
 
     /// <summary>The result's buttons the bot goes on with in a window: the next level after a win, again after a loss.</summary>
     public static readonly string[] GoOnButtons = [ObjectNames.NextButton, ObjectNames.AgainButton];
@@ -37,9 +40,19 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
     public const float ResultSeconds = 2.6f;
 
+    /// <summary>Added to the run's seed for the bot's own numbers.</summary>
+    public const int SeedSalt = 0x5EED;
+
     ScriptedInput _input = null!;
+    // A player's choices are the player's, not the game's: they come from a stream of their own, so the fight's numbers
+    // are the same whoever (or whatever) presses the keys, and a recorded fight replays without the bot.
+    GameRandom _random = null!;
     bool _quitWhenDecided;
     int _levels;
+    bool _skipLost;
+    // When the bot began to wait for the skip video, in the real clock's ticks (0: not waiting), and when it pressed Skip.
+    long _skipWaitedSince;
+    long _skippedAt;
     Action<string>? _report;
     MenuPilot? _pilot;
     readonly PlayTally _tally = new();
@@ -64,16 +77,20 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.
     /// With <paramref name="levels"/> above 0 the bot makes that many plays instead (Next after a win, Again after a loss),
-    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run;
-    /// <paramref name="player"/> plays the fights (the careful person when none is given).</summary>
-    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null, FightPlayer? player = null)
+    /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run. With
+    /// <paramref name="skipLost"/> a lost play is followed by the lose popup's video that skips the level, where it offers one.
+    /// <paramref name="player"/> plays the fights (the default player when none is given).</summary>
+    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null, bool skipLost = false,
+        FightPlayer? player = null)
     {
         _input = input;
+        _random = new GameRandom(unchecked(Engine.Seed + SeedSalt));
         if (player != null) _player = player;
         _fingers = new Fingers(input);
-        _turn = new FightTurn(new GameRandom(PlayerSeed(Engine.Seed)), _fingers);
+        _turn = new FightTurn(_random, _fingers);
         _quitWhenDecided = quitWhenDecided;
         _levels = Math.Max(0, levels);
+        _skipLost = skipLost;
         _report = report;
         _pilot = new MenuPilot(input);
     }
@@ -89,8 +106,9 @@ public sealed class AutoplayBot : Behaviour
 
     int _presses;
 
-    /// <summary>The player's own draws are seeded from the run's seed, but apart from the game's.</summary>
-    public static int PlayerSeed(int seed) => unchecked(seed * 31 + 0x5EED);
+    /// <summary>Real seconds the bot waits at most for the skip video to be loaded before it presses Skip level anyway, and
+    /// for its pay after it pressed.</summary>
+    public const float SkipWaitSeconds = 5f;
 
     /// <summary>Real seconds after which a press that led nowhere (an advertisement took it) is made again.</summary>
     public const float PressAgainSeconds = 3f;
@@ -121,7 +139,8 @@ public sealed class AutoplayBot : Behaviour
         if (_levels > 0)
         {
             if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
-            else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds && TapButton(_goOnButton)) _wentOnAt = Time.UnscaledTime;
+            else if (_skipWaitedSince != 0) TrySkip();
+            else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) PressAgain();
             return;
         }
         if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
@@ -169,7 +188,7 @@ public sealed class AutoplayBot : Behaviour
             else if (_levels == 0 && !_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
             return;
         }
-        if (_bonus.Step(Engine, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) _presses++;
+        if (_bonus.Step(Engine, _random, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) _presses++;
     }
 
     // As a demonstration in the window: click the result's button as a person would, to play on.
@@ -195,17 +214,49 @@ public sealed class AutoplayBot : Behaviour
         _counted = true;
         var record = Scenes.FindObjectOfType<Progress.FightRecord>();
         var won = record?.Won ?? false;
-        _report?.Invoke(_tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
-            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f));
+        // Counted whether or not anyone reads the line: a null-conditional call would skip the count with the report.
+        var line = _tally.Add(Scenes.ActiveScene.Name, won, record?.PlayerRounds ?? 0, record?.ComputerRounds ?? 0,
+            record?.Stars ?? 0, record?.CoinsPaid ?? 0, record?.Seconds ?? 0f);
+        _report?.Invoke(line);
         if (_tally.Plays >= _levels)
         {
             _report?.Invoke(_tally.Totals());
             Device.Quit();
             return;
         }
-        // After a win the next level; after a loss, or when no level follows, the same one again.
+        // After a win the next level; after a loss, or when no level follows, the same one again (or, asked to, the
+        // video that skips a lost level).
+        if (!won && _skipLost && Scenes.Find(ObjectNames.SkipLevelButton) is { ActiveInHierarchy: true })
+        {
+            _skipWaitedSince = Stopwatch.GetTimestamp();
+            _goOnButton = ObjectNames.SkipLevelButton;
+            TrySkip();
+            return;
+        }
         _goOnButton = won && TapButton(ObjectNames.NextButton) ? ObjectNames.NextButton : TapButton(ObjectNames.AgainButton) ? ObjectNames.AgainButton : null;
         _wentOnAt = Time.UnscaledTime;
+    }
+
+    // A person sees the popup for seconds of real time before the skip, and the networks load their videos in real
+    // time: a run that hurries game time waits for them as long (a skip with no video would hide its button for good).
+    void TrySkip()
+    {
+        if (_skipWaitedSince == 0) return;
+        var ready = OrbitIntilization.rewardedAd is { IsLoaded: true } || MeadowIntialization.instance is { isLoadedRewardedok: true };
+        if (!ready && Stopwatch.GetElapsedTime(_skipWaitedSince).TotalSeconds < SkipWaitSeconds) return;
+        _skipWaitedSince = 0;
+        if (!TapButton(ObjectNames.SkipLevelButton) && TapButton(ObjectNames.AgainButton)) _goOnButton = ObjectNames.AgainButton;
+        _wentOnAt = Time.UnscaledTime;
+        _skippedAt = Stopwatch.GetTimestamp();
+    }
+
+    // A press that led nowhere is made again; a skip whose video did not come (its button went) becomes Again, once the
+    // video's pay, which the networks send in real time, has had as long to come.
+    void PressAgain()
+    {
+        if (_goOnButton == ObjectNames.SkipLevelButton && Stopwatch.GetElapsedTime(_skippedAt).TotalSeconds < SkipWaitSeconds) return;
+        if (TapButton(_goOnButton!)) _wentOnAt = Time.UnscaledTime;
+        else if (_goOnButton == ObjectNames.SkipLevelButton && TapButton(ObjectNames.AgainButton)) (_goOnButton, _wentOnAt) = (ObjectNames.AgainButton, Time.UnscaledTime);
     }
 
     // An advertisement has the screen: a person waits for it, and closes it once the close control works and closing
@@ -222,7 +273,7 @@ public sealed class AutoplayBot : Behaviour
         if (!ReferenceEquals(ad, _ad))
         {
             _ad = ad;
-            _adCloseAt = Time.UnscaledTime + Random.Range(ReactionMin, ReactionMax);
+            _adCloseAt = Time.UnscaledTime + _random.Range(ReactionMin, ReactionMax);
         }
         var nothingLost = ad.Kind == AdKind.Interstitial || ad.WatchedToEnd;
         if (ad.CloseAllowed && nothingLost && Time.UnscaledTime >= _adCloseAt && _input.Idle)
@@ -248,6 +299,7 @@ public sealed class AutoplayBot : Behaviour
         _scene = Scenes.ActiveScene;
         _counted = false;
         _goOnButton = null;
+        _skipWaitedSince = 0;
         _pilot?.SceneChanged(Time.UnscaledTime);
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         _rain = Scenes.FindObjectOfType<CoinRain>();

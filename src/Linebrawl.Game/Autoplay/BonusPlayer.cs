@@ -18,9 +18,8 @@ internal sealed class BonusPlayer
     double _nextLookAt;
 
     /// <summary>One frame of play; answers true when it tapped.</summary>
-    public bool Step(SceneWorld engine, CoinRain rain, ScriptedInput input, double now, float reactionMin, float reactionMax)
+    public bool Step(SceneWorld engine, GameRandom random, CoinRain rain, ScriptedInput input, double now, float reactionMin, float reactionMax)
     {
-        var random = engine.Random;
         if (_target != null && (!_target.Exists || _target.Collected))
         {
             _target = null;

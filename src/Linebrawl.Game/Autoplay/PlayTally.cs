@@ -14,7 +14,11 @@ public sealed class PlayTally
     public int Plays => _plays;
 
     /// <summary>Counts a play and returns its line.</summary>
-    public string Add(string level, bool won, int playerRounds, int computerRounds, int stars, int coins, float seconds)
+    public string Add(string level, bool won, int playerRounds, int computerRounds, int stars, int coins, float seconds) =>
+        Add(_plays + 1, level, won, playerRounds, computerRounds, stars, coins, seconds);
+
+    /// <summary>Counts a play and returns its line under the number <paramref name="play"/> (a replay keeps its run's).</summary>
+    public string Add(int play, string level, bool won, int playerRounds, int computerRounds, int stars, int coins, float seconds)
     {
         _plays++;
         if (won) _wins++;
@@ -22,7 +26,7 @@ public sealed class PlayTally
         _coins += coins;
         _seconds += seconds;
         return string.Create(CultureInfo.InvariantCulture,
-            $"play {_plays}: level {level} {(won ? "won" : "lost")}, rounds {playerRounds}-{computerRounds}, stars {stars}, coins {coins}, {seconds:0.0} s");
+            $"play {play}: level {level} {(won ? "won" : "lost")}, rounds {playerRounds}-{computerRounds}, stars {stars}, coins {coins}, {seconds:0.0} s");
     }
 
     /// <summary>The line of totals.</summary>

@@ -7,6 +7,16 @@ namespace Linebrawl.Game.Controls;
 // Keys and gamepad as taps on the screen halves: D or the right arrow taps the right half, A or the left arrow the left.
 public sealed class FightKeys : Behaviour
 {
+    static readonly Key[] RightKeys = [Key.D, Key.Right];
+    static readonly Key[] LeftKeys = [Key.A, Key.Left];
+    static readonly Key[] SpecialKeys = [Key.W, Key.Up];
+    static readonly GamepadButton[] RightPad = [GamepadButton.DpadRight, GamepadButton.FaceRight, GamepadButton.RightBumper];
+    static readonly GamepadButton[] LeftPad = [GamepadButton.DpadLeft, GamepadButton.FaceLeft, GamepadButton.LeftBumper];
+    static readonly GamepadButton[] SpecialPad = [GamepadButton.FaceUp];
+
+    /// <summary>Every key and pad button that taps in a fight.</summary>
+    public static readonly MoveKeys Moves = new([.. RightKeys, .. LeftKeys, .. SpecialKeys], [.. RightPad, .. LeftPad, .. SpecialPad]);
+
     public TapManager? taps;
 
     /// <summary>Escape or the pad's start button: the scene binds it to pausing and resuming.</summary>
@@ -46,11 +56,18 @@ public sealed class FightKeys : Behaviour
             return;
         }
         var input = Input;
-        _right |= input.KeyPressed(Key.D) || input.KeyPressed(Key.Right) || input.GamepadPressed(GamepadButton.DpadRight)
-            || input.GamepadPressed(GamepadButton.FaceRight) || input.GamepadPressed(GamepadButton.RightBumper);
-        _left |= input.KeyPressed(Key.A) || input.KeyPressed(Key.Left) || input.GamepadPressed(GamepadButton.DpadLeft)
-            || input.GamepadPressed(GamepadButton.FaceLeft) || input.GamepadPressed(GamepadButton.LeftBumper);
-        _special |= input.KeyPressed(Key.W) || input.KeyPressed(Key.Up) || input.GamepadPressed(GamepadButton.FaceUp);
+        _right |= AnyPressed(input, RightKeys, RightPad);
+        _left |= AnyPressed(input, LeftKeys, LeftPad);
+        _special |= AnyPressed(input, SpecialKeys, SpecialPad);
+    }
+
+    static bool AnyPressed(IInputSource input, Key[] keys, GamepadButton[] pad)
+    {
+        foreach (var key in keys)
+            if (input.KeyPressed(key)) return true;
+        foreach (var button in pad)
+            if (input.GamepadPressed(button)) return true;
+        return false;
     }
 
     /// <summary>What a touch of the right half does: the second tap of an open window attacks, a first one arms a punch.</summary>

@@ -33,6 +33,10 @@ public sealed class MenuKeys : Behaviour
     /// quit question's "Stay"), so a stray Enter there never lands on the risky one. Enter focuses them, it does not press.</summary>
     public readonly List<Button> fallbacks = [];
 
+    /// <summary>The keys the screen's moves use (a fight's taps, the sandbox's moves): here they neither press a button
+    /// nor go back, so one key never does both.</summary>
+    public MoveKeys? moves;
+
     /// <summary>Escape or the pad's B: the scene binds what "back" means on this screen.</summary>
     public readonly SceneEvent OnBack = new();
 
@@ -54,8 +58,8 @@ public sealed class MenuKeys : Behaviour
     {
         if (Engine.GetSystem<CanvasSystem>().Focused != null) return;
         var input = Input;
-        var back = input.KeyPressed(Key.Escape) || input.GamepadPressed(GamepadButton.FaceRight);
-        var press = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || input.GamepadPressed(GamepadButton.FaceDown);
+        var back = Pressed(input, Key.Escape) || Pressed(input, GamepadButton.FaceRight);
+        var press = Pressed(input, Key.Enter) || Pressed(input, Key.Space) || Pressed(input, GamepadButton.FaceDown);
         var tab = input.KeyPressed(Key.Tab);
         var backwards = tab && (input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift));
         var step = Vector2.Zero;
@@ -101,6 +105,10 @@ public sealed class MenuKeys : Behaviour
     }
 
     protected override void OnDisable() => Focus(null);
+
+    bool Pressed(IInputSource input, Key key) => input.KeyPressed(key) && moves?.Has(key) != true;
+
+    bool Pressed(IInputSource input, GamepadButton button) => input.GamepadPressed(button) && moves?.Has(button) != true;
 
     Button? Fallback()
     {

@@ -6,7 +6,7 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Controls;
 
-// Temporary keyboard driving of the player's side in the sandbox: punch, double attack, special throw, roll, reset.
+// Drives the player's side in the sandbox from its keys or its buttons: punch, double attack, special throw, roll, reset.
 public sealed class SandboxKeys : Behaviour
 {
     public const Key PunchKey = Key.J;
@@ -14,6 +14,9 @@ public sealed class SandboxKeys : Behaviour
     public const Key ThrowKey = Key.L;
     public const Key RollKey = Key.Space;
     public const Key ResetKey = Key.R;
+
+    /// <summary>Every key the sandbox makes a move with.</summary>
+    public static readonly MoveKeys Moves = new([PunchKey, DoubleKey, ThrowKey, RollKey, ResetKey], []);
 
     /// <summary>Seconds after a fighter falls before both stand again, as between rounds.</summary>
     public const float ResetDelay = 2f;
@@ -24,12 +27,18 @@ public sealed class SandboxKeys : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (input.KeyPressed(PunchKey)) PlayEach(AnimatorStates.punchy, AnimatorStates.punch);
-        if (input.KeyPressed(DoubleKey)) PlayEach(AnimatorStates.DoubleRR, AnimatorStates.DoubleR);
+        if (input.KeyPressed(PunchKey)) Punch();
+        if (input.KeyPressed(DoubleKey)) DoubleAttack();
         if (input.KeyPressed(ThrowKey)) Throw();
-        if (input.KeyPressed(RollKey)) PlayEach(AnimatorStates.Roll, AnimatorStates.Roll);
+        if (input.KeyPressed(RollKey)) Roll();
         if (input.KeyPressed(ResetKey)) ResetAll();
     }
+
+    public void Punch() => PlayEach(AnimatorStates.punchy, AnimatorStates.punch);
+
+    public void DoubleAttack() => PlayEach(AnimatorStates.DoubleRR, AnimatorStates.DoubleR);
+
+    public void Roll() => PlayEach(AnimatorStates.Roll, AnimatorStates.Roll);
 
     /// <summary>Bound to the fighters' deaths: everything is restored a little later.</summary>
     public void RoundOver()
@@ -59,7 +68,8 @@ public sealed class SandboxKeys : Behaviour
         }
     }
 
-    void Throw()
+    /// <summary>The special throw of whoever holds one ready: the shoe before the jet.</summary>
+    public void Throw()
     {
         Scenes.FindObjectsOfType(_players);
         foreach (var f in _players)

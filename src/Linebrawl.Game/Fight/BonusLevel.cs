@@ -14,13 +14,20 @@ public sealed class BonusLevel : Behaviour
     public Label? mons;
     public readonly SceneEvent TimesUp = new();
 
+    /// <summary>True when this bonus level gave the welcome gift as it opened (the scene says so).</summary>
+    public bool GaveGift { get; private set; }
+
     protected override void Awake()
     {
         if (Settings.GetInt(StoredKeys.FIRST) != 0) return;
-        // A list without the tutorial keeps the player here rather than failing the load.
-        if (Scenes.List.Find(SceneNames.TutorialIndex) != null) Scenes.LoadScene(SceneNames.TutorialIndex);
-        else Log.Info($"No scene {SceneNames.TutorialIndex} to send a first launch to; the bonus level stays.");
-        Settings.SetInt(StoredKeys.FIRST, 1);
+        // A player who has never been shown the tutorial is shown it first, once; the gift waits for the next visit.
+        if (Settings.GetInt(StoredKeys.FIRSTTut) == 0 && Scenes.List.Find(SceneNames.TutorialIndex) != null)
+        {
+            Settings.SetInt(StoredKeys.FIRSTTut, 1);
+            Scenes.LoadScene(SceneNames.TutorialIndex);
+            return;
+        }
+        GaveGift = WelcomeGift.Give(Settings);
     }
 
     protected override void Start() => tick();

@@ -54,7 +54,9 @@ public sealed class ReadyPose : Behaviour
 
         var dt = Time.DeltaTime;
         var wanted = now < _until && _fighter.IsFree ? 1f : 0f;
-        _weight = wanted > _weight ? Math.Min(1f, _weight + dt / InSeconds) : Math.Max(0f, _weight - dt / OutSeconds);
+        // Held where it is once it has got there: a pose at full weight must not start its fade-out.
+        if (wanted > _weight) _weight = Math.Min(wanted, _weight + dt / InSeconds);
+        else if (wanted < _weight) _weight = Math.Max(wanted, _weight - dt / OutSeconds);
         if (!_fighter.IsFree) _weight = 0f;
 
         for (var i = 0; i < _joints.Length; i++)

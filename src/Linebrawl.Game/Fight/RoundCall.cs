@@ -1,14 +1,16 @@
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Fight;
 
-// Calls the rounds on screen: "Round N" and "Fight!" as each round begins, and "KO" with the side that took it as a round
-// is scored. The computer starts no attack while "Round N" shows: at the level's start for the level's pull window's
+// Calls the rounds on screen and out loud: "Round N" (a bell) and "Fight!" (a stab) as each round begins, and "KO" (a
+// boom) with the side that took it as a round is scored. The computer starts no attack while "Round N" shows: at the level's start for the level's pull window's
 // length, after a reset for as long as the referee pulls the sides back to their marks (the window's own end, so the
 // fight stays the same at any frame rate). It only reads the referee's counters and pull window.
 public sealed class RoundCall : Behaviour
@@ -45,12 +47,17 @@ public sealed class RoundCall : Behaviour
     double _from, _fightFrom, _until = double.NegativeInfinity;
     int _round;
     Color _titleNow;
+    bool _bellRung;
+    AudioSystem? _audio;
 
     /// <summary>The call on screen now ("" when none).</summary>
     public string Showing => banner != null && banner.ActiveSelf && title != null ? title.Text : "";
 
     /// <summary>The round being called or fought (1 at the level's start).</summary>
     public int Round => _round;
+
+    /// <summary>True from a round's KO until the next round is called (and once the level is decided): no round is fought.</summary>
+    public bool BetweenRounds => rounds != null && (rounds.done || rounds.res || rounds.playerwins + rounds.enemywins >= _round);
 
     protected override void Start()
     {
@@ -80,14 +87,22 @@ public sealed class RoundCall : Behaviour
         if (rounds.res)
             for (var i = 0; i < _computers.Count; i++)
                 if (Alive(_computers[i])) _computers[i].HoldFireUntil(now + Time.DeltaTime);
-        if (now >= _until || now < _from)
+        // A stopped fight (the pause) calls nothing: the band would only show through the popup.
+        if (now >= _until || now < _from || Time.TimeScale == 0f)
         {
             if (banner.ActiveSelf) banner.SetActive(false);
             return;
         }
         if (!banner.ActiveSelf) banner.SetActive(true);
+        // Heard as the call shows, not as it is made: a boss level's first call waits for its title.
+        if (!_bellRung && !double.IsNaN(_fightFrom))
+        {
+            _bellRung = true;
+            Sound(SoundKind.RoundStart);
+        }
         if (!double.IsNaN(_fightFrom) && now >= _fightFrom && title.Text != FightText)
         {
+            Sound(SoundKind.FightCall);
             title.Text = FightText;
             _titleNow = fightColour;
             if (subtitle != null) subtitle.Text = "";
@@ -108,6 +123,7 @@ public sealed class RoundCall : Behaviour
     void Call(int round, float window, double now)
     {
         _round = round;
+        _bellRung = false;
         _from = now;
         _fightFrom = now + Math.Max(0f, window) * RoundShare;
         _until = now + Math.Max(0f, window) + FightAfter;
@@ -125,9 +141,12 @@ public sealed class RoundCall : Behaviour
         _from = Time.Time;
         _until = Time.Time + KnockOutSeconds;
         var colour = playerTook ? playerColour : computerColour;
+        Sound(SoundKind.KnockOut);
         Show(KnockOutText, titleColour, $"{(playerTook ? playerName : computerName)} won round {round}");
         if (subtitle != null) subtitle.Color = colour;
     }
+
+    void Sound(SoundKind kind) => (_audio ??= Engine.GetSystem<AudioSystem>()).Play(kind);
 
     void Show(string text, Color colour, string below)
     {

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Linebrawl.Game.Ads;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Characters;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
@@ -122,8 +120,9 @@ public sealed class RoundsFightSystem : Behaviour
     public void PlayerWon()
     {
         if (!TakeRound(ref currentEnemyDeaths, enemyNum, ref playerwins, p1, p2, p3, p4)) return;
-        // The win is one step in the store: the popup's report and unlock, the stars, the coins and the next level
-        // are stored together or not at all.
+        // The level's whole result is one step, committed here at the deciding moment: the stars, the coins, the next
+        // level's unlock under "Level" + (n + 1) (the key level selection reads) and the "LevelWin" report. A kill
+        // leaves all of it or none; the win popup, made a frame later, finds its report and its unlock stored.
         using var step = Settings.Begin();
         OnWin.Raise();
 
@@ -132,16 +131,10 @@ public sealed class RoundsFightSystem : Behaviour
         if (taken >= 1) s1?.SetActive(false);
         if (taken >= 2) s2?.SetActive(false);
         if (taken >= 3) s3?.SetActive(false);
-        var scene = Scenes.ActiveScene.Name;
-        Settings.SetInt(scene, StarsStored[taken]);
+        Settings.SetInt(Scenes.ActiveScene.Name, StarsStored[taken]);
         if (value != null) value.Text = ScoreText[taken];
         Wallet.AddCoins(Settings, CoinsAdded[taken]);
-
-        // A scene that is not a numbered level has no next level; the win is still celebrated.
-        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < int.MaxValue)
-            LevelProgress.Of(Engine).SetLocked((n + 1).ToString(CultureInfo.InvariantCulture), false);
-        else
-            Log.Warning($"The scene '{scene}' is not a level number; no level unlocked.");
+        LevelResult.StoreWin(Engine);
         step.Commit();
 
         if (!ishechkaudio) Confetti()?.winsou?.SetActive(true);
@@ -152,7 +145,13 @@ public sealed class RoundsFightSystem : Behaviour
     public void EnemyWon()
     {
         if (!TakeRound(ref currentAIDeaths, AINum, ref enemywins, e1, e2, e3, e4)) return;
-        OnFail.Raise();
+        // The "LevelFailed" report goes out at the deciding moment too, with whatever the fail event's listeners store.
+        using (var step = Settings.Begin())
+        {
+            OnFail.Raise();
+            LevelResult.StoreLoss(Engine);
+            step.Commit();
+        }
         if (!ishechkaudio) Confetti()?.losesou?.SetActive(true);
     }
 

@@ -74,8 +74,8 @@ public static class ObjectNames
     public const string BonusButton = "Bonus";
     public const string SettingsButton = "Settings";
     public const string QuitButton = "Quit";
-    public const string SandboxButton = "Sandbox";
-    public const string WidgetsButton = "Widgets";
+    public const string PracticeButton = "Practice";
+    public const string Legend = "Legend";
 
     /// <summary>Level selection: the loading screen and the button of level n ("Level" and n).</summary>
     public const string LoadingScreen = "Loading";
@@ -90,6 +90,7 @@ public static class ObjectNames
     /// <summary>The rewarded "+500 coins" button (result popup, shop) and the line that says no video is there.</summary>
     public const string CoinVideoButton = "CoinVideo";
     public const string NoticeLine = "Notice";
+    public const string GiftNotice = "GiftNotice";
 
     /// <summary>The pause popup's buttons.</summary>
     public const string RestartButton = "Restart";
@@ -108,4 +109,10 @@ public static class ObjectNames
 
     /// <summary>The canvas that calls the rounds ("Round N", "Fight!", "KO").</summary>
     public const string RoundCall = "RoundCall";
+
+    /// <summary>A level tile's button to its last replays.</summary>
+    public const string ReplaysButton = "Replays";
+
+    /// <summary>A result popup's button to the fight's replay.</summary>
+    public const string WatchReplayButton = "WatchReplay";
 }

@@ -14,7 +14,7 @@ public static class StoredKeys
     /// <summary>Prefix of the shop's bought-item flags: "b1" .. "b7".</summary>
     public const string ItemPrefix = "b";
 
-    /// <summary>The first-run grant (shop) or bonus-level redirect has been used up.</summary>
+    /// <summary>The welcome gift (500 coins and level 1 open) has been given, by the shop or the bonus level.</summary>
     public const string FIRST = "FIRST";
 
     /// <summary>Control scheme: 0 taps on the screen halves, 1 on-screen buttons.</summary>
@@ -35,6 +35,15 @@ public static class StoredKeys
     public const string LevelSelection = "LevelSelection";
     public const string GamePlay = "GamePlay";
     public const string PolicyPanel = "PolicyPanel";
+
+    /// <summary>The music's volume in percent, with <see cref="VolumeSet"/> above it once the player has set it (never set: the default).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The volume of every other sound in percent, marked as <see cref="MusicVolume"/> is.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>The mark bit of a volume the player has set, so that a stored 0 is silence and a missing key is not.</summary>
+    public const int VolumeSet = 0x100;
 
     /// <summary>Advertising is off for good on this device.</summary>
     public const string AdsStop = "AdsStop";

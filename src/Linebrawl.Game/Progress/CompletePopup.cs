@@ -63,16 +63,18 @@ public sealed class CompletePopup : Behaviour
         if (backFade != null) backFade.Alpha = 0f;
     }
 
+    // The round controller stored the result's report and unlock with the result itself; a popup made for that result
+    // sends no second report, and its unlock step finds the key stored. Shown again, it reports again.
     protected override void OnEnable()
     {
         if (Name == WinName)
         {
-            Report(AnalyticsEvents.LevelWin);
+            if (!LevelResult.TakeReport(Scenes.ActiveScene, AnalyticsEvents.LevelWin)) Report(AnalyticsEvents.LevelWin);
             levelock();
         }
         else if (Name == LoseName)
         {
-            Report(AnalyticsEvents.LevelFailed);
+            if (!LevelResult.TakeReport(Scenes.ActiveScene, AnalyticsEvents.LevelFailed)) Report(AnalyticsEvents.LevelFailed);
         }
     }
 
@@ -80,10 +82,13 @@ public sealed class CompletePopup : Behaviour
 
     public void levelock() => Unlock();
 
+    // A paid skip is one step: the unlock is never stored without its "SkipLevel" report, nor the report without it.
     public void SkipLevel()
     {
+        using var step = Settings.Begin();
         if (!Unlock()) return;
         Report(AnalyticsEvents.SkipLevel);
+        step.Commit();
     }
 
     public void ClosePanel() => Close(null);

@@ -5,12 +5,12 @@ using Linebrawl.Platform.UI;
 namespace Linebrawl.Game.Progress;
 
 #pragma warning disable CS8981 // the game's own lower-case component name
-// The shop's counter: the first-run grant, the balance and stars labels, the bought markers and the purchase itself.
+// The shop's counter: the first-run grant (the welcome gift), the balance and stars labels, the bought markers and the purchase itself.
 public sealed class moneyShop : Behaviour
 #pragma warning restore CS8981
 {
     /// <summary>Coins a fresh install starts with.</summary>
-    public const int StartingCoins = 500;
+    public const int StartingCoins = WelcomeGift.Amount;
 
     /// <summary>Shop items carry the flags "b1" to "b7".</summary>
     public const int ItemCount = 7;
@@ -27,16 +27,10 @@ public sealed class moneyShop : Behaviour
     public GameObject? b6;
     public GameObject? b7;
 
-    protected override void Awake()
-    {
-        using var step = Settings.Begin();
-        if (Settings.GetInt(StoredKeys.FIRST) != 0) return;
-        Settings.SetInt(StoredKeys.FIRST, 1);
-        Settings.SetInt(StoredKeys.Level(1), 1);
-        // Added, not assigned: coins won before the shop was first opened are kept.
-        Settings.SetInt(StoredKeys.Money, Coins.Add(Settings.GetInt(StoredKeys.Money), StartingCoins));
-        step.Commit();
-    }
+    /// <summary>True when this shop gave the welcome gift as it opened (the scene says so).</summary>
+    public bool GaveGift { get; private set; }
+
+    protected override void Awake() => GaveGift = WelcomeGift.Give(Settings);
 
     protected override void Start()
     {

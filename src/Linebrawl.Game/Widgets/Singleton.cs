@@ -47,10 +47,18 @@ public class Singleton<T> : Behaviour where T : Singleton<T>, new()
     /// <summary>Back to launch values (for a new run in the same process).</summary>
     internal static void ResetStatics()
     {
+        T? instance = null;
+        var quitting = false;
+        SwapStatics(ref instance, ref quitting);
+    }
+
+    /// <summary>Trades the process-wide fields with <paramref name="instance"/> and <paramref name="quitting"/> (another engine's).</summary>
+    internal static void SwapStatics(ref T? instance, ref bool quitting)
+    {
         lock (_lock)
         {
-            _instance = null;
-            applicationIsQuitting = false;
+            (_instance, instance) = (instance, _instance);
+            (applicationIsQuitting, quitting) = (quitting, applicationIsQuitting);
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class AdOverlay : IOverlayDrawer
     {
         _screen.VisibleBanners(_banners);
         foreach (var b in _banners) DrawBanner(renderer, b);
-        if (_screen.Current is { } ad) DrawFullScreen(renderer, ad, AdLayout.For(renderer.Width, renderer.Height));
+        if (_screen.Current is { } ad && !_screen.Waiting) DrawFullScreen(renderer, ad, AdLayout.For(renderer.Width, renderer.Height));
     }
 
     static void DrawBanner(IRenderer r, BannerView banner)
@@ -53,6 +53,7 @@ public sealed class AdOverlay : IOverlayDrawer
         var lineSize = r.MeasureText(line, textSize);
         var x = MathF.Max(badge.Right + pad, rect.Centre.X - lineSize.X / 2f + badge.Width / 2f);
         r.DrawText(line, new Vector2(x, rect.Centre.Y - lineSize.Y / 2f), textSize, Ink);
+        if (banner.Shade > 0f) r.DrawRectangle(rect.Centre, rect.Size, 0f, 0f, new Color(0f, 0f, 0f, banner.Shade));
     }
 
     void DrawFullScreen(IRenderer r, ShowingAd ad, AdLayout layout)

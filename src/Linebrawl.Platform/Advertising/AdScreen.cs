@@ -7,8 +7,9 @@ namespace Linebrawl.Platform.Advertising;
 
 /// <summary>The one full-screen advertisement slot that both networks show into, and the banners on screen.</summary>
 /// <remarks>While an advertisement is up it has the pointer, keys and gamepad to itself (the game sees no input), game
-/// time is held and sound is silenced; all of it comes back at the end of the frame in which the advertisement closed.
-/// Its countdown runs on real time. Main loop only, except the banner list, which a network may change from its thread.</remarks>
+/// time is held and sound fades out; all of it comes back at the end of the frame in which the advertisement closed.
+/// An ending that is sounding (a win jingle, a lose sting) is heard whole first: the advertisement takes the screen
+/// when it has ended, holding the game meanwhile. Its countdown runs on real time. Main loop only, except the banner list, which a network may change from its thread.</remarks>
 public sealed class AdScreen : EngineSystem
 {
     readonly object _bannerGate = new();
@@ -17,6 +18,8 @@ public sealed class AdScreen : EngineSystem
     bool _holding;
     AudioSystem? _silenced;
     bool _mutedBefore;
+    bool _heldBefore;
+    float _waiting;
     bool _pressOnClose;
     bool _pressOnCard;
 
@@ -25,6 +28,12 @@ public sealed class AdScreen : EngineSystem
 
     /// <summary>True while a full-screen advertisement is up.</summary>
     public bool IsShowing => Current != null;
+
+    /// <summary>Longest an advertisement waits for an ending to be heard whole, in real seconds.</summary>
+    public const float MaxWaitSeconds = 2f;
+
+    /// <summary>True while an advertisement that is up waits for an ending to be heard whole before it is drawn.</summary>
+    public bool Waiting => Current != null && _waiting > 0f;
 
     /// <summary>When set, an advertisement closes by itself once it has run its duration (headless runs); otherwise it waits for the close control.</summary>
     public bool EndsByItself { get; set; } = true;
@@ -84,6 +93,8 @@ public sealed class AdScreen : EngineSystem
         _pressOnClose = false;
         _pressOnCard = false;
         Hold();
+        _waiting = MathF.Min(MaxWaitSeconds, Engine.FindSystem<AudioSystem>()?.WholeSoundSecondsLeft ?? 0f);
+        if (_waiting <= 0f) Silence();
         return true;
     }
 
@@ -97,6 +108,12 @@ public sealed class AdScreen : EngineSystem
     {
         var ad = Current;
         if (ad == null) return;
+        if (_waiting > 0f)
+        {
+            _waiting -= MathF.Min(Engine.Clock.UnscaledDeltaTime, 0.25f);
+            if (_waiting > 0f) return;
+            Silence();
+        }
         // A long stall (a dragged window) must not skip the countdown in one jump.
         if (ad.Advance(MathF.Min(Engine.Clock.UnscaledDeltaTime, 0.25f)))
         {
@@ -155,12 +172,21 @@ public sealed class AdScreen : EngineSystem
     {
         if (_holding) return;
         _holding = true;
+        // Game time held by the game itself (a fight being left) stays held after the advertisement.
+        _heldBefore = Engine.Clock.Held;
         Engine.Clock.Held = true;
         if (Engine.Input is not AdInputCapture)
         {
             _capture = new AdInputCapture(Engine.Input);
             Engine.Input = _capture;
         }
+    }
+
+    // The game's sound fades out as the advertisement takes the screen.
+    void Silence()
+    {
+        _waiting = 0f;
+        if (_silenced != null) return;
         _silenced = Engine.FindSystem<AudioSystem>();
         if (_silenced != null)
         {
@@ -172,7 +198,8 @@ public sealed class AdScreen : EngineSystem
     void Release()
     {
         _holding = false;
-        Engine.Clock.Held = false;
+        _waiting = 0f;
+        Engine.Clock.Held = _heldBefore;
         // Something that swapped the input meanwhile keeps its own.
         if (_capture != null && Engine.Input == _capture) Engine.Input = _capture.Inner;
         _capture = null;

@@ -18,6 +18,15 @@ public sealed class BannerView : AdHandle
     /// <summary>True unless hidden; a banner that is shown and loaded is drawn.</summary>
     public bool IsVisible => _visible && !IsDestroyed;
 
+    /// <summary>How far the banner is darkened (0 not at all, 1 black), as a panel over the game dims what is under it.</summary>
+    public float Shade
+    {
+        get => _shade;
+        set => _shade = Math.Clamp(value, 0f, 1f);
+    }
+
+    volatile float _shade;
+
     private protected override string KindName => "banner";
 
     public void Show() => _visible = true;

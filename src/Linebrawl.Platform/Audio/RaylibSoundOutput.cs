@@ -1,33 +1,31 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Linebrawl.Platform.Audio;
 
-/// <summary>Plays the synthesised clips on raylib's audio device, a few voices per clip so quick repeats overlap.</summary>
+/// <summary>Hands the game's mix to raylib's audio device: one stream whose samples the device's own thread asks for
+/// as it needs them, so a slow frame never starves the speaker and a sound starts within a period of the device.</summary>
 internal sealed unsafe class RaylibSoundOutput : ISoundOutput
 {
-    const int VoicesPerClip = 4;
+    // The device's thread reaches the mix through this: there is one device per process.
+    static volatile SoundMix? s_mix;
 
-    readonly Sound[][] _voices;
-    readonly int[] _next;
+    readonly AudioStream _stream;
+    readonly SoundMix _mix;
 
-    RaylibSoundOutput(Sound[][] voices)
+    RaylibSoundOutput(AudioStream stream, SoundMix mix)
     {
-        _voices = voices;
-        _next = new int[voices.Length];
+        _stream = stream;
+        _mix = mix;
     }
 
-    /// <summary>Opens the device and loads every clip; null (and nothing left open) when there is no usable device.</summary>
+    /// <summary>Opens the device and starts the mix; null (and nothing left open) when there is no usable device.</summary>
     public static RaylibSoundOutput? TryOpen()
     {
-        // The clips are synthesised on other cores while the device opens (pure code, a clip a task), so start-up
-        // waits for the slower of the two instead of both in turn.
-        var kinds = Enum.GetValues<SoundKind>();
-        var synthesis = Task.Run(() =>
-        {
-            var clips = new short[kinds.Length][];
-            Parallel.For(0, kinds.Length, i => clips[(int)kinds[i]] = SoundSynthesizer.ToPcm16(SoundSynthesizer.Render(kinds[i])));
-            return clips;
-        });
+        // The sounds are synthesised on other cores while the device opens and the window comes up (pure code); the
+        // mix plays each as soon as it is there, so start-up waits for none of them.
+        var bank = SoundBank.Shared;
         // The caller logs a missing device once; raylib's and ALSA's own complaints would only repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var quiet = AlsaQuiet.Begin();
@@ -43,59 +41,56 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput
         // Without a sound card raylib has already given up and holds nothing open.
         if (!Raylib.IsAudioDeviceReady()) return null;
 
-        var pcms = synthesis.GetAwaiter().GetResult();
-        var voices = new Sound[kinds.Length][];
-        foreach (var kind in kinds)
-        {
-            var pcm = pcms[(int)kind];
-            Sound sound;
-            fixed (short* data = pcm)
-            {
-                // raylib copies the samples into its own buffer, so the array need not outlive this call.
-                var wave = new Wave
-                {
-                    SampleCount = (uint)pcm.Length,
-                    SampleRate = SoundSynthesizer.DefaultSampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
-            var set = new Sound[VoicesPerClip];
-            set[0] = sound;
-            for (var v = 1; v < VoicesPerClip; v++) set[v] = Raylib.LoadSoundAlias(sound);
-            voices[(int)kind] = set;
-        }
-        return new RaylibSoundOutput(voices);
+        var mix = new SoundMix(bank);
+        // Every gain and the limiter are the mix's own; raylib passes its samples on as they are.
+        Raylib.SetMasterVolume(1f);
+        var stream = Raylib.LoadAudioStream((uint)mix.SampleRate, 32, 1);
+        s_mix = mix;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibSoundOutput(stream, mix);
     }
 
-    public void SetMasterGain(float gain) => Raylib.SetMasterVolume(gain);
+    public void SetMasterGain(float gain) => _mix.SetMasterGain(gain);
 
-    public void Play(SoundKind kind, float volume)
+    public void SetBusGains(float effects, float music) => _mix.SetBusGains(effects, music);
+
+    public void Play(SoundKind kind, float volume, float pitch) => _mix.Play(kind, volume, pitch);
+
+    public void SetMusic(MusicTrack track) => _mix.SetMusic(track);
+
+    public void Advance(float realSeconds)
     {
-        var set = _voices[(int)kind];
-        var pick = -1;
-        for (var v = 0; v < set.Length; v++)
-        {
-            if (Raylib.IsSoundPlaying(set[v])) continue;
-            pick = v;
-            break;
-        }
-        // All voices busy: restart the one whose turn it is.
-        if (pick < 0) pick = _next[(int)kind];
-        _next[(int)kind] = (pick + 1) % set.Length;
-        Raylib.SetSoundVolume(set[pick], volume);
-        Raylib.PlaySound(set[pick]);
     }
 
     public void Close()
     {
-        foreach (var set in _voices)
-        {
-            for (var v = set.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(set[v]);
-            Raylib.UnloadSound(set[0]);
-        }
+        Raylib.StopAudioStream(_stream);
+        s_mix = null;
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+
+    // On the device's thread, while raylib holds its audio lock.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames);
+        var mix = s_mix;
+        if (mix == null)
+        {
+            samples.Clear();
+            return;
+        }
+        try
+        {
+            mix.Render(samples);
+        }
+#pragma warning disable CA1031 // an exception may not cross into native code: it would end the process
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            samples.Clear();
+        }
     }
 }

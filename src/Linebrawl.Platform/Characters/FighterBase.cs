@@ -66,14 +66,17 @@ public abstract class FighterBase : Behaviour
     bool _holding;
     float _heldSpeed = 1f;
 
-    protected FighterBase()
+    /// <param name="playerSide">true for the player's side</param>
+    protected FighterBase(bool playerSide)
     {
+        IsPlayerSide = playerSide;
         _health = new FighterHealth(this);
         _locomotion = new FighterLocomotion(this);
     }
 
     /// <summary>True for the player's side.</summary>
-    public abstract bool IsPlayerSide { get; }
+    /// <remarks>A field, not a virtual call: the side searches ask it of every fighter for every fighter, each step.</remarks>
+    public bool IsPlayerSide { get; }
 
     /// <summary>Current health: at most <see cref="MaxHealth"/>; a killing hit can take it below 0.</summary>
     public float Health => _health.Value;
@@ -285,11 +288,11 @@ public abstract class FighterBase : Behaviour
         var melee = _melee ?? Engine.GetSystem<MeleeSystem>();
         var x = Transform.Position.X;
         var facing = FacingX;
-        var fighters = melee.Fighters;
+        var fighters = melee.Side(IsPlayerSide);
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
-            if (f == this || f.IsPlayerSide != IsPlayerSide || f.IsDead) continue;
+            if (f == this || f.IsDead) continue;
             var ahead = (f.Transform.Position.X - x) * facing;
             if (ahead > 0f && ahead < MateGap) return true;
         }
@@ -327,7 +330,7 @@ public abstract class FighterBase : Behaviour
         var melee = _melee ?? Engine.GetSystem<MeleeSystem>();
         var x = Transform.Position.X;
         var facing = FacingX;
-        var fighters = melee.Fighters;
+        var fighters = melee.Side(IsPlayerSide);
         var passedSelf = false;
         for (var i = 0; i < fighters.Count; i++)
         {
@@ -337,7 +340,7 @@ public abstract class FighterBase : Behaviour
                 passedSelf = true;
                 continue;
             }
-            if (f.IsPlayerSide != IsPlayerSide || f.IsDead) continue;
+            if (f.IsDead) continue;
             var ahead = (f.Transform.Position.X - x) * facing;
             if (ahead > 0.001f && ahead < MateCrowd) return true;
             if (MathF.Abs(ahead) <= 0.001f && !passedSelf) return true;

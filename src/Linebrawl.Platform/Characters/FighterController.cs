@@ -20,7 +20,9 @@ public class FighterController : FighterBase
     /// <summary>Walk up to the opponent by itself (off: stands where it is put).</summary>
     public bool AutoApproach = true;
 
-    public override bool IsPlayerSide => true;
+    public FighterController() : base(playerSide: true)
+    {
+    }
 
     /// <summary>The attacks' wind-up event, which both sides' clips carry: the player's fighter strikes at once, so it
     /// does not hold the pose (the computer's does).</summary>

@@ -39,6 +39,9 @@ public sealed class MeleeSystem : EngineSystem
     public const float ShakeSeconds = 0.18f;
 
     readonly List<FighterBase> _fighters = [];
+    // Each side's fighters in the same order: the side searches, asked by every fighter each step, walk only one side.
+    readonly List<FighterBase> _players = [];
+    readonly List<FighterBase> _computers = [];
     AudioSystem? _audio;
     RenderSystem? _render;
 
@@ -48,12 +51,21 @@ public sealed class MeleeSystem : EngineSystem
     /// <summary>After each landed strike: striker, target, point of contact, damage.</summary>
     public event Action<FighterBase, FighterBase, Vector3, int>? HitLanded;
 
+    /// <summary>The fighters of one side, in the order they were enabled.</summary>
+    public IReadOnlyList<FighterBase> Side(bool playerSide) => playerSide ? _players : _computers;
+
     internal void Add(FighterBase f)
     {
-        if (!_fighters.Contains(f)) _fighters.Add(f);
+        if (_fighters.Contains(f)) return;
+        _fighters.Add(f);
+        (f.IsPlayerSide ? _players : _computers).Add(f);
     }
 
-    internal void Remove(FighterBase f) => _fighters.Remove(f);
+    internal void Remove(FighterBase f)
+    {
+        _fighters.Remove(f);
+        (f.IsPlayerSide ? _players : _computers).Remove(f);
+    }
 
     /// <summary>The nearest living fighter of the other side, by distance along x, or null.</summary>
     public FighterBase? NearestEnemy(FighterBase of)
@@ -61,9 +73,11 @@ public sealed class MeleeSystem : EngineSystem
         FighterBase? best = null;
         var bestD = float.MaxValue;
         var x = of.Transform.Position.X;
-        foreach (var f in _fighters)
+        var others = of.IsPlayerSide ? _computers : _players;
+        for (var i = 0; i < others.Count; i++)
         {
-            if (f.IsPlayerSide == of.IsPlayerSide || f.IsDead || !f.IsActiveAndEnabled) continue;
+            var f = others[i];
+            if (f.IsDead || !f.IsActiveAndEnabled) continue;
             var d = MathF.Abs(f.Transform.Position.X - x);
             if (d < bestD)
             {

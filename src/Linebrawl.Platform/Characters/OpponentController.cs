@@ -112,7 +112,9 @@ public class OpponentController : FighterBase
     readonly Dictionary<FighterBase, int> _othersSeen = [];
     float _walk;
 
-    public override bool IsPlayerSide => false;
+    public OpponentController() : base(playerSide: false)
+    {
+    }
 
     /// <summary>The distance the fighter is keeping to its target now.</summary>
     public float WantedDistance => _wanted;

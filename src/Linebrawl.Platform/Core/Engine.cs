@@ -107,4 +107,6 @@ public sealed class Engine : SceneWorld
     }
 
     private protected override void SceneUnloading() => _systems.Run(FramePhase.SceneUnloading, 0f, 0f);
+
+    private protected override void SceneUnloaded() => _systems.Run(FramePhase.SceneUnloaded, 0f, 0f);
 }

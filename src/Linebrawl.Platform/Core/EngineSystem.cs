@@ -34,4 +34,7 @@ public abstract class EngineSystem
 
     /// <summary>Before the objects of the old scene are destroyed by a scene load.</summary>
     protected internal virtual void OnSceneUnloading() { }
+
+    /// <summary>After the objects of the old scene are destroyed by a scene load, before the new one is built.</summary>
+    protected internal virtual void OnSceneUnloaded() { }
 }

@@ -89,6 +89,7 @@ internal sealed class SystemRegistry
                     case FramePhase.FrameEnd: system.OnFrameEnd(); break;
                     case FramePhase.BeforeDraw: system.OnBeforeDraw(); break;
                     case FramePhase.AfterDraw: system.OnAfterDraw(); break;
+                    case FramePhase.SceneUnloaded: system.OnSceneUnloaded(); break;
                     default: system.OnSceneUnloading(); break;
                 }
             }
@@ -108,6 +109,7 @@ internal sealed class SystemRegistry
         FramePhase.FrameEnd => nameof(EngineSystem.OnFrameEnd),
         FramePhase.BeforeDraw => nameof(EngineSystem.OnBeforeDraw),
         FramePhase.AfterDraw => nameof(EngineSystem.OnAfterDraw),
+        FramePhase.SceneUnloaded => nameof(EngineSystem.OnSceneUnloaded),
         _ => nameof(EngineSystem.OnSceneUnloading),
     };
 

@@ -6,9 +6,14 @@ namespace Linebrawl.Platform.Device;
 /// <summary>A documented text file of settings beside the saves: <c>key = value</c> lines, and comment lines starting with # or ;.</summary>
 /// <remarks>A missing file is written with every key commented out at its default, so the defaults hold until a line
 /// is uncommented. A line that does not read gets one log line and its key keeps the default; an unknown key is logged
-/// once. Values run to the end of the line (a # inside a value is part of it). The game never fails for this file.</remarks>
+/// once, and so is a key set on more than one line (the last line that reads holds). Values run to the end of the line
+/// (a # inside a value is part of it). What the log shows of the file has its control characters escaped. A file over
+/// <see cref="MaxBytes"/> is not read at all. The game never fails for this file.</remarks>
 public sealed class ConfigFile
 {
+    /// <summary>The largest settings file that is read (1 MB): the game's own is a few kilobytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     readonly Dictionary<string, ConfigKey> _keys = new(StringComparer.Ordinal);
     readonly HashSet<string> _setInFile = new(StringComparer.Ordinal);
@@ -39,8 +44,25 @@ public sealed class ConfigFile
     public static ConfigFile Load(string path, IReadOnlyList<ConfigKey> keys, ILog log, string title)
     {
         var file = new ConfigFile(path, keys);
+        var shown = PlainText.Shown(path);
         try
         {
+            // A link to nothing is not followed (writing through it would make a file wherever it points): it goes aside.
+            var info = new FileInfo(path);
+            var target = info.LinkTarget == null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+            if (info.LinkTarget != null && target is not { Exists: true })
+            {
+                var aside = $"{path}.link-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+                File.Move(path, aside);
+                log.Warning($"The settings file {shown} was a symbolic link that leads to no file ({PlainText.Shown(info.LinkTarget)}); moved the " +
+                            $"link to {PlainText.Shown(aside)} and wrote the file with its defaults in its place.");
+            }
+            else if (target is { Exists: true } && target.Length > MaxBytes)
+            {
+                log.Warning($"The settings file {shown} is {target.Length} bytes, more than the {MaxBytes} (1 MB) a settings file may have; " +
+                            "it is not read, and the defaults hold.");
+                return file;
+            }
             if (!File.Exists(path))
             {
                 try
@@ -59,7 +81,7 @@ public sealed class ConfigFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warning($"The settings file {path} cannot be used ({e.Message}); the defaults hold.");
+            log.Warning($"The settings file {shown} cannot be used ({PlainText.Shown(e.Message)}); the defaults hold.");
         }
         return file;
     }
@@ -95,8 +117,12 @@ public sealed class ConfigFile
 
     void Read(IEnumerable<string> lines, ILog log)
     {
-        var where = Path ?? "settings";
+        var where = PlainText.Shown(Path ?? "settings");
         var unknownLogged = new HashSet<string>(StringComparer.Ordinal);
+        // The first line that set each key, and the keys already said to be set again.
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        var againLogged = new HashSet<string>(StringComparer.Ordinal);
+        var goodLine = new Dictionary<string, int>(StringComparer.Ordinal);
         var n = 0;
         foreach (var raw in lines)
         {
@@ -116,18 +142,24 @@ public sealed class ConfigFile
                 if (unknownLogged.Add(key)) log.Warning($"{where}, line {n}: there is no setting '{Shorten(key)}'; it is ignored.");
                 continue;
             }
+            if (!firstLine.TryAdd(key, n) && againLogged.Add(key))
+                log.Warning($"{where}, line {n}: {key} is set again (first on line {firstLine[key]}); the last of its lines that reads holds.");
             if (!known.Accepts(value))
             {
                 var expected = known.Expected == null ? "" : $" (expected {known.Expected})";
-                log.Warning($"{where}, line {n}: '{Shorten(value)}' is not a value of {key}{expected}; the default '{known.Default}' holds.");
+                var holds = goodLine.TryGetValue(key, out var good)
+                    ? $"the value '{Shorten(_values[key])}' of line {good} holds"
+                    : $"the default '{known.Default}' holds";
+                log.Warning($"{where}, line {n}: '{Shorten(value)}' is not a value of {key}{expected}; {holds}.");
                 continue;
             }
             _values[key] = value;
             _setInFile.Add(key);
+            goodLine[key] = n;
         }
     }
 
-    static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
+    static string Shorten(string text) => PlainText.Shown(text, 80);
 
     /// <summary>True for a number written with a dot (or a whole number) within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public static bool IsNumber(string text, float min, float max) =>

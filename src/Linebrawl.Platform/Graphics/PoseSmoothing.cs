@@ -28,8 +28,20 @@ public sealed class PoseSmoothing : EngineSystem
 
     protected internal override void OnPhysicsStep(float dt)
     {
+        // Nothing is smoothed headless: the poses are not even kept.
+        if (!Enabled)
+        {
+            _stepped = false;
+            return;
+        }
+        // The first step after a pause keeps its pose twice, so no stale pose is blended with it.
+        var fresh = !_stepped;
         _stepped = true;
-        for (var i = 0; i < _poses.Count; i++) _poses[i].Capture();
+        for (var i = 0; i < _poses.Count; i++)
+        {
+            _poses[i].Capture();
+            if (fresh) _poses[i].Capture();
+        }
     }
 
     protected internal override void OnBeforeDraw()

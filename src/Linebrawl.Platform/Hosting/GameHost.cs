@@ -1,13 +1,20 @@
 using System.Diagnostics;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Input;
 using Raylib_cs;
 
 namespace Linebrawl.Platform.Hosting;
 
 /// <summary>Runs the game in a resizable window drawn by raylib, through the same frame loop as the headless host.</summary>
+/// <remarks>The game runs ticks of <see cref="TickSeconds"/>, the headless host's frame, however long the window's
+/// frames take: a fight in the window is the same fight headless. The device's input is read once per drawn frame and
+/// handed to the next tick.</remarks>
 public sealed class GameHost
 {
+    /// <summary>Real seconds of one game tick in the window: the headless host's default frame.</summary>
+    public const float TickSeconds = HeadlessHost.DefaultFrameTime;
+
     readonly WindowOptions _window;
     readonly IFrameDrawer _drawer;
 
@@ -72,12 +79,13 @@ public sealed class GameHost
             _lastFrameStart = 0;
             _nextDeadline = 0;
             _collections = Collections();
-            return FrameLoop.Run(Engine, NextFrame, Present, limits, stop);
+            _device = Engine.Input as IPolledInput;
+            return FrameLoop.Run(Engine, TickSeconds, NextFrame, Present, limits, stop);
         }
         finally
         {
             _drawer.Unload();
-            Input.MouseButtonEvents.Forget();
+            MouseButtonEvents.Forget();
             Raylib.CloseWindow();
         }
     }
@@ -101,6 +109,14 @@ public sealed class GameHost
     float? NextFrame()
     {
         if (Raylib.WindowShouldClose()) return null;
+        // What raylib gathered at the last frame's end waits here for the ticks this frame runs; what came while the
+        // loop slept to this frame is gathered now too, so a click in the sleep is answered this frame, not the next.
+        _device?.Poll();
+        if (_device != null)
+        {
+            Raylib.PollInputEvents();
+            _device.Poll();
+        }
         var now = _frameClock.Elapsed.TotalSeconds;
         var dt = _lastFrameStart == 0 && _frames == 0 ? 1.0 / Math.Max(1, _window.TargetFps) : now - _lastFrameStart;
         _lastFrameStart = now;
@@ -160,6 +176,7 @@ public sealed class GameHost
     static int Collections() => GC.CollectionCount(0);
 
     readonly Stopwatch _frameClock = new();
+    IPolledInput? _device;
     double _lastFrameStart;
     double _updateStart;
     double _nextDeadline;

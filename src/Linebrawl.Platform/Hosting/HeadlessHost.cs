@@ -65,5 +65,5 @@ public sealed class HeadlessHost
 
     /// <summary>Runs the shared frame loop to the limits.</summary>
     public long Run(RunLimits limits, Func<bool>? stop = null) =>
-        FrameLoop.Run(Engine, () => FrameTime, null, limits, stop);
+        FrameLoop.Run(Engine, FrameTime, () => FrameTime, null, limits, stop);
 }

@@ -6,6 +6,7 @@ using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Physics;
+using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Tweening;
 using Linebrawl.Platform.UI;
 
@@ -16,11 +17,14 @@ namespace Linebrawl.Platform.Hosting;
 /// host adds (<see cref="EngineOptions.Systems"/>) run after <see cref="Simulation"/> and before <see cref="Drawing"/>.</remarks>
 public static class SystemOrder
 {
-    /// <summary>The ad networks hand over their news and the ad slot takes the input first, so a showing
-    /// advertisement holds the frame before anything reads it; then physics in a step, the physics-step animators, the
-    /// strikes that read their poses; particles, tweens, sound, the interface and the level records follow.</summary>
+    /// <summary>The replay's recorder reads the tick's input before anything acts on it; the ad networks hand over their
+    /// news and the ad slot takes the input next, so a showing advertisement holds the frame before the game reads it;
+    /// then physics in a step, the physics-step animators, the strikes that read their poses; particles, tweens, sound,
+    /// the interface and the level records follow.</summary>
     public static IReadOnlyList<Type> Simulation { get; } =
     [
+        typeof(ReplayRecorder),
+        typeof(ReplayShelf),
         typeof(PrimaryAdService),
         typeof(SecondaryAdService),
         typeof(AdScreen),

@@ -6,10 +6,11 @@ namespace Linebrawl.Platform.Levels;
 
 /// <summary>The level-progress facility: lock records of named levels, and loading the level after the active one.</summary>
 /// <remarks>Levels are scenes named by their number in decimal. The records live in the engine's store under
-/// <see cref="KeyPrefix"/>; nothing else reads or writes those keys.</remarks>
+/// <see cref="Prefix"/> and the level's name: <see cref="KeyPrefix"/> unless a game that keeps its own unlock keys
+/// hands the facility their prefix (<see cref="UseKeyPrefix"/>), so that there is one record of each unlock.</remarks>
 public sealed class LevelProgress : EngineSystem
 {
-    /// <summary>Prefix of this facility's own keys in the store: the level's name follows it.</summary>
+    /// <summary>The facility's own prefix, used until <see cref="UseKeyPrefix"/> names another: the level's name follows it.</summary>
     public const string KeyPrefix = "LevelProgress.Unlocked.";
 
     const int Unlocked = 1;
@@ -18,18 +19,48 @@ public sealed class LevelProgress : EngineSystem
     /// <summary>The facility of <paramref name="engine"/>, made on first use.</summary>
     public static LevelProgress Of(SceneWorld engine) => engine.GetSystem<LevelProgress>();
 
+    /// <summary>The prefix of the keys the records are kept under.</summary>
+    public string Prefix { get; private set; } = KeyPrefix;
+
+    /// <summary>
+    /// Keeps the records under <paramref name="prefix"/> from now on, and moves the records a store still holds under
+    /// <see cref="KeyPrefix"/> there, in one step: a level unlocked under either stays unlocked, and the old keys go.
+    /// </summary>
+    public void UseKeyPrefix(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        Prefix = prefix;
+        if (prefix == KeyPrefix) return;
+        var settings = Engine.Settings;
+        List<KeyValuePair<string, int>>? old = null;
+        foreach (var pair in settings.All())
+        {
+            if (pair.Key.StartsWith(KeyPrefix, StringComparison.Ordinal)) (old ??= []).Add(pair);
+        }
+        if (old == null) return;
+        using var step = settings.Begin();
+        foreach (var (key, value) in old)
+        {
+            var name = key[KeyPrefix.Length..];
+            if (value == Unlocked && name.Length > 0 && settings.GetInt(prefix + name) == Locked)
+                settings.SetInt(prefix + name, Unlocked);
+            settings.DeleteKey(key);
+        }
+        step.Commit();
+    }
+
     /// <summary>Records the lock state of the level named <paramref name="levelName"/>.</summary>
     public void SetLocked(string levelName, bool locked)
     {
         ArgumentException.ThrowIfNullOrEmpty(levelName);
-        Engine.Settings.SetInt(KeyPrefix + levelName, locked ? Locked : Unlocked);
+        Engine.Settings.SetInt(Prefix + levelName, locked ? Locked : Unlocked);
     }
 
     /// <summary>True unless the level was recorded as unlocked; a level never recorded is locked.</summary>
     public bool IsLocked(string levelName)
     {
         ArgumentException.ThrowIfNullOrEmpty(levelName);
-        return Engine.Settings.GetInt(KeyPrefix + levelName) != Unlocked;
+        return Engine.Settings.GetInt(Prefix + levelName) != Unlocked;
     }
 
     /// <summary>The name of the level after <paramref name="levelName"/> ("n+1" after "n"), or null when it is no level number.</summary>

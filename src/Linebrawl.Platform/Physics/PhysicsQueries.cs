@@ -11,7 +11,7 @@ namespace Linebrawl.Platform.Physics;
 /// <remarks>Reuses its lists and callbacks, so a query allocates nothing.</remarks>
 internal sealed class PhysicsQueries
 {
-    readonly World _world;
+    World _world;
     readonly List<Fixture> _candidates = new(64);
     readonly QueryReportFixtureDelegate _collect;
     readonly RayCastReportFixtureDelegate _rayReport;
@@ -24,6 +24,9 @@ internal sealed class PhysicsQueries
     AVector2 _rayPoint;
     AVector2 _rayNormal;
     float _rayFraction;
+
+    /// <summary>Works on <paramref name="world"/> from now on (a scene starts on a world of its own).</summary>
+    public void Use(World world) => _world = world;
 
     public PhysicsQueries(World world)
     {

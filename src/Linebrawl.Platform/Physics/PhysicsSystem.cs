@@ -17,7 +17,7 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 
-    readonly World _world;
+    World _world;
     readonly LayerMatrix _layers = new();
     readonly SweepControl _sweep;
     readonly ShapeBuilder _shapes;
@@ -37,6 +37,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        // Every body stays out of the world's own time-of-impact pass (SweepControl guards the fast ones), so the pass
+        // would only walk the contacts each step to find nothing to do.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world = new World(new AVector2(0f, -9.81f));
         _sweep = new SweepControl(_world);
         _shapes = new ShapeBuilder(_world, _layers, _sweep);
@@ -173,6 +176,23 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _triggers.Clear();
         Ragdolls.RemoveAll();
+    }
+
+    // A scene's physics starts on a world of its own, once the old scene's bodies are gone: the order in which the world
+    // pairs, touches and solves bodies follows its own history (the ids it handed out and freed, the room it made), so a
+    // world kept from earlier scenes would make a level's falls and throws depend on what was played before it.
+    protected internal override void OnSceneUnloaded()
+    {
+        // Bodies that outlived the load (a survivor's) keep their world.
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _world.BodyList.Count > 0 || _world.JointList.Count > 0) return;
+        var world = new World(_world.Gravity);
+        _world = world;
+        _sweep.Use(world);
+        _shapes.Use(world);
+        _queries.Use(world);
+        Ragdolls.Use(world);
+        _roomFor = 0;
+        _nextId = 1;
     }
 
     // ---- registration ----

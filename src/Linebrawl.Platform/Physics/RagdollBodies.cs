@@ -8,10 +8,13 @@ namespace Linebrawl.Platform.Physics;
 /// <summary>Bodies of their own (tied to no object), their shapes and the hinges between them: what a ragdoll is made of.</summary>
 internal sealed class RagdollBodies
 {
-    readonly World _world;
+    World _world;
     readonly LayerMatrix _layers;
     readonly SweepControl _sweep;
     readonly List<Body> _free = [];
+
+    /// <summary>Works on <paramref name="world"/> from now on (a scene starts on a world of its own).</summary>
+    public void Use(World world) => _world = world;
 
     public RagdollBodies(World world, LayerMatrix layers, SweepControl sweep)
     {

@@ -12,9 +12,12 @@ namespace Linebrawl.Platform.Physics;
 /// get still bodies of their own.</remarks>
 internal sealed class ShapeBuilder
 {
-    readonly World _world;
+    World _world;
     readonly LayerMatrix _layers;
     readonly SweepControl _sweep;
+
+    /// <summary>Works on <paramref name="world"/> from now on (a scene starts on a world of its own).</summary>
+    public void Use(World world) => _world = world;
 
     public ShapeBuilder(World world, LayerMatrix layers, SweepControl sweep)
     {

@@ -19,7 +19,7 @@ internal sealed class SweepControl
     // Closer than this the body already touches: the contact solver has it.
     const float TouchGap = 0.01f;
 
-    readonly World _world;
+    World _world;
     readonly RayCastReportFixtureDelegate _report;
     readonly List<(Rigidbody Body, AVector2 Taken)> _shortened = new(16);
     bool _any;
@@ -28,6 +28,9 @@ internal sealed class SweepControl
     Body? _self;
     Fixture? _solid;
     float _nearest;
+
+    /// <summary>Works on <paramref name="world"/> from now on (a scene starts on a world of its own).</summary>
+    public void Use(World world) => _world = world;
 
     public SweepControl(World world)
     {

@@ -133,6 +133,7 @@ public sealed class SceneManager
         _scratch.Clear();
         _engine.CompactAfterDestroy();
         _engine.ClearReserve();
+        _engine.NotifySceneUnloaded();
 
         var scene = new Scene(_engine, def.Name, def.BuildIndex, false);
         PreviousSceneName = ActiveScene.Name;

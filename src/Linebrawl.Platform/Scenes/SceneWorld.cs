@@ -178,6 +178,11 @@ public abstract class SceneWorld
 
     internal void NotifySceneUnloading() => SceneUnloading();
 
+    /// <summary>After the objects of the old scene are destroyed by a scene load, before the new one is built.</summary>
+    private protected abstract void SceneUnloaded();
+
+    internal void NotifySceneUnloaded() => SceneUnloaded();
+
     /// <summary>The part of a frame before its physics steps: reserved copies get their room.</summary>
     private protected void BeginFrame() => _reserve.MakeRoomIfDue();
 

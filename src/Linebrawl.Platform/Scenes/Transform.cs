@@ -13,6 +13,8 @@ public sealed class Transform
 
     // World values are cached and recomputed when this or an ancestor changed.
     bool _dirty = true;
+    // The world rotation is worked out only when asked for: most reads want the position alone.
+    bool _rotationDirty = true;
     Matrix4x4 _localToWorld;
     Quaternion _worldRotation;
 
@@ -84,7 +86,15 @@ public sealed class Transform
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_rotationDirty)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -221,28 +231,34 @@ public sealed class Transform
         _localRotation = localRotation;
         _localScale = localScale;
         _dirty = true;
+        _rotationDirty = true;
     }
 
     void MarkDirty()
     {
-        if (_dirty) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
+        _rotationDirty = true;
         foreach (var c in _children) c.MarkDirty();
     }
 
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written out: the same numbers as the three matrices multiplied.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var sc = _localScale;
+        local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
+        local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
+        local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+        local.Translation = _localPosition;
         if (_parent == null)
         {
             _localToWorld = local;
-            _worldRotation = _localRotation;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
     }

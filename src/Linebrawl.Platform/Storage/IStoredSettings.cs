@@ -9,6 +9,9 @@ public interface IStoredSettings
     /// <summary>Stores the value; durable when the call returns, or, inside a transaction, when the transaction commits.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Removes the key, which then reads 0 again; inside a transaction it is undone with the transaction.</summary>
+    void DeleteKey(string key);
+
     /// <summary>Every stored key with its value, sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, int>> All();
 

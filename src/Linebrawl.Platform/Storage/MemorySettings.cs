@@ -1,14 +1,31 @@
 namespace Linebrawl.Platform.Storage;
 
 /// <summary>An in-memory store for tests and for a run whose saves cannot be written; it also keeps the analytics log.</summary>
-public sealed class MemorySettings : IStoredSettings, IEventTable
+/// <param name="recordCommits">Keep <see cref="Commits"/>: what each commit stored (tests of what is stored together).</param>
+public sealed class MemorySettings(bool recordCommits = false) : IStoredSettings, IEventTable
 {
     readonly object _gate = new();
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly List<AnalyticsEvent> _events = [];
-    // Undo records of the open transactions and where each level's records start.
+    // Undo records of the open transactions and where each level's records start; with recordCommits, the same writes as text.
     readonly List<(string? Key, bool Had, int Old)> _undo = [];
+    readonly List<string> _undoText = [];
     readonly List<int> _marks = [];
+    readonly List<IReadOnlyList<string>> _commits = [];
+
+    /// <summary>
+    /// With <c>recordCommits</c>, every commit in order with what it stored: "KEY=VALUE" for a write, "-KEY" for a
+    /// deletion, "event NAME DETAIL" for an analytics event (DETAIL: its first parameter's key). A write outside a
+    /// transaction is a commit of its own; an undone transaction stores nothing. Empty without <c>recordCommits</c>.
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<string>> Commits
+    {
+        get
+        {
+            lock (_gate)
+                return _commits.ToArray();
+        }
+    }
 
     public int GetInt(string key)
     {
@@ -24,7 +41,24 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
         {
             if (_marks.Count > 0)
                 _undo.Add((key, _values.TryGetValue(key, out var old), old));
+            if (recordCommits)
+                Written(key + "=" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _values[key] = value;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var old))
+                return;
+            if (_marks.Count > 0)
+                _undo.Add((key, true, old));
+            if (recordCommits)
+                Written("-" + key);
+            _values.Remove(key);
         }
     }
 
@@ -73,6 +107,8 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
         {
             if (_marks.Count > 0)
                 _undo.Add((null, false, 0));
+            if (recordCommits)
+                Written($"event {name} {(parameters.Count > 0 ? parameters[0].Key : "")}");
             var next = _events.Count == 0 ? 1 : _events[^1].Sequence + 1;
             _events.Add(new AnalyticsEvent(next, time, name, parameters));
         }
@@ -89,6 +125,15 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
         }
     }
 
+    // Keeps the text of a write for Commits: with the open transaction's undo records, or as a commit of its own.
+    void Written(string text)
+    {
+        if (_marks.Count > 0)
+            _undoText.Add(text);
+        else
+            _commits.Add([text]);
+    }
+
     internal void BeginLevel()
     {
         lock (_gate)
@@ -101,7 +146,12 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
         {
             _marks.RemoveAt(level);
             if (level == 0)
+            {
+                if (recordCommits)
+                    _commits.Add(_undoText.ToArray());
                 _undo.Clear();
+                _undoText.Clear();
+            }
         }
     }
 
@@ -121,6 +171,8 @@ public sealed class MemorySettings : IStoredSettings, IEventTable
                     _values.Remove(key);
             }
             _undo.RemoveRange(start, _undo.Count - start);
+            if (recordCommits)
+                _undoText.RemoveRange(start, _undoText.Count - start);
             _marks.RemoveAt(level);
         }
     }

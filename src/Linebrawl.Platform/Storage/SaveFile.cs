@@ -3,7 +3,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Linebrawl.Platform.Storage;
 
-/// <summary>The save file's connection: the settings table, the analytics log's table and the transactions over both.</summary>
+/// <summary>
+/// The save file's connection: the settings table, the analytics log's table and the transactions over both. Every
+/// commit also rewrites the save's <see cref="JournalMark"/>, so a WAL beside the file can be told to be its own.
+/// </summary>
 internal sealed class SaveFile : IDisposable
 {
     /// <summary>SQLite's application_id of our saves ("LBRL"); a file with another id belongs to another program.</summary>
@@ -14,7 +17,7 @@ internal sealed class SaveFile : IDisposable
 
     internal const string SettingsTable = "settings";
 
-    internal const string SelectAll = "SELECT key, value FROM settings;";
+    internal const string SelectAll = "SELECT key, value FROM settings WHERE " + JournalMark.NotTheMark + ";";
 
     internal const string SettingsSchema =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY COLLATE BINARY, value INTEGER NOT NULL) WITHOUT ROWID;";
@@ -24,6 +27,7 @@ internal sealed class SaveFile : IDisposable
     {
         [SettingsTable] = "SELECT key, value FROM settings LIMIT 0;",
         [AnalyticsFile.Table] = "SELECT seq, time_utc, name, parameters FROM events LIMIT 0;",
+        [JournalMark.FormerTable] = "SELECT id, mark FROM journal_mark LIMIT 0;",
     };
 
     readonly SqliteCommand _get;
@@ -31,18 +35,34 @@ internal sealed class SaveFile : IDisposable
     readonly SqliteCommand _set;
     readonly SqliteParameter _setKey;
     readonly SqliteParameter _setValue;
+    readonly SqliteCommand _delete;
+    readonly SqliteParameter _deleteKey;
     readonly SqliteCommand _all;
+    readonly SqliteCommand _mark;
+    readonly SqliteParameter _markValue;
     readonly AnalyticsFile _events;
+    // The number in the mark of the last commit.
+    uint _nonce;
 
     /// <summary>Creates what is missing, takes in an older log's events once, and marks the file as ours, all in one commit.</summary>
     public SaveFile(SqliteConnection connection, Func<IReadOnlyList<AnalyticsEvent>>? olderLog)
     {
         Connection = connection;
+        _mark = connection.CreateCommand();
+        _mark.CommandText = JournalMark.Upsert;
+        _markValue = _mark.Parameters.Add("$mark", SqliteType.Integer);
+        _nonce = JournalMark.None;
         Execute(connection, "BEGIN IMMEDIATE;");
         try
         {
+            var tables = Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('settings', 'events');"),
+                CultureInfo.InvariantCulture);
+            var former = Convert.ToInt32(Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{JournalMark.FormerTable}';"),
+                CultureInfo.InvariantCulture);
             Execute(connection, SettingsSchema);
             Execute(connection, AnalyticsFile.Schema);
+            if (former > 0)
+                Execute(connection, $"DROP TABLE {JournalMark.FormerTable};");
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
             _events = new AnalyticsFile(connection);
             if (version < Version)
@@ -52,11 +72,19 @@ internal sealed class SaveFile : IDisposable
                 Execute(connection, $"PRAGMA application_id = {ApplicationId};");
                 Execute(connection, $"PRAGMA user_version = {Version};");
             }
-            Execute(connection, "COMMIT;");
+            if (Scalar(connection, JournalMark.Select) is long mark)
+                _nonce = JournalMark.NonceOf(mark);
+            Created = tables < 2 || former > 0 || version < Version || _nonce == JournalMark.None;
+            // A file that already had all of it is left as it was: this commit holds nothing.
+            if (Created)
+                CommitMarked();
+            else
+                Execute(connection, "COMMIT;");
         }
         catch
         {
             _events?.Dispose();
+            _mark.Dispose();
             TryRollback(connection);
             throw;
         }
@@ -73,12 +101,20 @@ internal sealed class SaveFile : IDisposable
         _setValue = _set.Parameters.Add("$value", SqliteType.Integer);
         _set.Prepare();
 
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key;";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
         _all = connection.CreateCommand();
         _all.CommandText = SelectAll;
         _all.Prepare();
     }
 
     public SqliteConnection Connection { get; }
+
+    /// <summary>True when opening made or changed something: the tables, the file's version, its first mark.</summary>
+    public bool Created { get; }
 
     public int Get(string key)
     {
@@ -87,12 +123,18 @@ internal sealed class SaveFile : IDisposable
         return reader.Read() ? ToInt(reader.GetInt64(0)) : 0;
     }
 
-    // Outside a transaction the statement is its own, synced to the WAL before it returns.
+    // Outside a transaction the write is a commit of its own (with the mark), synced to the WAL before it returns.
     public void Set(string key, int value)
     {
         _setKey.Value = key;
         _setValue.Value = value;
-        _set.ExecuteNonQuery();
+        Write(_set);
+    }
+
+    public void Delete(string key)
+    {
+        _deleteKey.Value = key;
+        Write(_delete);
     }
 
     public List<KeyValuePair<string, int>> All() => ReadSorted(_all);
@@ -100,13 +142,13 @@ internal sealed class SaveFile : IDisposable
     public void Append(IReadOnlyList<PendingEvent> events)
     {
         // A send outside a step is still one commit for all its events.
-        if (Connection.Handle != null && SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) != 0)
+        if (!InTransaction)
         {
             Execute(Connection, "BEGIN IMMEDIATE;");
             try
             {
                 _events.Append(events);
-                Execute(Connection, "COMMIT;");
+                CommitMarked();
             }
             catch
             {
@@ -123,15 +165,56 @@ internal sealed class SaveFile : IDisposable
     // The outermost level is the SQLite transaction, inner ones are savepoints.
     public void Begin(int level) => Execute(Connection, level == 0 ? "BEGIN IMMEDIATE;" : $"SAVEPOINT step{level};");
 
-    public void Commit(int level) => Execute(Connection, level == 0 ? "COMMIT;" : $"RELEASE step{level};");
+    public void Commit(int level)
+    {
+        if (level == 0)
+            CommitMarked();
+        else
+            Execute(Connection, $"RELEASE step{level};");
+    }
 
     public void Rollback(int level) =>
         Execute(Connection, level == 0 ? "ROLLBACK;" : $"ROLLBACK TO step{level}; RELEASE step{level};");
 
+    bool InTransaction => Connection.Handle != null && SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0;
+
+    // One statement outside a transaction becomes a commit with the mark; inside one it is part of that.
+    void Write(SqliteCommand command)
+    {
+        if (InTransaction)
+        {
+            command.ExecuteNonQuery();
+            return;
+        }
+        Execute(Connection, "BEGIN IMMEDIATE;");
+        try
+        {
+            command.ExecuteNonQuery();
+            CommitMarked();
+        }
+        catch
+        {
+            TryRollback(Connection);
+            throw;
+        }
+    }
+
+    // Writes this commit's mark (a new number after the last one) and commits the outermost transaction.
+    void CommitMarked()
+    {
+        var next = JournalMark.NewNonce();
+        _markValue.Value = JournalMark.Make(next, _nonce);
+        _mark.ExecuteNonQuery();
+        Execute(Connection, "COMMIT;");
+        _nonce = next;
+    }
+
     public void Dispose()
     {
+        _mark.Dispose();
         _get.Dispose();
         _set.Dispose();
+        _delete.Dispose();
         _all.Dispose();
         _events.Dispose();
         Connection.Dispose();

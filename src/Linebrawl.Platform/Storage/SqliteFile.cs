@@ -28,15 +28,33 @@ internal static class SqliteFile
     internal static StoreOpening Open(string path, string? olderLog, SqliteFileWords words, Device.ILog log)
     {
         var full = Path.GetFullPath(path);
+        // Said before the path, which may be long enough for the line to be cut.
+        if (StoredSettings.PathBytes(SaveCompanions.Resolved(full)) is var bytes && bytes > StoredSettings.LongestPath)
+            return Fail(log, $"{words.Label}: the save file's path is too long for the store ({bytes} bytes, at most {StoredSettings.LongestPath}), " +
+                             $"so {words.MemoryOnly}: {full}");
         var kind = FileKind.NotARegularFile(full);
         if (kind != null)
             return Fail(log, $"{words.Label}: {full} is {kind}, not a save file; left it alone, and {words.MemoryOnly}");
+
+        // SQLite follows and replays whatever lies beside the file under its companions' names: what is not this
+        // save's own goes aside first. What cannot be moved keeps SQLite away from the file.
+        string? tidied;
+        try
+        {
+            tidied = SaveCompanions.Tidy(SaveCompanions.Resolved(full), DateTime.UtcNow, words);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadAlone(full, log, words, OneLine(e.Message));
+        }
+        if (tidied != null)
+            log.Warning(tidied);
 
         // SQLite removes the -wal and -shm of a file it cannot read when it closes it; keep their bytes to put aside.
         var companions = ReadCompanions(full);
         var first = TryOpen(full, olderLog);
         if (first.File != null)
-            return Opened(first.File, full, olderLog, log, words, StoreOpenStatus.Opened, null, null);
+            return Opened(first.File, full, olderLog, log, words, StoreOpenStatus.Opened, null, tidied);
 
         if (!first.Damaged)
         {
@@ -79,6 +97,24 @@ internal static class SqliteFile
         var message = $"{words.Label}: {full} was not usable ({first.Reason}); moved it to {movedTo} and {words.FreshStart}";
         log.Warning(message);
         return Opened(second.File, full, olderLog, log, words, StoreOpenStatus.Recovered, movedTo, message);
+    }
+
+    // Something beside the file that must not reach SQLite cannot be moved: play on the file's own saves, read alone.
+    static StoreOpening ReadAlone(string full, Device.ILog log, SqliteFileWords words, string reason)
+    {
+        MemorySettings saves;
+        try
+        {
+            saves = File.Exists(full) ? ReadImmutable(full) : new MemorySettings();
+        }
+        catch (Exception e) when (e is SqliteException or NotOurs or IOException or UnauthorizedAccessException)
+        {
+            return Fail(log, $"{words.Label}: what lies beside {full} is not its own and cannot be moved aside ({reason}); {words.MemoryOnly}");
+        }
+        var line = OneLine($"{words.Label}: what lies beside {full} is not its own and cannot be moved aside ({reason}); " +
+                           $"read its own saves alone, and {words.ReadOnly}");
+        log.Warning(line);
+        return new StoreOpening(null, saves, StoreOpenStatus.ReadOnly, null, line);
     }
 
     static StoreOpening Fail(Device.ILog log, string line)
@@ -137,6 +173,9 @@ internal static class SqliteFile
             throw new InvalidDataException($"{full} is {kind}, not a save file");
         try
         {
+            // What lies beside the file and is not its own is neither followed nor replayed: the file is read alone.
+            if (SaveCompanions.Find(SaveCompanions.Resolved(full)).Count > 0)
+                return ReadImmutable(full);
             try
             {
                 if (!IsEmptyWithWal(full))
@@ -191,9 +230,14 @@ internal static class SqliteFile
         }
     }
 
-    static MemorySettings Read(string path, SqliteOpenMode mode)
+    static MemorySettings Read(string path, SqliteOpenMode mode) => Read(ConnectionString(path, mode));
+
+    // The file as it is, without any WAL or journal beside it.
+    static MemorySettings ReadImmutable(string path) => Read(SaveCompanions.ImmutableConnectionString(path));
+
+    static MemorySettings Read(string connectionString)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, mode));
+        using var connection = new SqliteConnection(connectionString);
         connection.Open();
         var tables = CheckOurs(connection);
         var saves = new MemorySettings();
@@ -249,6 +293,7 @@ internal static class SqliteFile
                 Directory.CreateDirectory(folder);
             RestoreEmptyWithWal(path);
 
+            var leftByAKill = new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
             connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
             connection.Open();
             // SQLite quietly opens a file it may not write read-only; that is not a store to play on.
@@ -263,7 +308,19 @@ internal static class SqliteFile
             SaveFile.Execute(connection, "PRAGMA journal_mode=WAL;");
             SaveFile.Execute(connection, "PRAGMA synchronous=FULL;");
             var older = olderLog;
-            return (new SaveFile(connection, () => older == null ? [] : ReadOlderLog(older)), false, "");
+            var file = new SaveFile(connection, () => older == null ? [] : ReadOlderLog(older));
+            // A new file's first commit, or what a kill left in the WAL, goes into the file now: the file holds the
+            // save's mark from the start, and a WAL found beside it later is told by it.
+            try
+            {
+                if (file.Created || leftByAKill)
+                    SaveFile.Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+            catch (SqliteException)
+            {
+                // A reader beside the game, or a slow disk: the WAL stays and is checkpointed later.
+            }
+            return (file, false, "");
         }
         catch (NotOurs e)
         {

@@ -34,6 +34,15 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
         Message = opened.Message;
     }
 
+    /// <summary>
+    /// The longest path of a save file the store can open, in bytes of UTF-8: SQLite opens at most 512 on Unix, and its
+    /// rollback journal's name adds 8. Windows has no such limit of its own.
+    /// </summary>
+    public static int LongestPath => OperatingSystem.IsWindows() ? int.MaxValue : 512 - "-journal".Length;
+
+    /// <summary>The length of <paramref name="path"/> as the store measures it against <see cref="LongestPath"/>.</summary>
+    public static int PathBytes(string path) => System.Text.Encoding.UTF8.GetByteCount(path);
+
     /// <summary>The file this store was asked to use.</summary>
     public string Path { get; }
 
@@ -95,6 +104,18 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
                 Journal(m => m.SetInt(key, value));
             else
                 Memory.SetInt(key, value);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (TryWrite(key, static (f, k) => f.Delete(k)))
+                Journal(m => m.DeleteKey(key));
+            else
+                Memory.DeleteKey(key);
         }
     }
 

@@ -99,6 +99,26 @@ public sealed class GameClock
         return steps;
     }
 
+    /// <summary>Where this clock stands now (between frames).</summary>
+    public ClockState Capture() =>
+        new(_timeScale, _accumulator, _time, _stepClock, UnscaledTime, FixedTime, FrameCount, FixedStepCount);
+
+    /// <summary>Puts this clock where <paramref name="state"/> says, before its first frame (a replay starts where its fight did).</summary>
+    internal void Restore(in ClockState state)
+    {
+        if (_inFixedStep) throw new InvalidOperationException("A clock cannot be moved inside a physics step.");
+        TimeScale = state.TimeScale;
+        _accumulator = state.Owed;
+        _time = state.Time;
+        _stepClock = state.StepsReached;
+        UnscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        FrameCount = state.FrameCount;
+        FixedStepCount = state.FixedStepCount;
+        _frameDelta = 0f;
+        UnscaledDeltaTime = 0f;
+    }
+
     internal void EnterFixedStep() => _inFixedStep = true;
 
     internal void ExitFixedStep()

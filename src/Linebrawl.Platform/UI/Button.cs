@@ -1,4 +1,6 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Platform.UI;
@@ -16,9 +18,14 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public float PressDepth { get; set; } = DefaultPressDepth;
 
+    /// <summary>The sound of a click, heard before what the click does (none when null).</summary>
+    public SoundKind? ClickSound { get; set; }
+
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Raise();
+        if (!Interactable || !IsActiveAndEnabled) return;
+        if (ClickSound is { } sound) Engine.GetSystem<AudioSystem>().Play(sound);
+        OnClick.Raise();
     }
 
     protected override void RefreshLook()

@@ -221,9 +221,33 @@ public sealed class AdapterTests
     public void TheMenusHaveRoomForTheBannerAndTheFightsAndTheShopDoNot(string scene, bool shown)
     {
         using var ads = new AdsGame().Start(scene);
-        ads.Frames(2);
+        // Past the start scene's splash, which covers the banner's place.
+        ads.Seconds(Linebrawl.Game.Progress.Analytics.SplashSeconds + 0.2f);
 
         Assert.Equal(shown, OrbitIntilization.bannerView!.IsVisible);
+    }
+
+    [Fact]
+    public void TheBannerWaitsForTheSplashAndDimsUnderTheMenusPanels()
+    {
+        using var ads = new AdsGame().Start(SceneNames.Start);
+        var banner = OrbitIntilization.bannerView!;
+        Assert.True(ads.Shown(ObjectNames.Splash) != null);
+        Assert.False(banner.IsVisible);
+
+        ads.RunUntil(() => ads.Shown(ObjectNames.Splash) == null, 5f);
+        ads.Frames(2);
+        Assert.True(banner.IsVisible);
+        Assert.Equal(0f, banner.Shade);
+
+        ads.Tap(ObjectNames.SettingsButton);
+        ads.Frames(2);
+        Assert.True(banner.IsVisible);
+        Assert.Equal(BannerPlace.DimShade, banner.Shade);
+
+        ads.Game.Input.PressKey(Linebrawl.Platform.Input.Key.Escape);
+        ads.Seconds(1f);
+        Assert.Equal(0f, banner.Shade);
     }
 
     [Fact]

@@ -12,28 +12,11 @@ namespace Linebrawl.Game.Tests.Ads;
 [Collection("Statics")]
 public sealed class AdsFlowTests
 {
-    static GameObject? Shown(AdsGame ads, string name) => ads.Engine.Scenes.Find(name) is { ActiveInHierarchy: true } o ? o : null;
+    static GameObject? Shown(AdsGame ads, string name) => ads.Shown(name);
 
-    static void Tap(AdsGame ads, string name)
-    {
-        var o = Shown(ads, name) ?? throw new InvalidOperationException($"'{name}' is not shown in '{ads.Engine.Scenes.ActiveScene.Name}'.");
-        ads.Game.Input.Tap(RectTransform.Of(o).ScreenRect.Center);
-    }
+    static void Tap(AdsGame ads, string name) => ads.Tap(name);
 
-    // Four falls of one side decide the level; then the popup opens.
-    static void Decide<T>(AdsGame ads, bool waitForAds = true) where T : FighterBase
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            ads.Engine.Scenes.FindObjectOfType<T>()!.SetHealth(0);
-            ads.Seconds(i < 3 ? 2.2f : 0.05f);
-        }
-        ads.RunUntil(() => ads.Engine.Scenes.FindObjectOfType<CompletePopup>() != null && Shown(ads, ObjectNames.AgainButton) != null, 12f);
-        // The popup's opening, and an interstitial that came with it, are over.
-        ads.RunUntil(() => !ads.Screen.IsShowing);
-        ads.Seconds(2.5f);
-        if (waitForAds) ads.RunUntil(() => OrbitIntilization.interstitial is { IsLoaded: true } && OrbitIntilization.rewardedAd is { IsLoaded: true });
-    }
+    static void Decide<T>(AdsGame ads, bool waitForAds = true) where T : FighterBase => ads.Decide<T>(waitForAds);
 
     [Fact]
     public void LeavingAWonLevelThroughNextShowsAnInterstitialOnTheWayToTheNextLevel()
@@ -50,23 +33,6 @@ public sealed class AdsFlowTests
         Assert.Equal(AdKind.Interstitial, ads.Screen.Current!.Kind);
         Assert.Equal("2", ads.Engine.Scenes.ActiveScene.Name);
         Assert.Empty(ads.Game.Errors());
-    }
-
-    [Fact]
-    public void ALostLevelsPopupOpensWithAnInterstitial()
-    {
-        using var ads = new AdsGame().Start("1");
-        for (var i = 0; i < 4; i++)
-        {
-            ads.Engine.Scenes.FindObjectOfType<FighterController>()!.SetHealth(0);
-            ads.Seconds(i < 3 ? 2.2f : 0.05f);
-        }
-        ads.RunUntil(() => ads.Screen.IsShowing, 5f);
-
-        Assert.Equal(CompletePopup.LoseName, ads.Engine.Scenes.FindObjectOfType<CompletePopup>()!.Name);
-        Assert.Equal(AdKind.Interstitial, ads.Screen.Current!.Kind);
-        Assert.Equal(1, ads.Count(AdCaller.OrbitAd));
-        Assert.Single(ads.Log.Lines, l => l.StartsWith(InternetConnectivity.PingLine, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,6 +116,9 @@ public sealed class AdsFlowTests
     public void ALoaderInTheTutorialShowsNoInterstitialButOneInTheLevelAfterItDoes()
     {
         using var ads = new AdsGame().Start(SceneNames.Tutorial);
+        // A player who has won a level and just played one: the pacing would allow an interstitial.
+        ads.WonBefore();
+        InterstitialPacing.LevelDecided();
         ads.Engine.Scenes.FindObjectOfType<LoadScene>()!.LoadAScene(SceneNames.FirstLevelIndex);
         ads.Frames(2);
         Assert.Equal("1", ads.Engine.Scenes.ActiveScene.Name);

@@ -2,10 +2,13 @@ using Linebrawl.Game.Ads;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Advertising;
+using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Device;
 using Linebrawl.Platform.Hosting;
+using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Storage;
+using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Tests.Ads;
 
@@ -71,6 +74,42 @@ sealed class AdsGame : IDisposable
         var frames = (int)MathF.Ceiling(maxSeconds / Host.FrameTime);
         for (var i = 0; i < frames && !done(); i++) Frame();
         Assert.True(done(), "the condition never held; the log: " + string.Join(" / ", Log.Lines));
+    }
+
+    /// <summary>The object named <paramref name="name"/> when it is showing, else null.</summary>
+    public GameObject? Shown(string name) => Engine.Scenes.Find(name) is { ActiveInHierarchy: true } o ? o : null;
+
+    /// <summary>Taps the middle of the showing object named <paramref name="name"/>.</summary>
+    public void Tap(string name)
+    {
+        // A screen loaded in the last frame is laid out in the next.
+        Frame();
+        var o = Shown(name) ?? throw new InvalidOperationException($"'{name}' is not shown in '{Engine.Scenes.ActiveScene.Name}'.");
+        Game.Input.Tap(RectTransform.Of(o).ScreenRect.Center);
+        // The press and the release each take a frame.
+        Frames(2);
+    }
+
+    /// <summary>Four falls of the side of <typeparamref name="T"/> decide the level; runs until its popup is open and an
+    /// interstitial that came meanwhile is over.</summary>
+    public void Decide<T>(bool waitForAds = true) where T : FighterBase
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            Engine.Scenes.FindObjectOfType<T>()!.SetHealth(0);
+            Seconds(i < 3 ? 2.2f : 0.05f);
+        }
+        RunUntil(() => Engine.Scenes.FindObjectOfType<CompletePopup>() != null && Shown(ObjectNames.AgainButton) != null, 12f);
+        RunUntil(() => !Screen.IsShowing);
+        Seconds(2.5f);
+        if (waitForAds) RunUntil(() => OrbitIntilization.interstitial is { IsLoaded: true } && OrbitIntilization.rewardedAd is { IsLoaded: true });
+    }
+
+    /// <summary>Stores a won level 1, as a player who has won before has it.</summary>
+    public void WonBefore()
+    {
+        Settings.SetInt(StoredKeys.Stars(1), 3);
+        Settings.SetInt(StoredKeys.Level(2), 1);
     }
 
     public void Delivered()

@@ -78,6 +78,35 @@ public sealed class FightLookTests
     }
 
     [Fact]
+    public void TheReadyPoseHoldsSteadyAtFullWeightWhileTheTapsWindowIsOpen()
+    {
+        using var game = new GameTestHost(Frame).Open("1");
+        var referee = game.Find<RoundsFightSystem>();
+        var player = (FighterController)referee.p!;
+        player.AutoApproach = false;
+        referee.e!.Thinking = false;
+        game.Host.RunSeconds(2f);
+        var ready = player.GetComponent<ReadyPose>()!;
+        var shoulder = player.Rig!.ShoulderR!;
+
+        game.Input.PressKey(Key.A);
+        game.Host.RunSeconds(ReadyPose.InSeconds + 2f * Frame);
+        var weights = new List<float>();
+        var turns = new List<float>();
+        // Held for the rest of its hold time, with a frame to spare at the end.
+        while (weights.Count * Frame < ReadyPose.HoldSeconds - ReadyPose.InSeconds - 4f * Frame)
+        {
+            game.Host.RunFrame();
+            weights.Add(ready.Weight);
+            turns.Add(shoulder.LocalRotation.Z);
+        }
+
+        Assert.True(weights.Count >= 8, $"only {weights.Count} frames held");
+        Assert.All(weights, w => Assert.Equal(1f, w));
+        Assert.True(turns.Max() - turns.Min() < 0.02f, $"the shoulder swings by {turns.Max() - turns.Min():0.000} while held");
+    }
+
+    [Fact]
     public void EveryItemAFighterWearsIsInItsSidesColoursAndAThrownShoeKeepsThem()
     {
         using var game = new GameTestHost(Frame).Open("2");

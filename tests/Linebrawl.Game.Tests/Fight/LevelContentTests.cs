@@ -171,6 +171,25 @@ public sealed class LevelContentTests : IDisposable
         Assert.Null(_host.Engine.Scenes.Find("Henchman")!.Transform.FindInDescendants("Glove"));
     }
 
+    [Theory]
+    // Level 1 lends no helmet, level 2 does.
+    [InlineData("1", false)]
+    [InlineData("2", true)]
+    public void ABoughtHeadbandIsDrawnOverAHelmetTheLevelLends(string level, bool lent)
+    {
+        _settings.SetInt(StoredKeys(ShopItems.Headband), 1);
+        Open(level);
+        var player = _host.Engine.Scenes.Find("Player")!;
+        var kit = player.GetComponent<equipment>()!;
+        var band = player.Transform.FindInDescendants("Headband")!.GameObject.GetComponent<ShapeDisplay>()!;
+
+        Assert.Equal(lent, kit.helmet && kit.Helmet!.ActiveInHierarchy);
+        var over = 0;
+        foreach (var part in kit.Helmet!.GetComponentsInChildren<ShapeDisplay>(true)) over = Math.Max(over, part.Order);
+        Assert.Equal(lent, band.Order > over);
+        Assert.True(band.Enabled && band.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheChosenColourDrawsThePlayersSideOnLaterLaunchesAndTheLevelsSwitchRecoloursAllOfIt()
     {

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Scenes;
 
@@ -70,5 +71,35 @@ public sealed class PauseTests : IDisposable
 
         p.Pause();
         Assert.Equal(0f, _fixture.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ExitStopsTheFightAtOnceAndTheTitleRunsOnNormalTime()
+    {
+        using var game = new GameTestHost().Start("1");
+        game.Host.RunSeconds(1.5f);
+        var flow = game.Find<PauseFlow>();
+        var rounds = game.Find<RoundsFightSystem>();
+        flow.Open();
+        game.Host.RunSeconds(1f);
+        var steps = game.Engine.Clock.FixedStepCount;
+        var time = game.Engine.Clock.Time;
+        var player = rounds.p!.Transform.Position;
+
+        flow.Exit();
+        // The popup folds away over 0.5 s and the curtain falls over 0.3 s more.
+        game.Host.RunSeconds(0.7f);
+        Assert.Equal("1", game.Scenes.ActiveScene.Name);
+        Assert.Equal(steps, game.Engine.Clock.FixedStepCount);
+        Assert.Equal(time, game.Engine.Clock.Time);
+        Assert.Equal(player, rounds.p.Transform.Position);
+        var left = game.Host.RunUntil(() => game.Scenes.ActiveScene.Name != "1", 60);
+
+        Assert.True(left, "the level was never left");
+        Assert.Equal(SceneNames.Title, game.Scenes.ActiveScene.Name);
+        Assert.Equal(steps, game.Engine.Clock.FixedStepCount);
+        Assert.False(game.Engine.Clock.Held);
+        game.Host.RunSeconds(0.5f);
+        Assert.True(game.Engine.Clock.Time > time, "game time stands still on the title");
     }
 }

@@ -129,6 +129,8 @@ public sealed class RangeTests
     [InlineData(5.16f, 3.3f)]   // stood up inside the wall, out of the computer's reach
     [InlineData(154f, 3.3f)]    // thrown far off the stage
     [InlineData(3.2f, 3.2f)]    // within the computer's reach: left where it is
+    [InlineData(3.3f, 3.3f)]    // exactly half a reach past the bound: left where it is
+    [InlineData(3.35f, 3.3f)]   // a little further: brought back to half a reach past it
     public void PlayerFighterPastTheComputersBoundIsBroughtBackWithinReach(float playerX, float expectedX)
     {
         var d = Make(playerX, 2f, boundX: 2.8f);
@@ -140,7 +142,10 @@ public sealed class RangeTests
     [Fact]
     public void PlayerFighterIsNeverLimitedByTheBound()
     {
-        var d = Make(3f, 5f, boundX: 2.5f);
+        // A bound on the player's own side, none on the computer's: only the computer's bound holds a player back, and
+        // only half a reach past it (2.5 here), so a fighter at 3 shows that neither rule reads the player's own bound.
+        var d = Make(3f, 5f, boundX: 2f);
+        d.EnemyRange.bound = null;
         d.Host.RunFrame();
         Assert.Equal(3f, X(d.Player), 4);
     }

@@ -79,6 +79,57 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void SpaceRollsEveryTimeAndNeverPressesTheBackButton()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        var anim = s.Player.GetComponent<Platform.Animation.Animator>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            s.Input.PressKey(Key.Space);
+            Assert.True(s.Host.RunUntil(() => anim.CurrentStateName == AnimatorStates.Roll, 5), $"roll {i + 1} starts");
+            Assert.True(s.Host.RunUntil(() => anim.CurrentStateName != AnimatorStates.Roll, 200), $"roll {i + 1} ends");
+            Assert.Equal(SandboxScene.SceneName, s.Host.Engine.Scenes.ActiveScene.Name);
+        }
+
+        // Esc is still the way back.
+        s.Input.PressKey(Key.Escape);
+        s.Host.RunFrames(3);
+        Assert.Equal(SceneNames.Title, s.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("PunchButton", new[] { AnimatorStates.punch, AnimatorStates.punchy })]
+    [InlineData("DoubleButton", new[] { AnimatorStates.DoubleR, AnimatorStates.DoubleRR })]
+    [InlineData("ThrowButton", new[] { AnimatorStates.ShoeThrow })]
+    [InlineData("RollButton", new[] { AnimatorStates.Roll })]
+    public void EachMoveHasAButtonForAPlayerWithOnlyAMouse(string button, string[] states)
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        var anim = s.Player.GetComponent<Platform.Animation.Animator>()!;
+        var at = Platform.UI.RectTransform.Of(s.Host.Engine.Scenes.Find(button)!).ScreenRect.Center;
+
+        s.Input.Tap(at);
+
+        Assert.True(s.Host.RunUntil(() => states.Contains(anim.CurrentStateName), 10), $"{button} plays {string.Join(" or ", states)}");
+        Assert.Equal(SandboxScene.SceneName, s.Host.Engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheResetButtonRestoresTheFighters()
+    {
+        var s = Open();
+        s.Host.RunSeconds(0.6f);
+        s.Enemy.ReceiveHit(30, default);
+
+        s.Input.Tap(Platform.UI.RectTransform.Of(s.Host.Engine.Scenes.Find("ResetButton")!).ScreenRect.Center);
+        s.Host.RunFrames(3);
+
+        Assert.Equal(200f, s.Enemy.Health);
+    }
+
+    [Fact]
     public void SandboxRunsTwentySecondsOfFightingWithoutFailing()
     {
         var s = Open();

@@ -137,6 +137,22 @@ public sealed class AutoplayTests : IDisposable
             .RunSteps();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACountOfPlaysEndsTheRunAfterItsLastPlayWhetherOrNotTheLinesAreRead(bool reported)
+    {
+        var game = Game(seed: 3);
+        var lines = new List<string>();
+        game.AddStep("start level 1 with the bot for one play, as in a window", () =>
+                Assert.True(GameBoot.Start(game.Engine, "1", autoplay: true, quitWhenDecided: false, levels: 1,
+                    report: reported ? lines.Add : null)))
+            .AddUntilStep("the play is counted and the run ends", () => game.Engine.QuitRequested, MaxSeconds)
+            .AddAssert("the bot counted one play", () => game.Find<AutoplayBot>().Tally.Plays == 1)
+            .AddAssert("a read report has the play's line and the totals", () => !reported || lines.Count == 2)
+            .RunSteps();
+    }
+
     [Fact]
     public void InAWindowTheBotPlaysOnFromTheResultByClickingItsButton()
     {

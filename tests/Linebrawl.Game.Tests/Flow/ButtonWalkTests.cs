@@ -53,6 +53,8 @@ public sealed class ButtonWalkTests(ITestOutputHelper output)
             using (var game = Open(scene, next, out stayed))
                 landed = game.Scenes.ActiveScene.Name;
             Assert.NotNull(GameScenes.Build().Find(landed));
+            // The widget gallery is a developer's: only --scene Widgets opens it.
+            Assert.True(landed != Linebrawl.Game.Names.SceneNames.Widgets || scene == landed, $"'{name}' in '{scene}' opens the widget gallery");
             if (stayed && next.Count < Depth) Walk(scene, next, ref pressed);
         }
     }

@@ -103,6 +103,66 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheMusicAndSoundVolumesStepInTensAreHeardAtOnceAndKeptForTheNextStart()
+    {
+        var game = Game();
+        _settings.SetInt("FIRSTTut", 1);
+        Platform.Audio.AudioSystem Audio(GameTestHost g) => g.Engine.GetSystem<Platform.Audio.AudioSystem>();
+        string Text(string name) => Shown(name)!.GetComponent<Label>()!.Text;
+
+        game.AddStep("launch", () => game.Start())
+            .AddWaitStep("past the splash", 3.2f)
+            .AddStep("open the settings", () => Tap(ObjectNames.SettingsButton))
+            .AddWaitStep("the panel opens", 0.5f)
+            .AddAssert("music at 70 %, sounds at 100 %, nothing stored yet", () => Text("MusicVolume") == "70 %" && Text("SoundsVolume") == "100 %"
+                && _settings.GetInt("MusicVolume") == 0 && Audio(game).MusicVolume == VolumeSetting.Gain(70) && Audio(game).EffectsVolume == 1f)
+            .AddStep("music down", () => Tap("MusicDown"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddStep("music down again", () => Tap("MusicDown"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddStep("sounds up (already full)", () => Tap("SoundsUp"))
+            .AddWaitStep("a moment", 0.2f)
+            .AddAssert("50 % and 100 %, heard and stored", () => Text("MusicVolume") == "50 %" && Text("SoundsVolume") == "100 %"
+                && Audio(game).MusicVolume == 0.25f && _settings.GetInt("MusicVolume") == (StoredKeys.VolumeSet | 50)
+                && _settings.GetInt("SoundVolume") == (StoredKeys.VolumeSet | 100))
+            .RunSteps();
+        for (var i = 0; i < 12; i++)
+        {
+            Tap("SoundsDown");
+            game.Host.RunSeconds(0.15f);
+        }
+        Assert.Equal("0 %", Text("SoundsVolume"));
+        Assert.Equal(0f, Audio(game).EffectsVolume);
+
+        var again = Game();
+        again.AddStep("launch a second time", () => again.Start())
+            .AddAssert("the volumes are the stored ones from the start", () => Audio(again).MusicVolume == 0.25f && Audio(again).EffectsVolume == 0f)
+            .RunSteps();
+    }
+
+    [Fact]
+    public void ThePadsPunchNeverLeavesTheResultPopupWhileEscDoes()
+    {
+        var game = Game();
+        _settings.SetInt("FIRSTTut", 1);
+        CompletePopup? popup = null;
+
+        game.AddStep("launch level 1", () => game.Start("1"))
+            .AddWaitStep("the fight starts", 0.5f)
+            .AddStep("the computer falls four times", () => KnockOutFourTimes(game))
+            .AddUntilStep("the win popup", () => (popup = game.Engine.Scenes.FindObjectOfType<CompletePopup>()) != null, 12f)
+            .AddStep("punch with the pad's B, again and again", () =>
+            {
+                for (var i = 0; i < 5; i++) game.Input.PressPad(Platform.Input.GamepadButton.FaceRight).Wait(3);
+            })
+            .AddWaitStep("the presses go through", 0.5f)
+            .AddAssert("still the popup over level 1", () => game.Scenes.ActiveScene.Name == "1" && !popup!.IsDestroyed)
+            .AddStep("Esc", () => game.Input.PressKey(Platform.Input.Key.Escape))
+            .AddUntilStep("level selection", () => game.Scenes.ActiveScene.Name == SceneNames.Stage, 2f)
+            .RunSteps();
+    }
+
+    [Fact]
     public void EscInAFightOpensThePausePopupAndItsExitLeadsToTheTitle()
     {
         var game = Game();
@@ -138,6 +198,27 @@ public sealed class MenuFlowTests : IDisposable
         var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
         Assert.Equal(1, saves["Level2"]);
         Assert.True(saves["Money"] > 0);
+    }
+
+    [Fact]
+    public void ToldToSkipALostLevelTheBotWatchesTheVideoAndPlaysTheNextLevel()
+    {
+        using var dir = new TempDir();
+        var output = new StringWriter();
+        // Videos that are always there at once, so the skip never waits on a network.
+        File.WriteAllText(dir.File(GameConfig.FileName), "ads.primary.latency_seconds = 0\nads.primary.fill_rate = 1\nads.secondary.latency_seconds = 0\nads.secondary.fill_rate = 1\n");
+        // At this seed the bot loses level 26.
+        var options = new LaunchOptions { DataDir = dir.Path, Scene = "26", Headless = true, Autoplay = true, Levels = 2, SkipLost = true, Seed = 1 };
+
+        var code = GameLauncher.Run(options, new StringWriter(), null, output);
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("play 1: level 26 lost", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("play 2: level 27 ", lines[1], StringComparison.Ordinal);
+        var saves = StoredSettings.Read(dir.File(DataFolder.SettingsFile)).ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal(1, saves["Level27"]);
+        Assert.Single(Platform.Telemetry.AnalyticsLog.Read(dir.File(DataFolder.SettingsFile)), e => e.Name == "SkipLevel" && e.Parameters[0].Key == "26");
     }
 
     [Fact]

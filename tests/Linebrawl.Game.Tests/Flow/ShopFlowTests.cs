@@ -52,6 +52,8 @@ public sealed class ShopFlowTests : IDisposable
         _game.Settings.SetInt("4", 3);
         _game.Settings.SetInt("27", 2);
         Open();
+        // The balance counts up to the welcome gift.
+        _game.Host.RunSeconds(Linebrawl.Game.Content.Ui.GiftNotice.CountSeconds + 0.1f);
 
         Assert.Equal("500", Text("Cash"));
         Assert.Equal("5", Text("Stars"));

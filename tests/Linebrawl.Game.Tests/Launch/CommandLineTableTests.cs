@@ -8,7 +8,8 @@ namespace Linebrawl.Game.Tests.Launch;
 public sealed class CommandLineTableTests
 {
     // Arguments are separated by '|' so a case can hold spaces; {dir} is a fresh folder that must stay unmade,
-    // {file} an existing file, {ro} a folder that cannot be written.
+    // {file} an existing file, {ro} a folder that cannot be written, {long} a folder too long to hold the saves, {key5000}
+    // a key of 5,000 characters.
     public static TheoryData<string, string> BadLines => new()
     {
         // numbers that are not numbers, or not written the one way every machine reads
@@ -52,6 +53,8 @@ public sealed class CommandLineTableTests
         { "--autoplay|--bot|Human", "there is no bot 'Human'" },
         { "--autoplay|--bot", "--bot needs a value" },
         { "--bot|human", "--bot says who plays the fights: give --autoplay too" },
+        { "--autoplay|--levels|2|--after-loss|maybe", "--after-loss wants again or skip (got 'maybe')" },
+        { "--autoplay|--after-loss|skip", "--after-loss chooses what the bot presses after a lost play: give --autoplay and --levels too" },
         // unknown options and commands
         { "--bogus", "'--bogus'" },
         { "--Headless", "'--Headless'" },
@@ -114,6 +117,8 @@ public sealed class CommandLineTableTests
         { "--data-dir|", "--data-dir needs a folder name" },
         { "settings|--data-dir|{file}/saves|--set|Money=1", "is a file" },
         { "events|--data-dir|{file}", "is a file, not a folder" },
+        { "--data-dir|{long}", "--data-dir: the folder's path is too long for the saves (" },
+        { "settings|--data-dir|{long}", "--data-dir: the folder's path is too long for the saves (" },
         { "--msaa|sometimes", "--msaa wants on, off or auto (got 'sometimes')" },
         { "--msaa", "--msaa needs a value" },
         // conflicting options
@@ -130,7 +135,52 @@ public sealed class CommandLineTableTests
         { "settings|--set|Money\t=5", "a key cannot hold control characters" },
         { "settings|--set|\u001b[2J=5", "a key cannot hold control characters" },
         { "settings|--set|CT=1|--set|A\rB=2", "(got 'A\\u000DB')" },
+        { "settings|--set|Money=+5", "--set stores the number as it is written, with no + sign (a + adds nothing to what is stored): write Money=5" },
+        { "settings|--set|{key5000}=1", "--set: a key is at most 200 characters long (got one of 5000, 'kkk" },
+        // switches given twice
+        { "settings|--json|--json", "--json is given 2 times; give it once" },
+        { "events|--json|--json", "--json is given 2 times; give it once" },
+        { "--headless|--headless", "--headless is given 2 times; give it once" },
+        // options for the window in a run without one
+        { "--headless|--window|800x600", "--window sets the window's size; leave out --headless, which opens no window" },
+        { "--headless|--msaa|on", "--msaa smooths the window's edges; leave out --headless, which opens no window" },
     };
+
+    // Lines that may look doubtful but are read as the README says, with the words it says it in.
+    public static TheoryData<string, string, string> AcceptedLines => new()
+    {
+        { "--seconds|1e3", "seconds=1000", "an exponent is read too (`1e3` is 1000)" },
+        { "--window|1280X720", "window=1280x720", "`x` or `X`" },
+        { "--window| 800x600 ", "window=800x600", "spaces around it are ignored" },
+        { "--msaa|ON ", "msaa=On", "in any case, spaces around it ignored" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedLines))]
+    public void ALineTheReadmeCallsGoodIsReadAsItSays(string line, string read, string readme)
+    {
+        LaunchOptions? seen = null;
+        var error = new StringWriter();
+
+        var code = GameCommandLine.Run([.. line.Split('|'), "--data-dir", "saves"], new StringWriter(), error, o => { seen = o; return 0; });
+
+        Assert.True(code == 0, error.ToString());
+        var (name, value) = (read[..read.IndexOf('=')], read[(read.IndexOf('=') + 1)..]);
+        Assert.Equal(value, name switch
+        {
+            "seconds" => seen!.Seconds!.Value.ToString(CultureInfo.InvariantCulture),
+            "window" => $"{seen!.WindowWidth}x{seen.WindowHeight}",
+            _ => seen!.Msaa.ToString(),
+        });
+        Assert.Contains(readme, File.ReadAllText(Readme()), StringComparison.Ordinal);
+    }
+
+    static string Readme()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Linebrawl.slnx"))) return Path.Combine(d.FullName, "README.md");
+        throw new InvalidOperationException("the repository's README is not above the tests");
+    }
 
     [Theory]
     [MemberData(nameof(BadLines))]
@@ -141,7 +191,9 @@ public sealed class CommandLineTableTests
         var file = scratch.File("a-file");
         File.WriteAllText(file, "not a folder");
         var ro = ReadOnlyFolder(scratch);
-        var args = line.Split('|').Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal)
+        var longPath = Path.Combine(dir, new string('x', 200), new string('y', 200), new string('z', 100));
+        var args = line.Split('|').Select(a => a.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{long}", longPath, StringComparison.Ordinal)
+            .Replace("{key5000}", new string('k', 5000), StringComparison.Ordinal)
             .Replace("{file}", file, StringComparison.Ordinal).Replace("{ro}", ro, StringComparison.Ordinal)).ToList();
         // Every case names its data folder, so a tool that ran anyway would show up there.
         if (!args.Contains("--data-dir"))

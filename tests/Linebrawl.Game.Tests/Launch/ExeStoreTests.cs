@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Linebrawl.Platform.Levels;
 using Linebrawl.Platform.Storage;
 using Linebrawl.Platform.Telemetry;
 using Linebrawl.Platform.Tests.Storage;
@@ -91,6 +90,31 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         Assert.True(won, "the bot run after the kill did not store its win");
     }
 
+    [Fact]
+    public void DeletingTheLockFileUnderARunningGameLetsNoSecondOneIn()
+    {
+        using var dir = new TempDir();
+        var running = Start(Exe("--headless", "--data-dir", dir.Path, "--scene", "1", "--frames", "100000000"));
+        try
+        {
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists(dir.File(DataFolder.SettingsFile)) && wait.Elapsed < Patience && !running.HasExited)
+                Thread.Sleep(10);
+            File.Delete(dir.File(Platform.Storage.StoreLock.FileName));
+
+            var (code, o, e) = Finish(Start(BotRun(dir.Path)));
+
+            AssertRefused(code, o, e, dir.Path);
+            Assert.False(running.HasExited, "the long game ended early");
+        }
+        finally
+        {
+            running.Kill(entireProcessTree: true);
+            running.WaitForExit(Patience);
+            running.Dispose();
+        }
+    }
+
     // What a bot run says on its way that is no trouble: the result popup's unlock step and the advertising networks'
     // lines; the rest of a bot run's error output is empty.
     static string Quiet(string err) =>
@@ -167,7 +191,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         var events = AnalyticsService.Over(store).SentEvents();
 
         won = keys.ContainsKey("1");
-        var unlocked = keys.GetValueOrDefault(LevelProgress.KeyPrefix + "2");
+        var unlocked = keys.GetValueOrDefault("Level2");
         if (won)
         {
             Assert.InRange(keys["1"], 0, 3);

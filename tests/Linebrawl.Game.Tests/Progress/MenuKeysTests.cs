@@ -152,6 +152,37 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Empty(_pressed);
     }
 
+    [Theory]
+    [InlineData(Platform.Input.Key.Space, GamepadButton.None)]
+    [InlineData(Platform.Input.Key.None, GamepadButton.FaceRight)]
+    [InlineData(Platform.Input.Key.None, GamepadButton.FaceDown)]
+    public void AKeyTheScreenMakesAMoveWithNeitherPressesNorGoesBack(Platform.Input.Key key, GamepadButton pad)
+    {
+        Open();
+        var backs = 0;
+        _keys.OnBack.AddListener(() => backs++);
+        _keys.defaultButton = _buttons["Play"];
+        _keys.moves = new MoveKeys([Platform.Input.Key.Space], [GamepadButton.FaceRight, GamepadButton.FaceDown]);
+        Key(Platform.Input.Key.Tab);
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (key != Platform.Input.Key.None) _f.Input.PressKey(key);
+            if (pad != GamepadButton.None) _f.Input.PressPad(pad);
+            _f.Frames(2);
+        }
+
+        Assert.Equal(0, backs);
+        Assert.Empty(_pressed);
+        Assert.Equal("Play", Focused);
+
+        // The other keys keep their work.
+        Key(Platform.Input.Key.Enter);
+        Key(Platform.Input.Key.Escape);
+        Assert.Equal(["Play"], _pressed);
+        Assert.Equal(1, backs);
+    }
+
     [Fact]
     public void ButtonsUnderAShownPanelCannotBeReachedAndTheFocusLetsGoOfThem()
     {

@@ -32,16 +32,35 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallThatOpensTheBonusLevelFirstGoesToTheTutorialAndTheShopGrantsNothing()
+    public void AFreshInstallThatOpensTheBonusLevelFirstGoesToTheTutorialOnceAndTheGiftWaitsForTheShop()
     {
         _f.Open(ShopFixture.Bonus);
         _f.Host.RunFrames(1);
         Assert.Equal(ShopFixture.Tutorial, _f.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(1, Get("FIRST"));
+        Assert.Equal((0, 1), (Get("FIRST"), Get("FIRSTTut")));
 
         OpenShop();
 
-        Assert.Equal((0, 0), (Get("Money"), Get("Level1")));
+        Assert.Equal((500, 1, 1), (Get("Money"), Get("Level1"), Get("FIRST")));
+        Assert.True(_f.Find<moneyShop>().GaveGift);
+    }
+
+    [Fact]
+    public void ABonusLevelOpenedBeforeTheShopByAPlayerPastTheTutorialGivesTheGiftAndTheShopGivesNone()
+    {
+        // A player who went through the tutorial and won coins, but never opened the shop.
+        _f.Settings.SetInt("FIRSTTut", 1);
+        _f.Settings.SetInt("Money", 450);
+
+        _f.Open(ShopFixture.Bonus);
+        Assert.Equal(ShopFixture.Bonus, _f.Engine.Scenes.ActiveScene.Name);
+        Assert.True(_f.Find<Linebrawl.Game.Fight.BonusLevel>().GaveGift);
+        Assert.Equal((950, 1, 1), (Get("Money"), Get("Level1"), Get("FIRST")));
+
+        OpenShop();
+
+        Assert.Equal(950, Get("Money"));
+        Assert.False(_f.Find<moneyShop>().GaveGift);
     }
 
     [Fact]

@@ -64,4 +64,25 @@ public sealed class AdOverlayTests
         Assert.Equal(0f, AdLayout.Banner(1280, 720, banner.Size, AdPosition.Top).Y);
         Assert.Equal(720f, AdLayout.Banner(1280, 720, banner.Size, AdPosition.Bottom).Bottom, 3);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.55f)]
+    public void AShadedBannerIsDrawnUnderADarkVeilOfItsShade(float shade)
+    {
+        _ads.StartPrimary();
+        var banner = _ads.Primary.CreateBanner("banner-1", AdSize.AnchoredAdaptiveLandscape(320), AdPosition.Bottom);
+        banner.LoadAd(AdRequest.Default());
+        _ads.RunUntil(() => banner.IsLoaded);
+        banner.Shade = shade;
+
+        var renderer = new RecordingRenderer(1280, 720);
+        _ads.Engine.GetSystem<RenderSystem>().Draw(renderer);
+        var rect = AdLayout.Banner(1280, 720, banner.Size, AdPosition.Bottom);
+        var veils = renderer.OfKind("Rectangle").FindAll(c => c.Color == new Color(0f, 0f, 0f, shade) && c.B == rect.Size);
+
+        Assert.Equal(shade > 0f ? 1 : 0, veils.Count);
+        var text = renderer.Calls.FindLastIndex(c => c.Kind == "Text" && c.Text == AdOverlay.BannerLabel);
+        if (shade > 0f) Assert.True(renderer.Calls.IndexOf(veils[0]) > text, "the veil lies over the banner's text");
+    }
 }

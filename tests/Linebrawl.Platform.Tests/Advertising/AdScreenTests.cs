@@ -62,6 +62,19 @@ public sealed class AdScreenTests
     }
 
     [Fact]
+    public void GameTimeHeldBeforeTheAdvertisementStaysHeldAfterIt()
+    {
+        // The game holds its own time while it leaves a fight; an advertisement on the way must not let it go.
+        _ads.Engine.Clock.Held = true;
+
+        _ads.LoadedInterstitial().Show();
+        _ads.Run(_ads.Primary.Settings.InterstitialSeconds + 0.1f);
+
+        Assert.False(_ads.Screen.IsShowing);
+        Assert.True(_ads.Engine.Clock.Held);
+    }
+
+    [Fact]
     public void TheSoundIsSilencedWhileItIsUpAndComesBackAsItWas()
     {
         var audio = _ads.Engine.GetSystem<AudioSystem>();
@@ -74,6 +87,40 @@ public sealed class AdScreenTests
         _ads.Run(_ads.Primary.Settings.InterstitialSeconds + 0.1f);
 
         Assert.False(audio.Muted);
+    }
+
+    [Fact]
+    public void AnAdvertisementWaitsUntilAnEndingHasBeenHeardWholeThenFadesTheSoundOut()
+    {
+        var audio = _ads.Engine.GetSystem<AudioSystem>();
+        var ad = _ads.LoadedInterstitial();
+        var recording = audio.Record();
+        var sting = SoundSynthesizer.Duration(SoundKind.LoseSting);
+        audio.Play(SoundKind.LoseSting);
+        _ads.Run(0.2f);
+
+        ad.Show();
+        Assert.True(_ads.Screen.IsShowing);
+        Assert.True(_ads.Screen.Waiting);
+        Assert.False(audio.Muted);
+        _ads.Run(sting - 0.3f);
+        Assert.True(_ads.Screen.Waiting);
+        _ads.Run(0.15f);
+        Assert.False(_ads.Screen.Waiting);
+        Assert.True(audio.Muted);
+        var shownAt = recording.Length;
+        _ads.Run(0.5f);
+
+        // The sting as it was made, every sample of it, before the advertisement took the screen; then silence.
+        var heard = recording.Samples();
+        var clip = SoundBank.Shared.Clip(SoundKind.LoseSting);
+        var level = SoundBank.Shared.Level(SoundKind.LoseSting);
+        // A clip starts on a silent sample: the first one heard is its second.
+        var onset = Array.FindIndex(heard, x => x != 0f) - 1;
+        Assert.InRange(onset, 0, recording.SampleRate / 10);
+        for (var i = 0; i < clip.Length; i += 97) Assert.Equal(clip[i] * level, heard[onset + i], 3);
+        Assert.True(shownAt >= onset + clip.Length, "the advertisement came before the sting had ended");
+        Assert.All(heard[(onset + clip.Length + recording.SampleRate / 100)..], x => Assert.Equal(0f, x));
     }
 
     [Fact]

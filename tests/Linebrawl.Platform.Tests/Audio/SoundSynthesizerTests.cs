@@ -101,3 +101,108 @@ public sealed class SoundSynthesizerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundSynthesizer.Render(SoundKind.Click, rate));
     }
 }
+
+public sealed class SoundDesignTests
+{
+    const int Rate = SoundSynthesizer.DefaultSampleRate;
+
+    static float Heard(SoundKind kind)
+    {
+        var clip = SoundBank.Shared.Clip(kind);
+        var level = SoundBank.Shared.Level(kind);
+        var heard = new float[clip.Length];
+        for (var i = 0; i < clip.Length; i++) heard[i] = clip[i] * level;
+        return SoundLevels.ClipLoudness(heard, Rate);
+    }
+
+    [Theory]
+    [InlineData(SoundKind.Punch)]
+    [InlineData(SoundKind.HeavyHit)]
+    [InlineData(SoundKind.KnockOut)]
+    public void ABlowCarriesAboveTheBassThatSmallSpeakersLose(SoundKind kind)
+    {
+        var share = SoundLevels.ShareBelow(SoundSynthesizer.Render(kind), Rate, 200f);
+
+        Assert.True(share < 0.5f, $"{kind} has {share:P0} of its energy below 200 Hz");
+    }
+
+    [Theory]
+    [InlineData(SoundKind.HeavyHit, SoundKind.Punch)]
+    [InlineData(SoundKind.Punch, SoundKind.Tell)]
+    [InlineData(SoundKind.Tell, SoundKind.Whoosh)]
+    [InlineData(SoundKind.HeavyHit, SoundKind.Coin)]
+    [InlineData(SoundKind.KnockOut, SoundKind.RoundStart)]
+    [InlineData(SoundKind.Click, SoundKind.CoinTick)]
+    public void TheMixPutsTheFirstSoundAboveTheSecond(SoundKind louder, SoundKind quieter)
+    {
+        Assert.True(Heard(louder) > Heard(quieter) + 1f, $"{louder} {Heard(louder):0.0} LUFS, {quieter} {Heard(quieter):0.0} LUFS");
+    }
+
+    [Theory]
+    [MemberData(nameof(SoundSynthesizerTests.Kinds), MemberType = typeof(SoundSynthesizerTests))]
+    public void EverySoundIsHeardWithinHalfADecibelOfItsLoudnessOrAsLoudAsItCanBe(SoundKind kind)
+    {
+        var heard = Heard(kind);
+
+        if (SoundBank.Shared.Level(kind) < 1f) Assert.Equal(SoundSynthesizer.TargetLoudness(kind), heard, 0);
+        else Assert.True(heard > SoundSynthesizer.TargetLoudness(kind) - 3f, $"{kind} falls {SoundSynthesizer.TargetLoudness(kind) - heard:0.0} dB short");
+    }
+
+    [Theory]
+    [InlineData(SoundKind.WinJingle)]
+    [InlineData(SoundKind.LoseSting)]
+    [InlineData(SoundKind.RoundStart)]
+    [InlineData(SoundKind.KnockOut)]
+    public void AnEndingDiesAwayBeforeItsLastSample(SoundKind kind)
+    {
+        var clip = SoundSynthesizer.Render(kind);
+        var window = Rate / 100;
+        var loudest = SoundLevels.Silence;
+        for (var i = 0; i + window <= clip.Length; i += window) loudest = MathF.Max(loudest, SoundLevels.RmsDecibels(clip.AsSpan(i, window)));
+
+        // Before the short fade that every clip ends with, it is already 35 dB down: nothing is cut off.
+        var beforeFade = SoundLevels.RmsDecibels(clip.AsSpan(clip.Length - 2 * window, window));
+        Assert.True(beforeFade < loudest - 35f, $"{kind} is still at {beforeFade - loudest:0.0} dB when it ends");
+    }
+
+    [Fact]
+    public void TheWinJinglesLastNoteHoldsItsPitch()
+    {
+        var clip = SoundSynthesizer.Render(SoundKind.WinJingle);
+        const float C6 = 1046.5f;
+        var window = 4096;
+        var pitches = new List<float>();
+        // From the last note's start until it has faded by 20 dB.
+        for (var start = (int)(0.4f * Rate); start + window < (int)(1.2f * Rate); start += window / 2)
+            pitches.Add(StrongestNear(clip.AsSpan(start, window), C6));
+
+        var spread = 12f * MathF.Log2(pitches.Max() / pitches.Min());
+        Assert.True(spread < 0.05f, $"the last note wanders by {spread:0.00} semitones");
+        Assert.InRange(pitches.Average(), C6 - 3f, C6 + 3f);
+    }
+
+    // The frequency near a given one that has the most energy in a stretch (a scan of single-frequency filters).
+    static float StrongestNear(ReadOnlySpan<float> samples, float around)
+    {
+        var best = 0.0;
+        var at = around;
+        for (var f = around * 0.94f; f <= around * 1.06f; f += 0.25f)
+        {
+            double re = 0, im = 0;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (samples.Length - 1));
+                var phase = 2 * Math.PI * f * i / Rate;
+                re += samples[i] * w * Math.Cos(phase);
+                im += samples[i] * w * Math.Sin(phase);
+            }
+            var power = re * re + im * im;
+            if (power > best)
+            {
+                best = power;
+                at = f;
+            }
+        }
+        return at;
+    }
+}

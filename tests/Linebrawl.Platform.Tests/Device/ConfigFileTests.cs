@@ -67,6 +67,51 @@ public sealed class ConfigFileTests : IDisposable
         Assert.Contains("line 2", _log.Lines[0], StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string, string> OddFiles => new()
+    {
+        // the file (\n between lines; "BIG" a file past the limit, "LINK" a link to nothing)  =>  rate, flag, the one line said
+        { "rate = 0.2\u001b[2J", "0.5", "true", "'0.2\\u001B[2J' is not a value of rate" },
+        { "ra\u0007te = 0.2", "0.5", "true", "there is no setting 'ra\\u0007te'" },
+        { "flag = off\u0000", "0.5", "true", "'off\\u0000' is not a value of flag" },
+        { "rate = 0.2\nflag = off\nrate = 0.3\nrate = 0.4", "0.4", "off", "line 3: rate is set again (first on line 1); the last of its lines that reads holds" },
+        { "BIG", "0.5", "true", "bytes, more than the 1048576 (1 MB) a settings file may have; it is not read, and the defaults hold" },
+        { "LINK", "0.5", "true", "was a symbolic link that leads to no file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void AnOddFileSaysSoInOneLineShowingNoControlCharacterAndKeepsWhatReads(string text, string rate, string flag, string said)
+    {
+        var outside = Path.Combine(_dir, "outside", "nowhere.ini");
+        if (text == "LINK")
+            File.CreateSymbolicLink(FilePath, outside);
+        else if (text == "BIG")
+            File.WriteAllText(FilePath, "rate = 0.2\n" + new string('#', (int)ConfigFile.MaxBytes));
+        else
+            File.WriteAllText(FilePath, text);
+
+        var file = ConfigFile.Load(FilePath, Keys, _log, "Test settings.");
+
+        Assert.Equal(rate, file.Get("rate"));
+        Assert.Equal(flag, file.Get("flag"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.False(File.Exists(outside));
+        if (text == "LINK")
+            Assert.True(File.Exists(FilePath) && new FileInfo(FilePath).LinkTarget == null);
+    }
+
+    [Fact]
+    public void ABadRepeatOfAKeyKeepsTheValueSetBefore()
+    {
+        var file = ConfigFile.Parse(["rate = 0.2", "rate = 7"], Keys, _log, "test.ini");
+
+        Assert.Equal("0.2", file.Get("rate"));
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.Contains("the value '0.2' of line 1 holds", _log.Lines[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnUnknownKeyIsLoggedOnceHoweverOftenItComes()
     {

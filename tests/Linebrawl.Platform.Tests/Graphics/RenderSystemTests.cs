@@ -41,6 +41,42 @@ public class RenderSystemTests
         Assert.Equal([0.2f, 0.1f], GraphicsScene.LineMarks(r));
     }
 
+    sealed class CountingPoints : ILinePoints
+    {
+        public int Fills;
+        public float X;
+
+        public void FillPoints(List<Vector3> points)
+        {
+            Fills++;
+            points.Clear();
+            points.Add(Vector3.Zero);
+            points.Add(new Vector3(X, 0f, 0f));
+        }
+    }
+
+    [Fact]
+    public void ALineWithASourceWorksOutItsPointsOnlyWhenDrawnOrRead()
+    {
+        LineDisplay? line = null;
+        var source = new CountingPoints { X = 1f };
+        var host = GraphicsScene.Host(scene =>
+        {
+            line = GraphicsScene.AddLine(scene, 0.3f, 0);
+            line.Source = source;
+        });
+        host.RunFrames(10);
+        Assert.Equal(0, source.Fills);
+
+        source.X = 2f;
+        var r = new RecordingRenderer();
+        GraphicsScene.Render(host).Draw(r);
+        Assert.Equal(1, source.Fills);
+        Assert.Single(r.OfKind("RoundLine"));
+        Assert.Equal(new Vector3(2f, 0f, 0f), line!.Points[1]);
+        Assert.Equal(2, source.Fills);
+    }
+
     public static TheoryData<string> WaysToHide => new() { "disable", "hide object", "hide parent", "destroy", "destroy component" };
 
     [Theory]

@@ -47,6 +47,41 @@ public sealed class LevelProgressTests
         Assert.True(progress.IsLocked("2"));
     }
 
+    public static TheoryData<string, string> OldRecordCases => new()
+    {
+        // records kept under the facility's own prefix, and the game's keys, before  =>  the game's keys after
+        { "LevelProgress.Unlocked.2=1", "Level2=1" },
+        { "LevelProgress.Unlocked.2=1 Level2=1", "Level2=1" },
+        { "LevelProgress.Unlocked.3=1 Level2=1", "Level2=1 Level3=1" },
+        { "LevelProgress.Unlocked.2=0 Level2=1", "Level2=1" },                  // a lock record never locks an unlock
+        { "LevelProgress.Unlocked.2=0", "" },
+        { "LevelProgress.Unlocked.28=1", "Level28=1" },
+        { "LevelProgress.Unlocked.=1 LevelProgress.Unlocked.tutorial=2", "" },
+        { "Level3=1", "Level3=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OldRecordCases))]
+    public void TakingTheGamesPrefixMovesTheOldRecordsThereInOneStep(string before, string after)
+    {
+        var settings = new MemorySettings(recordCommits: true);
+        foreach (var pair in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            settings.SetInt(pair[..pair.LastIndexOf('=')], int.Parse(pair[(pair.LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        var commits = settings.Commits.Count;
+        var scenes = new SceneList().Add(0, "Start", _ => { }).Add(3, "1", _ => { }).Add(4, "2", _ => { }).Add(5, "3", _ => { });
+        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Settings = settings, Log = _log });
+        var progress = LevelProgress.Of(host.Engine);
+
+        progress.UseKeyPrefix("Level");
+
+        Assert.Equal(after, string.Join(" ", settings.All().Select(p => p.Key + "=" + p.Value)));
+        Assert.Equal(before.Contains(LevelProgress.KeyPrefix, StringComparison.Ordinal) ? commits + 1 : commits, settings.Commits.Count);
+        host.Open("1");
+        Assert.Equal(!after.Contains("Level2=1", StringComparison.Ordinal), progress.IsLocked("2"));
+        progress.SetLocked("3", false);
+        Assert.Equal(1, settings.GetInt("Level3"));
+    }
+
     [Fact]
     public void RecordsOutliveTheEngine()
     {

@@ -8,10 +8,10 @@ namespace Linebrawl.Platform.Tests.Scenes;
 /// <summary>A headless engine with one scene ("Main") built by the test.</summary>
 internal static class EngineFixture
 {
-    public static HeadlessHost Host(Action<Scene> build, float frameTime = 0.02f, MemoryLog? log = null)
+    public static HeadlessHost Host(Action<Scene> build, float frameTime = 0.02f, MemoryLog? log = null, int seed = 1)
     {
         var scenes = new SceneList().Add(0, "Main", build).Add(1, "Other", _ => { });
-        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Log = log ?? new MemoryLog() }, frameTime);
+        var host = new HeadlessHost(new EngineOptions { Scenes = scenes, Log = log ?? new MemoryLog(), Seed = seed }, frameTime);
         host.Open("Main");
         return host;
     }

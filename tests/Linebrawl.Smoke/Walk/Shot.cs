@@ -29,6 +29,23 @@ public sealed class Shot(int width, int height, byte[] rgb)
         return all == 0 ? 0f : (float)hits / all;
     }
 
+    /// <summary>The box (in shares of the screen) around the pixels of a region within <paramref name="tolerance"/> of
+    /// <paramref name="colour"/>, every pixel looked at (thin text in a small window has few); null when fewer than
+    /// <paramref name="least"/> of them match.</summary>
+    public Box? Find(Color colour, float tolerance, float left, float top, float right, float bottom, int least = 12)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1, hits = 0;
+        for (var y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        for (var x = (int)(left * Width); x < (int)(right * Width); x++)
+        {
+            var (r, g, b) = At(x, y);
+            if (MathF.Abs(r / 255f - colour.R) > tolerance || MathF.Abs(g / 255f - colour.G) > tolerance || MathF.Abs(b / 255f - colour.B) > tolerance) continue;
+            hits++;
+            (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+        }
+        return hits < least ? null : new Box((float)minX / Width, (float)minY / Height, (float)(maxX + 1) / Width, (float)(maxY + 1) / Height);
+    }
+
     /// <summary>Mean brightness (0 to 1) of a region in shares of the screen.</summary>
     public float Brightness(float left = 0f, float top = 0f, float right = 1f, float bottom = 1f)
     {
@@ -68,4 +85,12 @@ public sealed class Shot(int width, int height, byte[] rgb)
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
+}
+
+/// <summary>A box in shares of the screen.</summary>
+public readonly record struct Box(float Left, float Top, float Right, float Bottom)
+{
+    public bool Overlaps(Box other) => Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
+
+    public override string ToString() => FormattableString.Invariant($"({Left:0.000}, {Top:0.000})-({Right:0.000}, {Bottom:0.000})");
 }

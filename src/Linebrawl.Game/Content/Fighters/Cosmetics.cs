@@ -13,6 +13,9 @@ public static class Cosmetics
     /// <summary>Draw order: over the head and limbs, under the fight items.</summary>
     const int Order = 8;
 
+    /// <summary>The headband's order when a helmet is worn too: over the helmet's cap and brim.</summary>
+    public const int BandOverHelmet = FighterItems.ItemOrder + 2;
+
     /// <summary>Shades of the side's colour (see <see cref="BodyPaint.Shade"/>).</summary>
     public const float HeadbandShade = 1.55f, GloveShade = 0.45f, SashShade = 1.4f, BootShade = 0.4f, PadShade = 1.3f;
 
@@ -29,12 +32,14 @@ public static class Cosmetics
 
         if (fighter.Headband)
         {
-            var band = Joint(FighterRig.HeadName).CreateChild("Headband", new Vector3(0f, 0.07f, 0f));
-            var s = Painted(band, ShapeKind.RoundedBox, new Vector2(0.36f, 0.07f), colour, HeadbandShade, paint);
+            // A helmet that a level lends goes on under the band, so the band bought stays in sight over it.
+            var order = fighter.Helmet ? BandOverHelmet : Order;
+            var band = Joint(FighterRig.HeadName).CreateChild("Headband", new Vector3(0.01f, fighter.Helmet ? 0.05f : 0.07f, 0f));
+            var s = Painted(band, ShapeKind.RoundedBox, new Vector2(fighter.Helmet ? 0.39f : 0.36f, 0.07f), colour, HeadbandShade, paint, order);
             s.CornerRadius = 0.03f;
-            var tail = band.CreateChild("Tail", new Vector3(-0.2f, -0.04f, 0f));
+            var tail = band.CreateChild("Tail", new Vector3(-0.21f, -0.04f, 0f));
             tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
-            Painted(tail, ShapeKind.RoundedBox, new Vector2(0.14f, 0.045f), colour, HeadbandShade, paint).CornerRadius = 0.02f;
+            Painted(tail, ShapeKind.RoundedBox, new Vector2(0.14f, 0.045f), colour, HeadbandShade, paint, order).CornerRadius = 0.02f;
         }
         if (fighter.Gloves)
         {
@@ -71,9 +76,9 @@ public static class Cosmetics
         }
     }
 
-    static ShapeDisplay Painted(GameObject o, ShapeKind kind, Vector2 size, Color colour, float shade, PaintParts? paint)
+    static ShapeDisplay Painted(GameObject o, ShapeKind kind, Vector2 size, Color colour, float shade, PaintParts? paint, int order = Order)
     {
-        var s = WorldBuild.Shape(o, kind, size, BodyPaint.Shade(colour, shade), Order);
+        var s = WorldBuild.Shape(o, kind, size, BodyPaint.Shade(colour, shade), order);
         paint?.Add(s, shade);
         return s;
     }

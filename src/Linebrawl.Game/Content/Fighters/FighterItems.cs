@@ -35,7 +35,7 @@ public static class FighterItems
     // Heavy enough that the one-step pushes of the break (15000) and the throw (5000) give a few units a second.
     const float ShoeMass = 12f;
     const float BrokenMass = 40f;
-    const int ItemOrder = 20;
+    public const int ItemOrder = 20;
     const int LookOrder = 21;
 
     static readonly Color Metal = Color.FromHtml("#8D99A6");

@@ -3,8 +3,8 @@ using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Game.Content.Fighters;
 
-/// <summary>What the shop's item <see cref="Number"/> is: its name, price and what wearing it does.</summary>
-public sealed record ShopItem(int Number, string Name, int Price, string Blurb)
+/// <summary>What the shop's item <see cref="Number"/> is: its name (a pair or more when <see cref="Plural"/>), price and what wearing it does.</summary>
+public sealed record ShopItem(int Number, string Name, int Price, string Blurb, bool Plural = false)
 {
     /// <summary>The flag the purchase is recorded under.</summary>
     public string Key => StoredKeys.Item(Number);
@@ -22,10 +22,10 @@ public static class ShopItems
         new(Helmet, "Steel helmet", 1500, "Takes the first hit of every round."),
         new(Shield, "Oak shield", 900, "Stops one thrown shoe or jet."),
         new(Headband, "Headband", 300, "A band in your colour."),
-        new(Gloves, "Gloves", 500, "Dark fists, sharp look."),
+        new(Gloves, "Gloves", 500, "Dark fists, sharp look.", Plural: true),
         new(Sash, "Sash", 700, "Your colours at the hips."),
-        new(Boots, "Boots", 600, "Light on the feet."),
-        new(KneePads, "Knee pads", 400, "For the rolls."),
+        new(Boots, "Boots", 600, "Light on the feet.", Plural: true),
+        new(KneePads, "Knee pads", 400, "For the rolls.", Plural: true),
     ];
 
     /// <summary>True when item <paramref name="number"/> has been bought on this install.</summary>

@@ -61,6 +61,13 @@ public static class BonusScene
         bonus.tim = Seconds;
         bonus.timm = clock;
         bonus.mons = money;
+        // A first visit before the shop's gives the welcome gift and says so, over the stage as the coins start to fall.
+        var gift = GiftNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -230f), "Catch more before the time runs out!");
+        gift.balance = money;
+        scene.CreateObject("BonusOpen").AddComponent<LevelStart>().OnStart.AddListener(() =>
+        {
+            if (bonus.GaveGift) gift.Show(settings.GetInt(StoredKeys.Money));
+        });
         var rain = scene.CreateObject("CoinRain").AddComponent<CoinRain>();
         rain.level = bonus;
         rain.runner = runner;
@@ -81,7 +88,7 @@ public static class BonusScene
         {
             rain.Stop();
             runner.Running = false;
-            got.Text = $"You collected {Text(rain.CollectedCoins)} coins";
+            got.Text = $"You collected {Text(rain.CollectedCoins)} {(rain.CollectedCoins == 1 ? "coin" : "coins")}";
             balance.Text = $"Balance: {Text(settings.GetInt(StoredKeys.Money))}";
             result.OpenAnimation();
         });

@@ -7,6 +7,7 @@ using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Game.Widgets;
 using Linebrawl.Platform.Animation;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.InterfaceKit;
 using Linebrawl.Platform.Levels;
@@ -27,16 +28,21 @@ public static class LevelFlow
     public const string LoseControllerName = "LosePopup";
 
     static readonly Vector2 Middle = UiKit.Middle;
+
+    // Semitones above the first star's chime: a major chord rising.
+    static readonly int[] StarSteps = [0, 4, 7];
     static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>Levels whose opponent is a boss (the level table's flag): a banner at the start, the level-up panel after a win.</summary>
     public static bool IsBoss(int level) => LevelTable.Find(level)?.Boss == true;
 
-    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys)
+    public static PauseFlow Add(Scene scene, int level, FightHud hud, RoundsFightSystem? rounds, pause pauser, Controls.FightKeys keys,
+        FightReplay? replay = null)
     {
         var canvas = hud.Root;
         var record = scene.CreateObject("FightRecord").AddComponent<FightRecord>();
         record.rounds = rounds;
+        if (replay != null) replay.record = record;
         var loaders = scene.CreateObject("Loaders");
         var retry = loaders.AddComponent<LoadScene>();
         retry.retry = true;
@@ -46,10 +52,23 @@ public static class LevelFlow
         if (rounds != null)
         {
             var hasNext = LevelProgress.NextLevelName(scene.Name) is { } next && scene.Engine.Scenes.List.Find(next) != null;
-            var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level)));
-            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, false, false, level)));
+            var win = Controller(canvas, WinControllerName, new Template(CompletePopup.WinName, root => ResultPopup(root, record, won: true, hasNext, IsBoss(level), level, replay)));
+            var lose = Controller(canvas, LoseControllerName, new Template(CompletePopup.LoseName, root => ResultPopup(root, record, won: false, hasNext, false, level, replay)));
             rounds.OnWin.AddListener(record.PlayerTookTheLevel);
             rounds.OnFail.AddListener(record.ComputerTookTheLevel);
+            if (replay != null)
+            {
+                rounds.OnWin.AddListener(replay.FightDecided);
+                rounds.OnFail.AddListener(replay.FightDecided);
+            }
+            // The fight's music gives way to the ending, and the result is told in quiet.
+            var music = scene.CreateObject("EndingMusic").AddComponent<SceneMusic>();
+            music.track = MusicTrack.Fight;
+            rounds.OnWin.AddListener(music.Stop);
+            rounds.OnFail.AddListener(music.Stop);
+            // A decided level is a level played: the way out of its popup may bring an interstitial.
+            rounds.OnWin.AddListener(InterstitialPacing.LevelDecided);
+            rounds.OnFail.AddListener(InterstitialPacing.LevelDecided);
             rounds.OnWin.AddListener(() =>
             {
                 hud.PauseOn.SetActive(false);
@@ -93,7 +112,7 @@ public static class LevelFlow
 
     // A result popup: the backdrop, the card with the title, the stars (outlines, and the filled ones the popup reveals),
     // the figures, and the buttons on.
-    static void ResultPopup(GameObject root, FightRecord record, bool won, bool hasNext, bool boss, int level)
+    static void ResultPopup(GameObject root, FightRecord record, bool won, bool hasNext, bool boss, int level, FightReplay? replay)
     {
         RectTransform.Of(root).Stretch();
         // The controller puts a popup 60 units up; the card sits back in the middle.
@@ -107,6 +126,16 @@ public static class LevelFlow
         popup.popupPanel = card;
         UiKit.Label(card, "Title", won ? WinTitle : LoseTitle, Top, new Vector2(0f, -85f), new Vector2(780f, 110f), 84f, won ? Palette.PlayerBlue : Palette.ComputerRed);
         UiKit.Label(card, "Level", "Level " + level.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -160f), new Vector2(780f, 50f), 34f, Palette.Muted);
+        // The fight just played, to watch again: on the level's line, clear of the title and the stars.
+        if (replay != null)
+        {
+            var watch = UiKit.Button(card, ObjectNames.WatchReplayButton, "", Top, new Vector2(285f, -160f), new Vector2(250f, 58f), ButtonStyle.Soft);
+            UiKit.Icon(watch.GameObject, "Play", ImageIcon.Play, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 26f, Palette.PlayerBlue);
+            UiKit.Label(watch.GameObject, UiKit.CaptionName, "Watch replay", UiKit.Middle, new Vector2(16f, 0f), new Vector2(200f, 50f), 28f, Palette.PlayerBlue);
+            var watcher = watch.GameObject.AddComponent<WatchReplay>();
+            watcher.fight = replay;
+            watch.OnClick.AddListener(watcher.Watch);
+        }
 
         if (won)
         {
@@ -115,6 +144,9 @@ public static class LevelFlow
                 var at = new Vector2((i - 1) * 150f, 95f + (i == 1 ? 25f : 0f));
                 UiKit.Icon(card, "StarPlace" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.StarPlace);
                 var star = UiKit.Icon(card, "Star" + (i + 1), ImageIcon.Star, Middle, at, 130f, Palette.Gold).GameObject;
+                // Each star chimes as it shows, a step of a major chord above the one before.
+                var chime = star.AddComponent<AudioSource>();
+                (chime.Clip, chime.PlayOnShow, chime.Pitch) = (SoundKind.Star, true, MathF.Pow(2f, StarSteps[i] / 12f));
                 star.SetActive(false);
                 figures.filledStars.Add(star);
             }
@@ -147,18 +179,21 @@ public static class LevelFlow
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
         keys.defaultButton = first;
+        // The fight's last taps may still come as the popup opens: the pad's B punches, so it does not leave here.
+        keys.moves = Controls.FightKeys.Moves;
         keys.OnBack.AddListener(popup.GoStage);
         if (!won)
         {
             UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
         }
         // A device that never shows advertisements offers no videos.
-        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won);
+        if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won, hasNext);
     }
 
     // A won level offers a video for 500 coins, a lost one a video that skips the level (on the popup's own object, which
-    // it unlocks through); a lost level's popup also asks for an interstitial as it opens.
-    static void ResultAds(GameObject root, GameObject card, bool won)
+    // it unlocks through) when a level follows. Neither popup asks for an interstitial: the result is seen first, and one
+    // may come on the way out.
+    static void ResultAds(GameObject root, GameObject card, bool won, bool hasNext)
     {
         var notice = NoticeLine.Add(card, ObjectNames.NoticeLine, Top, new Vector2(0f, 60f));
         if (won)
@@ -175,12 +210,12 @@ public static class LevelFlow
             coins.OnClick.AddListener(caller.WatchRewardedVideo);
             return;
         }
+        if (!hasNext) return;
         var skip = UiKit.Button(card, ObjectNames.SkipLevelButton, "Skip level: watch a video", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 80f), ButtonStyle.Blue, 36f);
         var skipper = root.AddComponent<RewardedVideoAdCaller>();
         (skipper.isSkip, skipper.skipBtn) = (true, skip.GameObject);
         skipper.OnNoVideo.AddListener(notice.ShowNoVideo);
         skip.OnClick.AddListener(skipper.WatchRewardedVideo);
-        root.AddComponent<AdCaller>();
     }
 
     static Label Figure(GameObject card, string name, string caption, ref float y, ImageIcon icon)
@@ -201,7 +236,8 @@ public static class LevelFlow
         // The backdrop's alpha runs to 1; its tint keeps the fight showing through.
         fade.Tint = new Color(1f, 1f, 1f, 0.72f);
         popup.fadeImage = fade;
-        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 20f, catchesPointer: false);
+        // A ribbon with round ends behind the title card, in the player's blue.
+        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 39.5f, catchesPointer: false);
         popup.titleDeco = deco;
         var title = UiKit.Panel(root, "TitleImage", Middle, new Vector2(0f, 250f), new Vector2(420f, 130f), Palette.Paper, 30f, 6f, catchesPointer: false);
         var titleText = UiKit.Label(title.GameObject, "Text", PauseTitle, Middle, Vector2.Zero, new Vector2(400f, 110f), 78f, Palette.Ink);
@@ -210,13 +246,15 @@ public static class LevelFlow
         follow.followers.Add(titleText);
         popup.imagePause = title;
 
+        // The faces grow as the popup opens; each button takes a click on its whole place from the first frame on.
         var size = new Vector2(300f, 110f);
-        popup.buttonRestart = UiKit.Button(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonResum = UiKit.Button(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f).GameObject;
-        popup.buttonExit = UiKit.Button(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f).GameObject;
-        popup.buttonRestart.GetComponent<Button>()!.OnClick.AddListener(flow.Restart);
-        popup.buttonResum.GetComponent<Button>()!.OnClick.AddListener(flow.Resume);
-        popup.buttonExit.GetComponent<Button>()!.OnClick.AddListener(flow.Exit);
+        var restart = UiKit.GrowingButton(root, ObjectNames.RestartButton, "Restart", Middle, new Vector2(-340f, -40f), size, ButtonStyle.Quiet, 46f, out var restartFace);
+        var resume = UiKit.GrowingButton(root, ObjectNames.ResumeButton, "Resume", Middle, new Vector2(0f, -40f), size, ButtonStyle.Primary, 50f, out var resumeFace);
+        var exit = UiKit.GrowingButton(root, ObjectNames.ExitButton, "Exit", Middle, new Vector2(340f, -40f), size, ButtonStyle.Quiet, 46f, out var exitFace);
+        (popup.buttonRestart, popup.buttonResum, popup.buttonExit) = (restartFace, resumeFace, exitFace);
+        restart.OnClick.AddListener(flow.Restart);
+        resume.OnClick.AddListener(flow.Resume);
+        exit.OnClick.AddListener(flow.Exit);
         // The hint comes and goes with the title, so it neither shows before the buttons nor outlives the close.
         var hint = UiKit.Label(root, "Hint", "Esc: resume", Middle, new Vector2(0f, -170f), new Vector2(600f, 50f), 32f, Palette.BarText);
         hint.Tint = new Color(1f, 1f, 1f, 0.8f);
@@ -225,7 +263,7 @@ public static class LevelFlow
         popup.buttonSettings = UiKit.Panel(root, "SettingsImage", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(90f, 90f), Palette.Paper, 45f, catchesPointer: false);
         var keys = root.AddComponent<Controls.MenuKeys>();
         keys.root = root;
-        keys.defaultButton = popup.buttonResum.GetComponent<Button>();
+        keys.defaultButton = resume;
     }
 
     // The boss banner: a red strip with the boss's name, shown as the level starts; its animation folds it away.

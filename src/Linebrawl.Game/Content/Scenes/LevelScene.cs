@@ -4,6 +4,7 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
+using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Characters;
 using Linebrawl.Platform.Physics;
@@ -26,11 +27,17 @@ public static class LevelScene
     public static void AddTo(SceneList list)
     {
         foreach (var row in LevelTable.Rows)
-            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene => Build(scene, row));
+            list.Add(SceneNames.LevelIndex(row.Number), row.Name, scene =>
+            {
+                Build(scene, row);
+                SceneMusic.Add(scene, MusicTrack.Fight);
+            });
     }
 
     public static void Build(Scene scene, LevelRow row)
     {
+        // First: the fight's numbers and its recording start before anything of the level is made.
+        var replay = FightReplay.Add(scene);
         StageLook.Build(scene, row.Theme, row.Number);
         Walls(scene);
         scene.CreateObject("CameraFit").AddComponent<res>();
@@ -92,7 +99,7 @@ public static class LevelScene
             });
 
         scene.CreateObject("SideDepth").AddComponent<SideDepth>();
-        RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
+        var call = RoundBanner.Build(scene, rounds, row.Players[0].BodyColor, row.Computers[0].BodyColor);
 
         var taps = scene.CreateObject("TapManager").AddComponent<TapManager>();
         taps.limit = row.Limit;
@@ -117,7 +124,8 @@ public static class LevelScene
         var pauser = scene.CreateObject("Pause").AddComponent<pause>();
         var keys = scene.CreateObject("FightKeys").AddComponent<FightKeys>();
         keys.taps = taps;
-        LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys);
+        var flow = LevelFlow.Add(scene, row.Number, hud, rounds, pauser, keys, replay);
+        (hud.Hints.rounds, hud.Hints.call, hud.Hints.pauseFlow) = (rounds, call, flow);
     }
 
     static void PlayerPaint(Scene scene, List<GameObject> players, Platform.Graphics.Color colour)

@@ -4,11 +4,12 @@ using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Content.Scenes;
 
-// The interstitial the scene loader asks for on its way out of a scene: the advertising placement's own.
+// The interstitial the scene loader asks for on its way out of a scene: the advertising placement's own, when the pacing
+// allows one.
 public sealed class LoaderInterstitial : Behaviour, IInterstitialPlacement
 {
     public void callads()
     {
-        if (!GameObject.IsDestroying) AdCaller.callads();
+        if (!GameObject.IsDestroying) InterstitialPacing.Show(Engine, AdCaller.callads);
     }
 }

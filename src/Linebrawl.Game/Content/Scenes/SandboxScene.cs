@@ -23,8 +23,19 @@ public static class SandboxScene
     public const float BoundX = 3.6f;
 
     const float WallX = 4.6f;
-    const string Help = "J punch   K double attack   L special throw   Space roll   R reset";
-    const string About = "Practise every move on a sparring partner; nothing here counts.";
+    public const string Title = "Practice";
+    public const string Help = "Click a move below, or press its key.";
+
+    /// <summary>The moves' buttons along the floor: caption, key and what it does.</summary>
+    static readonly (string Name, string Caption)[] MoveButtons =
+    [
+        ("PunchButton", "Punch  J"), ("DoubleButton", "Double  K"), ("ThrowButton", "Throw  L"), ("RollButton", "Roll  Space"),
+        ("ResetButton", "Reset  R"),
+    ];
+
+    const float MoveButtonWidth = 230f;
+    const float MoveButtonGap = 24f;
+    public const string About = "Try every move on a sparring partner. Nothing here counts: no coins, no stars.";
 
     /// <summary>The player's items in the sandbox: a helmet and the throwing shoes.</summary>
     public static FighterBlueprint PlayerFighter() => new() { Name = "Player", PlayerSide = true, Helmet = true, Shoes = true };
@@ -55,11 +66,29 @@ public static class SandboxScene
         FighterItems.BindToHealth(enemy, keys.RoundOver);
 
         var canvas = UiKit.Canvas(scene.CreateObject("Canvas"));
-        // Says what the screen is: nothing else here would tell a player that nothing counts.
-        UiKit.Label(canvas, "Title", "Sandbox", new Vector2(0f, 1f), new Vector2(230f, -55f), new Vector2(400f, 80f), 60f, Palette.Ink, TextAlignment.Left);
-        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1700f, 60f), 34f, Palette.Ink);
-        UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1700f, 44f), 26f, Palette.Ink.WithAlpha(0.75f));
-        BackToTitle.Add(scene, canvas);
+        // Says what the screen is, on a strip of its own so the sky behind does not wash it out: nothing else here would
+        // tell a player that nothing counts.
+        UiKit.Panel(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1920f, 140f), Palette.Bar.WithAlpha(0.85f), 0f, catchesPointer: false);
+        UiKit.Label(canvas, "Title", Title, new Vector2(0f, 1f), new Vector2(200f, -70f), new Vector2(340f, 100f), 64f, Palette.BarText, TextAlignment.Left);
+        UiKit.Label(canvas, "About", About, new Vector2(0.5f, 1f), new Vector2(20f, -48f), new Vector2(1200f, 50f), 34f, Palette.BarText);
+        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 1f), new Vector2(20f, -100f), new Vector2(1200f, 44f), 30f, Palette.Gold);
+        MovesRow(canvas, keys);
+        BackToTitle.Add(scene, canvas, SandboxKeys.Moves);
+    }
+
+    // The moves as buttons too, so a player with only a mouse (or a touch screen) can try them all.
+    static void MovesRow(GameObject canvas, SandboxKeys keys)
+    {
+        Action[] moves = [keys.Punch, keys.DoubleAttack, keys.Throw, keys.Roll, keys.ResetAll];
+        var left = -(MoveButtons.Length * MoveButtonWidth + (MoveButtons.Length - 1) * MoveButtonGap) / 2f + MoveButtonWidth / 2f;
+        for (var i = 0; i < MoveButtons.Length; i++)
+        {
+            var (name, caption) = MoveButtons[i];
+            // Not in the player's blue: that colour on this screen is the fighter.
+            var style = i == MoveButtons.Length - 1 ? ButtonStyle.Quiet : ButtonStyle.Light;
+            UiKit.Button(canvas, name, caption, new Vector2(0.5f, 0f), new Vector2(left + i * (MoveButtonWidth + MoveButtonGap), 70f),
+                new Vector2(MoveButtonWidth, 84f), style, 34f).OnClick.AddListener(moves[i]);
+        }
     }
 
     static GameObject Fighter(Scene scene, FighterBlueprint fighter, float x)

@@ -85,12 +85,15 @@ public static class ShopScene
                 control.DO();
                 if ((engine.Settings.GetInt(item.Key) == 1 && engine.Settings.GetInt(StoredKeys.Money) != before) || item.Price == 0)
                 {
-                    hint.Text = item.Name + " is yours: every fighter of yours wears it from now on.";
+                    hint.Text = item.Plural
+                        ? item.Name + " are yours: every fighter of yours wears them from now on."
+                        : item.Name + " is yours: every fighter of yours wears it from now on.";
                     colour.co = preview.Build();
                 }
                 else
                 {
-                    hint.Text = $"Not enough coins for the {item.Name}: {Text(item.Price - before)} more. Win levels or play the bonus level.";
+                    var missing = item.Price - before;
+                    hint.Text = $"Not enough coins for the {item.Name}: {Text(missing)} more {(missing == 1 ? "coin" : "coins")}. Win levels or play the bonus level.";
                 }
             });
         }
@@ -120,8 +123,17 @@ public static class ShopScene
             video.OnClick.AddListener(caller.WatchRewardedVideo);
         }
 
+        // A first visit gives the welcome gift and says so, over the fighter's side, as the balance counts up to it.
+        var gift = GiftNotice.Add(canvas, TopLeft, new Vector2(400f, -240f), "Spend them here on things to wear.");
+        gift.balance = shop.cash;
+
         // The scene shows the shop's labels as it opens.
-        scene.CreateObject("ShopOpen").AddComponent<LevelStart>().OnStart.AddListener(shop.check);
+        var open = scene.CreateObject("ShopOpen").AddComponent<LevelStart>();
+        open.OnStart.AddListener(shop.check);
+        open.OnStart.AddListener(() =>
+        {
+            if (shop.GaveGift) gift.Show(engine.Settings.GetInt(StoredKeys.Money));
+        });
     }
 
     static GameObject Card(GameObject parent, ShopItem item, Vector2 at, Color player, out Button buy)

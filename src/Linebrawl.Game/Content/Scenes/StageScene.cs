@@ -4,7 +4,9 @@ using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Controls;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Graphics;
+using Linebrawl.Platform.Replays;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
 
@@ -20,8 +22,13 @@ public static class StageScene
 
     static readonly Vector2 Top = new(0.5f, 1f);
 
-    /// <summary>The line that explains the grid.</summary>
-    public const string Help = "Win a level to open the next one. Red levels are boss fights.";
+    /// <summary>The legend under the title: how stars are won, what a lock means, what a red level is.</summary>
+    public const string StarsLine = "Lose fewer rounds, win more stars";
+    public const string LockLine = "Win a level to open the next";
+    public const string BossLine = "Boss fight";
+
+    /// <summary>The legend's row, down from the top edge (reference pixels), between the title and the grid.</summary>
+    const float LegendY = -178f;
 
     public static void Build(Scene scene)
     {
@@ -43,19 +50,25 @@ public static class StageScene
             UiKit.Middle, new Vector2(30f, 0f), new Vector2(200f, 70f), 44f, Palette.Paper, TextAlignment.Right);
 
         var selection = scene.CreateObject("LevelSelection").AddComponent<LevelSelectionScript>();
+        var kept = scene.Engine.GetSystem<ReplayShelf>().Recent(FightReplay.GameVersion);
 
-        var grid = UiKit.Element(canvas, "Levels", UiKit.Middle, new Vector2(0f, 40f), new Vector2(Columns * (ButtonSize + Gap), 3 * (ButtonSize + Gap + 40f)));
+        Legend(canvas);
+        ReplayList replays = null!;
+        var grid = UiKit.Element(canvas, "Levels", UiKit.Middle, new Vector2(0f, 18f), new Vector2(Columns * (ButtonSize + Gap), 3 * (ButtonSize + Gap + 40f)));
         Button? latest = null;
         for (var n = 1; n <= StoredKeys.LevelCount; n++)
         {
             var button = LevelButton(grid, n, settings.GetInt(StoredKeys.Stars(n)), list.Find(SceneNames.Level(n)) != null);
             var level = n;
             if (button.GetComponent<LevelLockSystem>() != null) button.OnClick.AddListener(() => selection.SelLevels(level));
+            var fights = kept.FindAll(r => r.AboutValue(FightReplay.LevelName) == SceneNames.Level(level));
+            if (fights.Count > 0)
+            {
+                if (fights.Count > ReplayList.Rows) fights.RemoveRange(ReplayList.Rows, fights.Count - ReplayList.Rows);
+                ReplayBadge(button).OnClick.AddListener(() => replays.Show(level, fights));
+            }
             if (settings.GetInt(StoredKeys.Level(n)) != 0 && list.Find(SceneNames.Level(n)) != null) latest = button;
         }
-
-        // The locks and the red tiles say nothing by themselves.
-        UiKit.Label(canvas, "Help", Help, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(1600f, 40f), 28f, Palette.Paper.WithAlpha(0.8f));
 
         var size = new Vector2(300f, 96f);
         // Above the advertising banner at the bottom edge.
@@ -65,14 +78,42 @@ public static class StageScene
         UiKit.Button(canvas, ObjectNames.BonusButton, "Bonus level", new Vector2(0.5f, 0f), new Vector2(170f, 130f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
+        // Over the levels and the buttons: a level's list of replays.
+        replays = ReplayList.Build(UiKit.Stretch(canvas, "Replays"));
+
         // Made last, so the loading cover lies over everything.
         var loading = UiKit.Cover(canvas, ObjectNames.LoadingScreen, Palette.Backdrop);
         UiKit.Label(loading.GameObject, "Text", "Loading...", UiKit.Middle, Vector2.Zero, new Vector2(800f, 120f), 70f, Palette.Paper);
         loading.GameObject.SetActive(false);
         selection.loadingScreen = loading.GameObject;
+        canvas.GetComponent<BannerPlace>()!.covers.Add(loading.GameObject);
         var keys = scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         keys.defaultButton = latest;
-        keys.OnBack.AddListener(() => scene.Engine.Scenes.LoadScene(SceneNames.Title));
+        // Back closes a level's list of replays first.
+        keys.OnBack.AddListener(() =>
+        {
+            if (replays.popup is { IsOpen: true } open) open.ClosePanel();
+            else scene.Engine.Scenes.LoadScene(SceneNames.Title);
+        });
+    }
+
+    // A level's replays: a round play button on the tile's top left corner.
+    static Button ReplayBadge(Button level) =>
+        UiKit.IconButton(level.GameObject, ObjectNames.ReplaysButton, ImageIcon.Play, new Vector2(0f, 1f), new Vector2(18f, -18f), 58f, ButtonStyle.Soft);
+
+    // The stars, the locks and the red tiles say nothing by themselves: one line under the title says what each means,
+    // each after its own sign.
+    static void Legend(GameObject canvas)
+    {
+        var legend = UiKit.Element(canvas, ObjectNames.Legend, Top, new Vector2(0f, LegendY), new Vector2(1560f, 56f));
+        var left = new Vector2(0f, 0.5f);
+        UiKit.Icon(legend, "StarSign", ImageIcon.Star, left, new Vector2(22f, 0f), 44f, Palette.Gold);
+        UiKit.Label(legend, "Stars", StarsLine, left, new Vector2(60f + 310f, 0f), new Vector2(620f, 50f), 32f, Palette.Paper, TextAlignment.Left);
+        var lockSign = UiKit.Panel(legend, "LockSign", left, new Vector2(742f, 0f), new Vector2(44f, 44f), Palette.Night, 22f, catchesPointer: false);
+        UiKit.Icon(lockSign.GameObject, "Icon", ImageIcon.Lock, UiKit.Middle, Vector2.Zero, 30f, Palette.NightText);
+        UiKit.Label(legend, "Lock", LockLine, left, new Vector2(780f + 280f, 0f), new Vector2(560f, 50f), 32f, Palette.Paper, TextAlignment.Left);
+        UiKit.Panel(legend, "BossSign", left, new Vector2(1372f, 0f), new Vector2(44f, 44f), Palette.ComputerRed, 12f, catchesPointer: false);
+        UiKit.Label(legend, "Boss", BossLine, left, new Vector2(1410f + 75f, 0f), new Vector2(150f, 50f), 32f, Palette.Paper, TextAlignment.Left);
     }
 
     // A level's button: its number, its lock (the second child, which the lock display shows or hides) and its stars.

@@ -21,9 +21,6 @@ public static class StartScene
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    // Above the advertising banner at the bottom edge (64 reference pixels high).
-    const float ExtrasRow = 115f;
-
     public static void Build(Scene scene)
     {
         BuildSurvivors(scene.Engine);
@@ -82,19 +79,17 @@ public static class StartScene
         UiKit.Button(menu, ObjectNames.BonusButton, "Bonus", UiKit.Middle, new Vector2(135f, -115f), new Vector2(250f, 100f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(() => loader.LoadAScene(SceneNames.BonusIndex));
 
+        // The third row: practice against a sparring partner (the sandbox), the settings, and the way out.
         var settings = SettingsPanel(canvas, scene, notice);
         var quit = QuitConfirm(canvas, scene.Engine, out var stay);
-        UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(-135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+        var third = new Vector2(250f, 100f);
+        UiKit.Button(menu, ObjectNames.PracticeButton, "Practice", UiKit.Middle, new Vector2(-270f, -240f), third, ButtonStyle.Quiet, 40f)
+            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
+        UiKit.Button(menu, ObjectNames.SettingsButton, "Settings", UiKit.Middle, new Vector2(0f, -240f), third, ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(settings.OpenAnimation);
-        UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(135f, -240f), new Vector2(250f, 100f), ButtonStyle.Quiet, 40f)
+        UiKit.Button(menu, ObjectNames.QuitButton, "Quit", UiKit.Middle, new Vector2(270f, -240f), third, ButtonStyle.Quiet, 40f)
             .OnClick.AddListener(quit.OpenAnimation);
 
-        // Extras: the widget gallery and the fighters' sandbox.
-        UiKit.Label(menu, "Extras", "Extras", Bottom, new Vector2(-330f, ExtrasRow), new Vector2(200f, 50f), 34f, Palette.Paper.WithAlpha(0.8f), TextAlignment.Right);
-        UiKit.Button(menu, ObjectNames.SandboxButton, "Sandbox", Bottom, new Vector2(-110f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
-            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.SandboxIndex));
-        UiKit.Button(menu, ObjectNames.WidgetsButton, "Widgets", Bottom, new Vector2(130f, ExtrasRow), new Vector2(220f, 70f), ButtonStyle.Soft, 32f)
-            .OnClick.AddListener(() => loader.LoadAScene(SceneNames.WidgetsIndex));
         // The menu canvas's own links, bottom right.
         var linkSize = new Vector2(190f, 56f);
         UiKit.Button(menu, "MenuRateUs", "Rate us", new Vector2(1f, 0f), new Vector2(-530f, 75f), linkSize, ButtonStyle.Soft, 26f).OnClick.AddListener(() => notice.Report(fit.Rateus()));
@@ -110,6 +105,11 @@ public static class StartScene
         // Accepting returns to the menu under the panel; the splash, once over, stays over.
         (policy._ppPanel, policy._splashPanel, policy.adpanel) = (privacy.GameObject, menu, adPanel);
         settings.privacy = privacy;
+
+        // The banner waits for the splash to end, and dims under the panels as the menu does.
+        var place = adPanel.GetComponent<BannerPlace>()!;
+        if (splashPanel != null) place.covers.Add(splashPanel);
+        place.dims.AddRange([settings.GameObject, quit.GameObject, privacy.GameObject]);
 
         if (splashPanel != null)
         {
@@ -142,14 +142,18 @@ public static class StartScene
         var cover = UiKit.Cover(canvas, ObjectNames.Splash, Palette.Backdrop);
         UiKit.Label(cover.GameObject, "Name", "LINEBRAWL", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1500f, 220f), 200f, Palette.Paper);
         UiKit.Label(cover.GameObject, "Line", "a fight of lines", UiKit.Middle, new Vector2(0f, -90f), new Vector2(1200f, 70f), 48f, Palette.Gold);
-        var blue = UiKit.Panel(cover.GameObject, "Stripe", UiKit.Middle, new Vector2(0f, -170f), new Vector2(360f, 10f), Palette.PlayerBlue, 5f, catchesPointer: false);
-        blue.GameObject.AddComponent<SplashStripe>();
+        // The wait shows as a gold bar filling a pale track from the left.
+        UiKit.Panel(cover.GameObject, "Track", UiKit.Middle, new Vector2(0f, -170f), new Vector2(420f, 14f), Palette.Paper.WithAlpha(0.22f), 7f, catchesPointer: false);
+        var bar = UiKit.Panel(cover.GameObject, "Stripe", UiKit.Middle, new Vector2(-210f, -170f), new Vector2(420f, 14f), Palette.Gold, 7f, catchesPointer: false);
+        RectTransform.Of(bar.GameObject).Pivot = new Vector2(0f, 0.5f);
+        bar.GameObject.AddComponent<SplashStripe>();
         return cover.GameObject;
     }
 
     static SettingsScreen SettingsPanel(GameObject canvas, Scene scene, LinkNotice notice)
     {
-        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 820f));
+        // Short enough to stay clear of the banner along the bottom edge.
+        var popup = UiKit.Popup(canvas, ObjectNames.SettingsPanel, new Vector2(1000f, 920f));
         var card = popup.popupPanel!;
         var screen = popup.GameObject.AddComponent<SettingsScreen>();
         screen.popup = popup;
@@ -159,22 +163,27 @@ public static class StartScene
         var sound = card.AddComponent<audio>();
         sound.audioMixer = scene.Engine.GetSystem<AudioSystem>().Mixer;
         screen.sound = sound;
-        Row(card, "Sound", 220f);
-        screen.soundButton = UiKit.Button(card, "SoundToggle", "On", UiKit.Middle, new Vector2(230f, 220f), new Vector2(300f, 84f), ButtonStyle.Field, 38f);
+        Row(card, "Sound", 280f);
+        screen.soundButton = UiKit.Button(card, "SoundToggle", "On", UiKit.Middle, new Vector2(230f, 280f), new Vector2(300f, 84f), ButtonStyle.Field, 38f);
         screen.soundButton.OnClick.AddListener(screen.ToggleSound);
+
+        // The music's and the other sounds' volumes, kept from one start to the next.
+        var volumes = card.AddComponent<VolumeSetting>();
+        volumes.musicText = Volume(card, "Music", 180f, volumes.MusicDown, volumes.MusicUp);
+        volumes.soundText = Volume(card, "Sounds", 80f, volumes.SoundDown, volumes.SoundUp);
 
         // Controls: taps on the screen halves, or on-screen buttons (the check mark).
         var controls = card.AddComponent<ControlsController>();
-        Row(card, "On-screen buttons", 110f);
-        var box = UiKit.Button(card, "ControlScheme", "", UiKit.Middle, new Vector2(230f, 110f), new Vector2(84f, 84f), ButtonStyle.Field);
+        Row(card, "On-screen buttons", -20f);
+        var box = UiKit.Button(card, "ControlScheme", "", UiKit.Middle, new Vector2(230f, -20f), new Vector2(84f, 84f), ButtonStyle.Field);
         controls.tick = UiKit.Icon(box.GameObject, "Tick", ImageIcon.Check, UiKit.Middle, Vector2.Zero, 60f, Palette.PlayerBlue).GameObject;
         box.OnClick.AddListener(controls.controllerbtn);
-        UiKit.Label(card, "SchemeHint", "(instead of tapping the screen halves)", UiKit.Middle, new Vector2(-150f, 62f), new Vector2(560f, 40f), 26f, Palette.Muted, TextAlignment.Left);
+        UiKit.Label(card, "SchemeHint", "(instead of tapping the screen halves)", UiKit.Middle, new Vector2(-150f, -68f), new Vector2(560f, 40f), 26f, Palette.Muted, TextAlignment.Left);
 
         // Attack variety: the shown button names the current choice; a press switches it.
-        Row(card, "Double attacks", 0f);
-        var standard = UiKit.Button(card, "StandardAttacks", "Always the same", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
-        var random = UiKit.Button(card, "RandomAttacks", "Mixed at random", UiKit.Middle, new Vector2(230f, 0f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        Row(card, "Double attacks", -130f);
+        var standard = UiKit.Button(card, "StandardAttacks", "Always the same", UiKit.Middle, new Vector2(230f, -130f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
+        var random = UiKit.Button(card, "RandomAttacks", "Mixed at random", UiKit.Middle, new Vector2(230f, -130f), new Vector2(300f, 84f), ButtonStyle.Field, 32f);
         (controls.RANDControls, controls.STANDControls) = (standard.GameObject, random.GameObject);
         standard.OnClick.AddListener(() =>
         {
@@ -189,17 +198,28 @@ public static class StartScene
             standard.GameObject.SetActive(true);
         });
 
-        // The three links and the privacy panel.
+        // The three links (the privacy policy is a web page) and the panel that says what the game keeps.
         var links = card.AddComponent<SettingPanel>();
         var size = new Vector2(210f, 76f);
-        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
-        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
-        UiKit.Button(card, "PolicyPage", "Policy page", UiKit.Middle, new Vector2(115f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
-        UiKit.Button(card, "Privacy", "Privacy", UiKit.Middle, new Vector2(345f, -150f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
+        UiKit.Button(card, "RateUs", "Rate us", UiKit.Middle, new Vector2(-345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.rateUs()));
+        UiKit.Button(card, "MoreGames", "More games", UiKit.Middle, new Vector2(-115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.moreGame()));
+        UiKit.Button(card, "PolicyPage", "Privacy policy", UiKit.Middle, new Vector2(115f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(() => notice.Report(links.pPolicy()));
+        UiKit.Button(card, "Privacy", "Your data", UiKit.Middle, new Vector2(345f, -250f), size, ButtonStyle.Soft, 30f).OnClick.AddListener(screen.ShowPrivacy);
 
         UiKit.Button(card, ObjectNames.BackButton, "Back", Bottom, new Vector2(0f, 80f), new Vector2(320f, 96f), ButtonStyle.Primary, 44f)
             .OnClick.AddListener(screen.Close);
         return screen;
+    }
+
+    // A volume's row: its name, a step down, the volume in percent and a step up.
+    static Label Volume(GameObject card, string caption, float y, Action down, Action up)
+    {
+        Row(card, caption, y);
+        var step = new Vector2(84f, 84f);
+        UiKit.Button(card, caption + "Down", "-", UiKit.Middle, new Vector2(110f, y), step, ButtonStyle.Field, 48f).OnClick.AddListener(down);
+        var shown = UiKit.Label(card, caption + "Volume", "", UiKit.Middle, new Vector2(230f, y), new Vector2(140f, 70f), 38f, Palette.Ink);
+        UiKit.Button(card, caption + "Up", "+", UiKit.Middle, new Vector2(350f, y), step, ButtonStyle.Field, 48f).OnClick.AddListener(up);
+        return shown;
     }
 
     static void Row(GameObject card, string caption, float y) =>
@@ -209,14 +229,14 @@ public static class StartScene
     {
         var cover = UiKit.Cover(canvas, ObjectNames.PrivacyPanel);
         var card = UiKit.Panel(cover.GameObject, UiKit.CardName, UiKit.Middle, Vector2.Zero, new Vector2(1100f, 640f), Palette.Paper, 36f, 10f).GameObject;
-        UiKit.Label(card, "Title", "Your privacy", Top, new Vector2(0f, -80f), new Vector2(1000f, 90f), 64f, Palette.Ink);
+        UiKit.Label(card, "Title", "Your data", Top, new Vector2(0f, -80f), new Vector2(1000f, 90f), 64f, Palette.Ink);
         UiKit.Label(card, "Text",
             "Linebrawl keeps your progress on this computer only. It notes a few game events (a level started, won or lost, a first visit) in a log beside your saves. Nothing is sent anywhere.",
             UiKit.Middle, new Vector2(0f, 40f), new Vector2(960f, 220f), 34f, Palette.LightInk);
         var size = new Vector2(290f, 90f);
         UiKit.Button(card, ObjectNames.AcceptButton, "Accept", UiKit.Middle, new Vector2(-320f, -190f), size, ButtonStyle.Primary, 40f)
             .OnClick.AddListener(policy.acceptBtn);
-        UiKit.Button(card, ObjectNames.PolicyButton, "Policy page", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
+        UiKit.Button(card, ObjectNames.PolicyButton, "Privacy policy", UiKit.Middle, new Vector2(0f, -190f), size, ButtonStyle.Quiet, 36f)
             .OnClick.AddListener(() => notice.Report(policy.priviacyPolicy()));
         UiKit.Button(card, ObjectNames.ExitGameButton, "Exit game", UiKit.Middle, new Vector2(320f, -190f), size, ButtonStyle.Quiet, 36f)
             .OnClick.AddListener(policy.exitBtn);

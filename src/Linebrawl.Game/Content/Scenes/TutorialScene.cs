@@ -71,6 +71,7 @@ public static class TutorialScene
         skip.OnClick.AddListener(loader.skipBtnfun);
 
         var flow = LevelFlow.Add(scene, 0, hud, null, pauser, keys);
+        hud.Hints.pauseFlow = flow;
         flow.hiddenWhileOpen.AddRange([board.GameObject, guide.pointer.GameObject, skip.GameObject]);
     }
 }

@@ -17,9 +17,12 @@ public sealed class FightHud
     const float MarkerInset = 80f;
     const float MarkerTop = -125f;
     // Nearly opaque: a bright sun or spotlight behind an empty slot must not read as a won round.
-    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.82f);
+    static readonly Color MarkerBack = new(0.06f, 0.07f, 0.1f, 0.96f);
 
     static readonly Vector2 Middle = UiKit.Middle;
+
+    // The second-tap hints' row, up from the bottom edge: the floor in front of the stage.
+    const float HintRow = 110f;
 
     public GameObject Root { get; private init; } = null!;
     public GameObject[] PlayerMarkers { get; } = new GameObject[4];
@@ -38,6 +41,13 @@ public sealed class FightHud
     public Button ThrowButton { get; private set; } = null!;
     public GameObject KeyLeft { get; private set; } = null!;
     public GameObject KeyRight { get; private set; } = null!;
+
+    /// <summary>Each side's pill with its round markers, one object a side, so the pair can be hidden or faded together.</summary>
+    public GameObject PlayerPill { get; private set; } = null!;
+    public GameObject ComputerPill { get; private set; } = null!;
+
+    /// <summary>The hints that keep the fight's screen clear between rounds and while a popup is up.</summary>
+    public FightHints Hints { get; private set; } = null!;
 
     /// <summary>Builds the interface as one canvas; the level binds the fight's controls.</summary>
     public static FightHud Build(Scene scene)
@@ -59,13 +69,17 @@ public sealed class FightHud
         hud.PunchButton = UiKit.RoundButton(hud.ButtonControls, "Punch", "Punch", new Vector2(1f, 0f), new Vector2(-420f, 150f), 190f, attack);
         hud.DoubleButton = UiKit.RoundButton(hud.ButtonControls, "Double", "Double", new Vector2(1f, 0f), new Vector2(-150f, 150f), 190f, attack);
         hud.ThrowButton = UiKit.RoundButton(hud.ButtonControls, "Throw", "Throw", new Vector2(1f, 0f), new Vector2(-285f, 360f), 190f, attack);
+        // An attack button is heard in the blow it starts, not as an interface click.
+        foreach (var b in new[] { hud.RollButton, hud.PunchButton, hud.DoubleButton, hud.ThrowButton }) b.ClickSound = null;
 
-        SideLabel(root, PlayerRounds, new Vector2(0f, 1f), 1f, "You");
-        SideLabel(root, ComputerRounds, new Vector2(1f, 1f), -1f, "Computer");
+        hud.PlayerPill = UiKit.Stretch(root, PlayerRounds);
+        hud.ComputerPill = UiKit.Stretch(root, ComputerRounds);
+        SideLabel(hud.PlayerPill, new Vector2(0f, 1f), 1f, "You");
+        SideLabel(hud.ComputerPill, new Vector2(1f, 1f), -1f, "Computer");
         for (var i = 0; i < 4; i++)
         {
-            hud.PlayerMarkers[i] = Marker(root, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(MarkerInset + i * MarkerGap, MarkerTop), Palette.PlayerBlue);
-            hud.ComputerMarkers[i] = Marker(root, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-MarkerInset - i * MarkerGap, MarkerTop), Palette.ComputerRed);
+            hud.PlayerMarkers[i] = Marker(hud.PlayerPill, "p" + (i + 1), new Vector2(0f, 1f), new Vector2(MarkerInset + i * MarkerGap, MarkerTop), Palette.PlayerBlue);
+            hud.ComputerMarkers[i] = Marker(hud.ComputerPill, "e" + (i + 1), new Vector2(1f, 1f), new Vector2(-MarkerInset - i * MarkerGap, MarkerTop), Palette.ComputerRed);
         }
 
         hud.KeyLeft = KeyHint(root, "KeyLeft", new Vector2(-70f, 60f), 180f);
@@ -73,6 +87,15 @@ public sealed class FightHud
 
         hud.PauseButton = UiKit.IconButton(root, ObjectNames.PauseOn, ImageIcon.Pause, new Vector2(0.5f, 1f), new Vector2(0f, -60f), 90f, ButtonStyle.Light);
         hud.PauseOn = hud.PauseButton.GameObject;
+
+        // The on-screen attack buttons give a press a player sees, however short the tap.
+        foreach (var b in new[] { hud.RollButton, hud.PunchButton, hud.DoubleButton, hud.ThrowButton }) b.GameObject.AddComponent<PressPulse>();
+
+        var hints = root.AddComponent<FightHints>();
+        (hints.doubleLeft, hints.doubleRight, hints.keyLeft, hints.keyRight) = (hud.DoubleLeft, hud.DoubleRight, hud.KeyLeft, hud.KeyRight);
+        hints.pills.Add(hud.PlayerPill);
+        hints.pills.Add(hud.ComputerPill);
+        hud.Hints = hints;
         return hud;
     }
 
@@ -93,7 +116,8 @@ public sealed class FightHud
         veil.Color = Palette.Hint;
         veil.RaycastTarget = true;
         o.AddComponent<TapArea>();
-        UiKit.Icon(o, "Arrow", ImageIcon.Arrow, Middle, Vector2.Zero, 160f, Color.White.WithAlpha(0.75f), arrowAngle);
+        // Low in its half, on the floor in front of the stage, where no fighter stands.
+        UiKit.Icon(o, FightHints.ArrowName, ImageIcon.Arrow, new Vector2(0.5f, 0f), new Vector2(0f, HintRow), 110f, Color.White.WithAlpha(0.8f), arrowAngle);
         o.SetActive(false);
         return o;
     }
@@ -101,27 +125,30 @@ public sealed class FightHud
     /// <summary>Captions the second-tap targets (on the first levels, while the controls are new): what a second tap does.</summary>
     public void CaptionTargets()
     {
-        Caption(DoubleLeft, "Tap again to roll");
-        Caption(DoubleRight, "Tap again: double attack");
+        Caption(DoubleLeft, "Tap again to roll", -1f);
+        Caption(DoubleRight, "Tap again: double attack", 1f);
     }
 
-    static void Caption(GameObject target, string text)
+    static void Caption(GameObject target, string text, float outward)
     {
-        var pill = UiKit.Panel(target, "Hint", Middle, new Vector2(0f, -150f), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.7f), 45f,
+        // On the floor row with the arrow, which moves to the caption's outer end: never over a fighter.
+        var pill = UiKit.Panel(target, FightHints.CaptionName, new Vector2(0.5f, 0f), new Vector2(-outward * 40f, HintRow), new Vector2(640f, 90f), Palette.Bar.WithAlpha(0.8f), 45f,
             catchesPointer: false);
+        if (target.Transform.FindInDescendants(FightHints.ArrowName) is { } arrow)
+            RectTransform.Of(arrow.GameObject).AnchoredPosition = new Vector2(outward * 350f, HintRow);
         UiKit.Label(pill.GameObject, "Caption", text, Middle, Vector2.Zero, new Vector2(620f, 80f), 50f, Color.White);
     }
 
-    /// <summary>The pills behind each side's round markers.</summary>
+    /// <summary>The objects that hold each side's pill and round markers.</summary>
     public const string PlayerRounds = "PlayerRounds";
     public const string ComputerRounds = "ComputerRounds";
 
     // A dark pill behind a side's four markers with the side's name above them, growing inward from the corner.
-    static void SideLabel(GameObject parent, string name, Vector2 anchor, float inward, string caption)
+    static void SideLabel(GameObject parent, Vector2 anchor, float inward, string caption)
     {
         var width = 3 * MarkerGap + MarkerSize + 50f;
         var centreX = inward * (MarkerInset + 1.5f * MarkerGap);
-        var back = UiKit.Panel(parent, name, anchor, new Vector2(centreX, MarkerTop + 30f), new Vector2(width, MarkerSize + 110f), MarkerBack, 30f,
+        var back = UiKit.Panel(parent, "Pill", anchor, new Vector2(centreX, MarkerTop + 30f), new Vector2(width, MarkerSize + 110f), MarkerBack, 30f,
             catchesPointer: false);
         var label = UiKit.Label(back.GameObject, "Side", caption, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(width - 30f, 56f), 48f, Color.White);
         label.RaycastTarget = false;

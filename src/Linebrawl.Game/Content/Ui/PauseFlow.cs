@@ -23,6 +23,7 @@ public sealed class PauseFlow : Behaviour
     readonly List<GameObject> _hidden = [];
     PausePopup? _popup;
     bool _restart;
+    bool _holdingForExit;
 
     /// <summary>The popup while it is up.</summary>
     public PausePopup? Popup => Alive(_popup) ? _popup : null;
@@ -63,7 +64,25 @@ public sealed class PauseFlow : Behaviour
         p.ClickRestart_Resume();
     }
 
-    public void Exit() => Popup?.ClickExit();
+    public void Exit()
+    {
+        if (Popup is not { Closing: false } p) return;
+        // The player has left the fight: while the popup folds away and the curtain falls (the popup sets game time
+        // running as it folds), no blow lands, no round is scored and no result is stored. The title scene takes over
+        // from a held clock, which this flow lets go of as the level unloads.
+        if (!Time.Held)
+        {
+            Time.Held = true;
+            _holdingForExit = true;
+        }
+        p.ClickExit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_holdingForExit) Time.Held = false;
+        _holdingForExit = false;
+    }
 
     void Closed()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
+using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.Tweening;
 using Linebrawl.Platform.UI;
@@ -49,6 +51,7 @@ public sealed class Popup : Behaviour
         IsClosing = false;
         _sceneAfterClose = null;
         GameObject.SetActive(true);
+        Engine.GetSystem<AudioSystem>().Play(SoundKind.PopupOpen);
         if (backFade != null)
         {
             Tween.KillAll(backFade.GameObject);

@@ -4,7 +4,7 @@ using Linebrawl.Platform.Tweening;
 
 namespace Linebrawl.Game.Content.Ui;
 
-// The splash's blue stripe: it grows across while the splash is up, so the wait shows.
+// The splash's bar: it fills its track while the splash is up, so the wait shows.
 public sealed class SplashStripe : Behaviour
 {
     protected override void Start()

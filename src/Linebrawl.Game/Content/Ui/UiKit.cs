@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Platform.Audio;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Scenes;
 using Linebrawl.Platform.UI;
@@ -18,6 +19,9 @@ public static class UiKit
 {
     /// <summary>The child that holds a button's caption.</summary>
     public const string CaptionName = "Label";
+
+    /// <summary>The name of a growing button's face, the child its popup animates.</summary>
+    public const string FaceName = "Face";
 
     /// <summary>The card of a popup, where its content goes.</summary>
     public const string CardName = "Card";
@@ -124,6 +128,22 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A rounded button whose face (<paramref name="face"/>, the child to animate) may grow or fold while the button
+    /// keeps its whole place for the pointer, so a popup's buttons take a click while they are still opening.</summary>
+    public static Button GrowingButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        ButtonStyle style, float fontSize, out GameObject face)
+    {
+        var place = Panel(parent, name, anchor, position, size, Color.Clear, 0f, catchesPointer: true);
+        var image = Panel(place.GameObject, FaceName, Middle, Vector2.Zero, size, style.Face, size.Y * style.CornerShare, style.Shadow);
+        image.Outline = style.Outline;
+        if (style.Outline > 0f) image.OutlineColor = style.OutlineColor;
+        Label(image.GameObject, CaptionName, caption, Middle, Vector2.Zero, size - new Vector2(16f, 8f), fontSize, style.Caption);
+        var button = place.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        face = image.GameObject;
+        return button;
+    }
+
     /// <summary>A round button with a caption.</summary>
     public static Button RoundButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, float diameter,
         ButtonStyle style, float? fontSize = null)
@@ -220,6 +240,7 @@ public static class UiKit
         if (style.Outline > 0f) image.OutlineColor = style.OutlineColor;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.ClickSound = SoundKind.Click;
         return button;
     }
 
