@@ -55,6 +55,15 @@ public class OpponentController : FighterBase
     /// <summary>Blows further apart than this are no rhythm.</summary>
     public const float MaxRhythm = 2.5f;
 
+    /// <summary>Seconds a roll keeps a fighter out of reach (its clip and a step): a strike due in them is not started.</summary>
+    public const float RollCover = 0.7f;
+
+    /// <summary>Up to this many seconds more it leaves, now and then, before answering a cooldown's end.</summary>
+    public const float AnswerSlack = 0.6f;
+
+    /// <summary>A player who has thrown no blow for this many seconds is not waited for through its cooldowns any longer.</summary>
+    public const float PassiveSeconds = 6f;
+
     /// <summary>A player's attack that starts within its reach and this much more is a threat worth slipping.</summary>
     public const float ThreatMargin = 0.15f;
 
@@ -107,6 +116,11 @@ public class OpponentController : FighterBase
     int _gapCount;
     double _rhythm;
     double _lastTargetAttackAt = double.NegativeInfinity;
+    readonly double[] _moveAt = new double[4];
+    readonly bool[] _moveRoll = new bool[4];
+    int _moveCount;
+    float _answerSlack;
+    double _firstSeenAt = double.NaN;
     int _targetEntries;
     FighterBase? _threat;
     readonly Dictionary<FighterBase, int> _othersSeen = [];
@@ -135,6 +149,7 @@ public class OpponentController : FighterBase
         var target = Engine.GetSystem<MeleeSystem>().NearestEnemy(this);
         var now = Time.Time;
         if (double.IsNaN(_nextAttack)) _nextAttack = now + AttackGap() * Random.Range(0.6f, 1f);
+        if (double.IsNaN(_firstSeenAt)) _firstSeenAt = now;
         if (target == null)
         {
             _sawAttack = false;
@@ -227,7 +242,7 @@ public class OpponentController : FighterBase
         // After a player whose keys are dead (it rolled away, or swung) it may start from farther: it closes in as it winds up.
         var reach = now < _targetCoolUntil + ChaseWindow ? ChaseReach : LungeReach;
         if (now >= _nextAttack && now >= _holdFireUntil && ahead > (wary ? WaryStart : 0f) && ahead <= reach && !target.IsRolling
-            && !IsAirborne && !MateBusy(target) && Answerable(now))
+            && !IsAirborne && !MateBusy(target) && Answerable(now) && !IntoBeatRoll(now))
         {
             var attack = ChooseAttack();
             if (attack != null)
@@ -287,7 +302,13 @@ public class OpponentController : FighterBase
         if (state != _targetState)
         {
             _targetState = state;
-            if (Profile.TargetCooldowns.TryGetValue(state, out var cool)) _targetCoolUntil = Math.Max(_targetCoolUntil, now + cool);
+            if (Profile.TargetCooldowns.TryGetValue(state, out var cool))
+            {
+                _targetCoolUntil = Math.Max(_targetCoolUntil, now + cool);
+                // A person cannot time the end of a cooldown to the frame either: the answer waits a little longer now and then.
+                _answerSlack = Random.Range(0f, AnswerSlack);
+            }
+            if (state == RollState) Beat(now, roll: true);
         }
         var attacking = target.IsAttacking;
         // A blow played again over the last one is a new blow.
@@ -297,6 +318,7 @@ public class OpponentController : FighterBase
         if (fresh)
         {
             Rhythm(now);
+            Beat(now, roll: false);
             _targetAttackedAt = now;
             _targetLanded = false;
             // Cornered, a roll would go nowhere: it stands its ground.
@@ -365,11 +387,50 @@ public class OpponentController : FighterBase
         if (max - min <= RhythmTolerance) _rhythm = sum / _gaps.Length;
     }
 
+    // The player's moves (blows and rolls) as they start: one that keeps a beat, every move or every other move the same
+    // time after the last, is read, and the next move is expected on it.
+    void Beat(double now, bool roll)
+    {
+        if (now - _moveAt[(_moveCount + _moveAt.Length - 1) % _moveAt.Length] > MaxRhythm) _moveCount = 0;
+        _moveAt[_moveCount % _moveAt.Length] = now;
+        _moveRoll[_moveCount % _moveRoll.Length] = roll;
+        _moveCount++;
+    }
+
+    // The next roll a player who keeps a beat will make, or NaN when it keeps none (or its next move is a blow).
+    double NextBeatRoll()
+    {
+        if (_moveCount < _moveAt.Length) return double.NaN;
+        var n = _moveAt.Length;
+        double At(int back) => _moveAt[(_moveCount - 1 - back + 2 * n) % n];
+        bool Roll(int back) => _moveRoll[(_moveCount - 1 - back + 2 * n) % n];
+        var g1 = At(0) - At(1);
+        var g2 = At(1) - At(2);
+        var g3 = At(2) - At(3);
+        // Every move the same gap after the last, or every other.
+        if (MathF.Abs((float)(g1 - g2)) <= RhythmTolerance && MathF.Abs((float)(g2 - g3)) <= RhythmTolerance)
+            return Roll(0) ? At(0) + g1 : double.NaN;
+        if (MathF.Abs((float)(g1 - g3)) <= RhythmTolerance && Roll(1) == Roll(3) && Roll(0) == Roll(2))
+            return Roll(1) ? At(0) + g2 : double.NaN;
+        return double.NaN;
+    }
+
+    // A strike that would come while a player who keeps a beat rolls is not started then: it would find nobody.
+    bool IntoBeatRoll(double now)
+    {
+        var roll = NextBeatRoll();
+        if (double.IsNaN(roll)) return false;
+        var strike = now + Profile.WindUp;
+        return strike >= roll - 0.1 && strike <= roll + RollCover;
+    }
+
     // A wind-up a player could not answer (its keys still dead when the strike comes) is not started, unless the profile
     // presses into cooldowns; the choice is made once for each cooldown seen.
     bool Answerable(double now)
     {
-        if (now + Profile.WindUp - MathF.Max(AnswerLead, Profile.AnswerLead) >= _targetCoolUntil) return true;
+        if (now + Profile.WindUp - MathF.Max(AnswerLead, Profile.AnswerLead) - _answerSlack >= _targetCoolUntil) return true;
+        // A player who has not swung for long only keeps itself out of reach: it is not waited for any longer.
+        if (now - _targetAttackedAt >= PassiveSeconds && now - _firstSeenAt >= PassiveSeconds) return true;
         if (_pressDecidedFor != _targetCoolUntil)
         {
             _pressDecidedFor = _targetCoolUntil;

@@ -37,9 +37,9 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.60f, 1.80f, 3.30f, 2.93f, 2.88f, 3.33f, 3.77f, 3.07f, 3.98f,
-        3.99f, 2.46f, 3.17f, 3.81f, 3.28f, 3.83f, 2.94f, 3.17f, 3.82f,
-        3.23f, 3.84f, 3.11f, 3.01f, 3.71f, 3.23f, 3.20f, 3.04f, 3.64f,
+        0.60f, 1.80f, 3.30f, 2.93f, 3.30f, 3.78f, 4.42f, 3.50f, 4.76f,
+        4.68f, 3.52f, 3.56f, 4.41f, 3.75f, 4.48f, 3.50f, 3.46f, 4.31f,
+        3.58f, 4.43f, 3.43f, 3.28f, 4.29f, 3.58f, 3.51f, 3.11f, 4.08f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
