@@ -288,6 +288,21 @@ public class OpponentController : FighterBase
         HoldAnimation(wanted - (float)(double.IsNaN(strikeAt) ? Animator!.StateTime : strikeAt));
     }
 
+    /// <summary>The fight is decided: it stops fighting for good. A wind-up or blow under way is called off (no blow lands
+    /// on a downed fighter under the result), and it stands in its guard.</summary>
+    public void StandDown()
+    {
+        Thinking = false;
+        _walk = 0f;
+        _dodgeAt = _escapeAt = double.PositiveInfinity;
+        if (IsDead || !(IsAttacking || IsRecovering)) return;
+        ReleaseHold();
+        Window.Close();
+        _sprung = true;
+        // At once, blending from the pose it is in: the attack's clip, and its blow, go no further.
+        Animator?.CrossFadeFromPose(IdleState, 0.15f);
+    }
+
     /// <summary>Holds off new attacks (it still walks, spaces and rolls) until game time <paramref name="time"/>: the round's call.</summary>
     public void HoldFireUntil(double time) => _holdFireUntil = Math.Max(_holdFireUntil, time);
 
