@@ -260,8 +260,8 @@ public class OpponentController : FighterBase
 
         if (ahead > _wanted + SpacingTolerance) _walk = WalkSpeed;
         else if (ahead < _wanted - SpacingTolerance && ahead > 0f && Room > 0.05f) _walk = -WalkSpeed * BackSpeedFactor;
-        // Past the target: back up toward it.
-        else if (ahead < -Reach) _walk = -WalkSpeed * BackSpeedFactor;
+        // Past the target (it got behind): back up toward it, however near, so that it is in front again.
+        else if (ahead < 0f) _walk = -WalkSpeed * BackSpeedFactor;
     }
 
     protected override float DesiredWalkSpeed() => _walk;

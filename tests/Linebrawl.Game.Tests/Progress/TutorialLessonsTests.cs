@@ -138,7 +138,8 @@ public sealed class TutorialLessonsTests : IDisposable
             Tap(Key.D, twice: i % 3 == 0);
             Frames(20);
             var x = _trainer.Transform.Position.X - camera.Transform.Position.X;
-            Assert.InRange(x, -halfWidth + 0.4f, TutorialScene.TrainerBound + 0.01f);
+            // Held at its bound, or just in front of a player's fighter that lunged past it: in view either way.
+            Assert.InRange(x, -halfWidth + 0.4f, halfWidth - 0.4f);
             Assert.True(TutorialScene.TrainerBound + 0.3f < halfWidth);
         }
     }
