@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Linebrawl.Game;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Fighters;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
@@ -13,13 +14,16 @@ using Linebrawl.Platform.Storage;
 
 namespace Linebrawl.Bench;
 
-/// <summary>The bot, standing for an average player, plays every level over a fixed set of seeds, once as the level
-/// stands and once with every shop item bought: win rate, round length and rounds per level.</summary>
+/// <summary>Every player of <see cref="Players"/> plays every level over a fixed set of seeds: the careful person who goes
+/// by what is drawn, the fixed rhythms that read nothing, and nobody at all; the person once more with every shop item
+/// bought. One table: for each player the share of levels won, the rounds a level lasted and a round's length.</summary>
 /// <remarks>Run with <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance</c>. The seeds repeat, so two runs
 /// print the same. The runs are shared out over worker processes (one per core; LINEBRAWL_BALANCE_WORKERS sets another
 /// count): the game keeps process-wide fields, so two engines never share a process at once.
 /// LINEBRAWL_BALANCE_SEEDS sets the seeds per level (default 100), LINEBRAWL_BALANCE_LEVELS a list such as "1,9,27",
-/// LINEBRAWL_BALANCE_FPS a frame rate other than 60, LINEBRAWL_BALANCE_SKILL one skill for every level measured (a probe).</remarks>
+/// LINEBRAWL_BALANCE_BOTS a list of players such as "human,punch-0.5", LINEBRAWL_BALANCE_FPS a frame rate other than 60,
+/// LINEBRAWL_BALANCE_SKILL one skill for every level measured (a probe), LINEBRAWL_BALANCE_CAUSES=1 adds what decided
+/// the rounds, player by player.</remarks>
 public sealed class BalanceBench : ISimulationBench
 {
     public const int DefaultSeeds = 100;
@@ -27,6 +31,8 @@ public sealed class BalanceBench : ISimulationBench
     /// <summary>A level not decided in this much game time counts as undecided.</summary>
     const float MaxGameSeconds = 600f;
 
+    /// <summary>The players' column for the careful person with every item bought.</summary>
+    public const string WithItems = "human+items";
 
     public string Name => "balance";
 
@@ -35,40 +41,57 @@ public sealed class BalanceBench : ISimulationBench
         if (BalanceWorkers.IsWorker(output)) return;
         var seeds = EnvInt("LINEBRAWL_BALANCE_SEEDS", BenchRun.Pick(DefaultSeeds, 2));
         var fps = EnvInt("LINEBRAWL_BALANCE_FPS", 60);
-        var levels = Levels();
+        var levels = Levels(BenchRun.Quick ? [1, 27] : null);
+        var bots = Bots();
         float? skill = float.TryParse(Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_SKILL"), NumberStyles.Float,
             CultureInfo.InvariantCulture, out var k) ? k : null;
+        var columns = new List<(string Bot, bool Items)>();
+        foreach (var bot in bots)
+        {
+            columns.Add((bot, false));
+            if (bot == HumanPlayer.BotName) columns.Add((bot, true));
+        }
         var jobs = new List<BalanceJob>();
-        foreach (var items in new[] { false, true })
+        foreach (var (bot, items) in columns)
             foreach (var level in levels)
                 for (var seed = 1; seed <= seeds; seed++)
-                    jobs.Add(new BalanceJob(jobs.Count, level, seed, items, skill, fps));
+                    jobs.Add(new BalanceJob(jobs.Count, level, seed, items, skill, fps, bot));
 
         var clock = Stopwatch.StartNew();
         var outcomes = BalanceWorkers.Run(jobs);
         var table = new StringBuilder();
-        table.AppendLine("| Level | Sides | Skill | Won | Round (s) | Rounds | Won, all items | Round (s) | Rounds |");
-        table.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
+        table.Append("| Level | Sides |");
+        foreach (var c in columns) table.Append(' ').Append(Column(c)).Append(" |");
+        table.AppendLine();
+        table.Append("|---:|---|");
+        foreach (var _ in columns) table.Append("---:|");
+        table.AppendLine();
         var faults = 0;
         var undecided = 0;
-        var plain = new Dictionary<int, double>();
+        var rates = new Dictionary<string, Dictionary<int, double>>();
+        foreach (var c in columns) rates[Column(c)] = [];
         foreach (var level in levels)
         {
             var row = LevelTable.Find(level)!;
-            var a = Summary.Of(jobs, outcomes, j => j.Level == level && !j.Items);
-            var b = Summary.Of(jobs, outcomes, j => j.Level == level && j.Items);
-            faults += a.Faults + b.Faults;
-            undecided += a.Undecided + b.Undecided;
-            plain[level] = a.WinRate;
-            table.AppendLine(CultureInfo.InvariantCulture,
-                $"| {level} | {Shape(row)} | {skill ?? row.Skill:0.00} | {a.WinRate:0}% | {a.RoundSeconds:0.0} | {a.Rounds:0.0} | {b.WinRate:0}% | {b.RoundSeconds:0.0} | {b.Rounds:0.0} |");
+            table.Append(CultureInfo.InvariantCulture, $"| {level} | {Shape(row)} |");
+            foreach (var c in columns)
+            {
+                var s = Summary.Of(jobs, outcomes, j => j.Level == level && j.Bot == c.Bot && j.Items == c.Items);
+                faults += s.Faults;
+                undecided += s.Undecided;
+                rates[Column(c)][level] = s.WinRate;
+                table.Append(CultureInfo.InvariantCulture, $" {s.WinRate:0}% {s.Rounds:0.0} {s.RoundSeconds:0.0} |");
+            }
+            table.AppendLine();
         }
+        output.WriteLine("Each cell: levels won, rounds a level lasted (4 to 7), seconds a round lasted.");
         output.Write(table.ToString());
         foreach (var j in jobs)
             if (!outcomes[j.Index].Decided)
-                output.WriteLine($"undecided: level {j.Level}, seed {j.Seed}{(j.Items ? ", all items" : "")}");
-        output.WriteLine($"{seeds} seeds a level at {fps} frames a second; {undecided} undecided; {faults} faults logged.");
-        output.WriteLine(Curve(plain));
+                output.WriteLine($"undecided: {j.Bot}{(j.Items ? " with items" : "")}, level {j.Level}, seed {j.Seed}");
+        output.WriteLine($"{seeds} seeds a level at {fps} frames a second{(skill is { } s1 ? $", every level at skill {s1:0.00}" : "")}; {undecided} undecided; {faults} faults logged.");
+        if (Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_CAUSES") == "1") Causes(output, jobs, outcomes, columns);
+        foreach (var line in Checks(rates, levels)) output.WriteLine(line);
         output.WriteLine(WallLine(clock.Elapsed.TotalSeconds, jobs, outcomes));
         BenchCheck.Require(undecided == 0, $"{undecided} plays were not decided in {MaxGameSeconds:0} s of game time");
         BenchCheck.Require(faults == 0, $"{faults} faults were logged");
@@ -84,19 +107,69 @@ public sealed class BalanceBench : ISimulationBench
             $"{game / wall:0} game seconds a wall second, {wall * 1e3 / Math.Max(1, jobs.Count):0} ms a play");
     }
 
-    /// <summary>Checks the curve the levels are tuned to and names what misses it.</summary>
-    static string Curve(Dictionary<int, double> rates)
+    static string Column((string Bot, bool Items) c) => c.Items ? WithItems : c.Bot;
+
+    /// <summary>What the levels are tuned to, checked against the table: one line per rule, "as asked" or what misses.</summary>
+    internal static List<string> Checks(Dictionary<string, Dictionary<int, double>> rates, List<int> levels)
     {
-        var misses = new List<string>();
-        if (rates.TryGetValue(1, out var first) && first < 90) misses.Add($"level 1 at {first:0}% (< 90%)");
-        if (rates.TryGetValue(27, out var last) && (last < 30 || last > 50)) misses.Add($"level 27 at {last:0}% (not 30-50%)");
-        foreach (var (level, rate) in rates)
+        var lines = new List<string>();
+        if (rates.TryGetValue(HumanPlayer.BotName, out var human))
         {
-            if (!rates.TryGetValue(level - 1, out var before)) continue;
-            var boss = LevelTable.Find(level - 1)?.Boss == true;
-            if (rate > before + 10 && !boss) misses.Add($"level {level} {rate - before:0} points easier than level {level - 1}");
+            var misses = new List<string>();
+            if (human.TryGetValue(1, out var first) && first < 90) misses.Add($"level 1 at {first:0}% (< 90%)");
+            if (human.TryGetValue(5, out var fifth) && fifth < 75) misses.Add($"level 5 at {fifth:0}% (< 75%)");
+            if (human.TryGetValue(27, out var last) && (last < 30 || last > 50)) misses.Add($"level 27 at {last:0}% (not 30-50%)");
+            foreach (var (level, rate) in human)
+            {
+                if (!human.TryGetValue(level - 1, out var before)) continue;
+                var boss = LevelTable.Find(level - 1)?.Boss == true;
+                if (rate > before + 10 && !boss) misses.Add($"level {level} {rate - before:0} points easier than level {level - 1}");
+            }
+            lines.Add(misses.Count == 0 ? "human's curve: as asked" : "human's curve misses: " + string.Join("; ", misses));
+            if (rates.TryGetValue(WithItems, out var items))
+            {
+                var worse = new List<string>();
+                foreach (var (level, rate) in items)
+                    if (human.TryGetValue(level, out var plain) && rate < plain - 3) worse.Add($"level {level} {plain:0}% -> {rate:0}%");
+                lines.Add(worse.Count == 0 ? "items: no level harder with all items" : "items make harder: " + string.Join("; ", worse));
+            }
         }
-        return misses.Count == 0 ? "curve: as asked" : "curve misses: " + string.Join("; ", misses);
+        foreach (var (bot, byLevel) in rates)
+        {
+            if (bot is HumanPlayer.BotName or WithItems) continue;
+            var misses = new List<string>();
+            foreach (var (level, rate) in byLevel)
+            {
+                var boss = LevelTable.Find(level)?.Boss == true;
+                if (bot == IdlePlayer.BotName && rate > 0) misses.Add($"level {level} {rate:0}%");
+                else if (boss && rate > 10) misses.Add($"boss level {level} {rate:0}% (> 10%)");
+                else if (level >= 6 && rate > 25) misses.Add($"level {level} {rate:0}% (> 25%)");
+                if (level >= 4 && human != null && human.TryGetValue(level, out var h) && rate >= h) misses.Add($"level {level} {rate:0}% not below human's {h:0}%");
+            }
+            lines.Add(misses.Count == 0 ? $"{bot}: as asked" : $"{bot} misses: " + string.Join("; ", misses));
+        }
+        return lines;
+    }
+
+    // What decided the rounds, summed over every level measured.
+    static void Causes(TextWriter output, List<BalanceJob> jobs, Dictionary<int, Outcome> outcomes, List<(string Bot, bool Items)> columns)
+    {
+        output.WriteLine();
+        output.WriteLine("| Player | Rounds lost: attacking | in a cooldown | no answer | other | Rounds won: into a wind-up | into an attack | into the opening | into the guard | other |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var c in columns)
+        {
+            var lost = new int[5];
+            var won = new int[6];
+            foreach (var j in jobs)
+            {
+                if (j.Bot != c.Bot || j.Items != c.Items) continue;
+                var o = outcomes[j.Index];
+                for (var i = 0; i < lost.Length; i++) lost[i] += o.Losses[i];
+                for (var i = 0; i < won.Length; i++) won[i] += o.Wins[i];
+            }
+            output.WriteLine($"| {Column(c)} | {lost[(int)LossCause.StruckWhileAttacking]} | {lost[(int)LossCause.StruckInCooldown]} | {lost[(int)LossCause.NoAnswer]} | {lost[(int)LossCause.Other]} | {won[(int)WinCause.IntoWindUp]} | {won[(int)WinCause.IntoAttack]} | {won[(int)WinCause.IntoOpening]} | {won[(int)WinCause.IntoGuard]} | {won[(int)WinCause.Other]} |");
+        }
     }
 
     static string Shape(LevelRow row)
@@ -120,6 +193,16 @@ public sealed class BalanceBench : ISimulationBench
         foreach (var part in listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (int.TryParse(part, CultureInfo.InvariantCulture, out var n) && LevelTable.Find(n) != null) picked.Add(n);
         return picked.Count > 0 ? picked : all;
+    }
+
+    internal static List<string> Bots()
+    {
+        var listed = Environment.GetEnvironmentVariable("LINEBRAWL_BALANCE_BOTS");
+        if (string.IsNullOrWhiteSpace(listed)) return [.. Players.Names];
+        var picked = new List<string>();
+        foreach (var part in listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (Players.Make(part) != null) picked.Add(part);
+        return picked.Count > 0 ? picked : [.. Players.Names];
     }
 
     // The items column buys every item unless LINEBRAWL_BALANCE_ITEMS lists some, such as "1,3".
@@ -155,15 +238,17 @@ public sealed class BalanceBench : ISimulationBench
 
     // ---- one run ----
 
-    /// <summary>What one bot run of a level came to; a trade is a frame in which both sides scored.</summary>
-    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Trades, int Faults = 0, double GameSeconds = 0);
+    /// <summary>What one run of a level came to: who won how many rounds, how long each took, the faults logged, the
+    /// rounds lost and won by cause (indexed by <see cref="LossCause"/> and <see cref="WinCause"/>) and the game time it took.</summary>
+    public sealed record Outcome(bool Decided, int PlayerWins, int ComputerWins, IReadOnlyList<double> RoundSeconds, int Faults,
+        int[] Losses, int[] Wins, double GameSeconds = 0);
 
-    /// <summary>Plays level <paramref name="level"/> with the bot on seed <paramref name="seed"/>, as a headless autoplay run does,
-    /// with every shop item bought when <paramref name="items"/>; <paramref name="opponent"/>, when given, replaces the profile
-    /// of the computer's main fighter;
-    /// <paramref name="skill"/>, when given, replaces the level's skill: every computer fighter fights at it (its side-mates a
-    /// step below, as in the table).</summary>
-    public static Outcome Play(string level, int seed, bool items = false, FighterProfile? opponent = null, float frameTime = 1f / 60f, float? skill = null)
+    /// <summary>Plays level <paramref name="level"/> on seed <paramref name="seed"/> as a headless autoplay run does, its fights
+    /// played by <paramref name="bot"/>, with every shop item bought when <paramref name="items"/>; <paramref name="opponent"/>,
+    /// when given, replaces the profile of the computer's main fighter; <paramref name="skill"/>, when given, replaces the
+    /// level's skill: every computer fighter fights at it (its side-mates a step below, as in the table).</summary>
+    public static Outcome Play(string level, int seed, bool items = false, FighterProfile? opponent = null, float frameTime = 1f / 60f,
+        float? skill = null, string bot = Players.Default)
     {
         var settings = new MemorySettings();
         if (items)
@@ -172,7 +257,7 @@ public sealed class BalanceBench : ISimulationBench
         var log = new MemoryLog();
         var host = new HeadlessHost(GameBoot.Options(settings, log: log, input: new ScriptedInput(), seed: seed), frameTime);
         var engine = host.Engine;
-        GameBoot.Start(engine, level, autoplay: true);
+        GameBoot.Start(engine, level, autoplay: true, player: Players.Make(bot) ?? throw new ArgumentException($"No player '{bot}'."));
         var referee = engine.Scenes.FindObjectOfType<RoundsFightSystem>()!;
         if (skill is { } k)
             foreach (var c in engine.Scenes.FindObjectsOfType<OpponentController>())
@@ -184,7 +269,6 @@ public sealed class BalanceBench : ISimulationBench
         var startedAt = engine.Clock.Time;
         var scored = 0;
         var pulling = false;
-        var trades = 0;
         var frames = (int)(MaxGameSeconds / frameTime);
         for (var i = 0; i < frames && !referee.done; i++)
         {
@@ -195,15 +279,24 @@ public sealed class BalanceBench : ISimulationBench
             var total = referee.playerwins + referee.enemywins;
             if (total != scored)
             {
-                if (total - scored > 1) trades++;
                 lengths.Add(now - startedAt);
                 scored = total;
                 startedAt = now;
             }
         }
+        // The deciding round is judged in the physics step after its blow.
+        host.RunFrame();
         var faults = 0;
         foreach (var (lvl, _) in log.Entries)
             if (lvl == LogLevel.Error) faults++;
-        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, trades, faults, engine.Clock.Time);
+        var witness = engine.Scenes.FindObjectOfType<RoundWitness>();
+        var losses = new int[Enum.GetValues<LossCause>().Length];
+        var wins = new int[Enum.GetValues<WinCause>().Length];
+        if (witness != null)
+        {
+            foreach (var (cause, n) in witness.Losses) losses[(int)cause] = n;
+            foreach (var (cause, n) in witness.Wins) wins[(int)cause] = n;
+        }
+        return new Outcome(referee.done, referee.playerwins, referee.enemywins, lengths, faults, losses, wins, engine.Clock.Time);
     }
 }

@@ -54,11 +54,13 @@ public static class GameBoot
     /// <summary>
     /// Puts the process-wide fields back, prepares the engine and opens the first scene: the start scene, or <paramref name="scene"/> (a name or a build
     /// index) as if the player had come from the start scene. With <paramref name="autoplay"/> the bot plays the player's
-    /// side on the engine's scripted input, for the whole run (with <paramref name="skipLost"/>, its counted plays skip a lost
-    /// level by its video). False, with nothing opened, when the scene is not in the list.
+    /// side on the engine's scripted input, for the whole run, its fights played by <paramref name="player"/> (the careful
+    /// person when none is given; with <paramref name="skipLost"/>, its counted plays skip a lost level by its video). False,
+    /// with nothing opened, when the scene is not in the list.
     /// </summary>
     public static bool Start(Engine engine, string? scene = null, bool autoplay = false, bool quitWhenDecided = false,
-        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null, bool skipLost = false)
+        Action<Engine>? beforeFirstScene = null, int levels = 0, Action<string>? report = null, bool skipLost = false,
+        FightPlayer? player = null)
     {
         var list = engine.Scenes.List;
         var target = scene == null ? list.Find(SceneNames.StartIndex) : list.Resolve(scene);
@@ -71,7 +73,7 @@ public static class GameBoot
         // The screens that show replays make them here, on engines of their own.
         ReplayShows.Current = new ReplayShows(replay => ReplayRun.Watch(replay, engine));
         Prepare(engine);
-        if (autoplay) StartBot(engine, quitWhenDecided, levels, report, skipLost);
+        if (autoplay) StartBot(engine, quitWhenDecided, levels, report, skipLost, player);
         beforeFirstScene?.Invoke(engine);
         // After the run's configuration is applied: the survivors take their settings from it.
         if (target.BuildIndex != SceneNames.StartIndex)
@@ -86,7 +88,7 @@ public static class GameBoot
     }
 
     // The bot presses keys on the engine's scripted input; an engine reading a real device gets none.
-    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report, bool skipLost)
+    static void StartBot(Engine engine, bool quitWhenDecided, int levels, Action<string>? report, bool skipLost, FightPlayer? player)
     {
         if (engine.Input is not ScriptedInput input)
         {
@@ -94,7 +96,7 @@ public static class GameBoot
             return;
         }
         var bot = engine.CreateObject(ObjectNames.AutoplayBot);
-        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report, skipLost);
+        bot.AddComponent<AutoplayBot>().Drive(input, quitWhenDecided, levels, report, skipLost, player);
         engine.Scenes.DontDestroyOnLoad(bot);
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Platform.Hosting;
 using Linebrawl.Platform.Storage;
@@ -32,6 +33,7 @@ public static class GameCommandLine
         var memory = OptionValues.OptionalIntOption("--memory-mb", "Pretend the machine has this much memory");
         var offline = OptionValues.SwitchOption("--offline", "Pretend the network cannot be reached");
         var levels = OptionValues.OptionalIntOption("--levels", "With --autoplay: make N plays (Next after a win, Again after a loss), print a line for each and the totals, then exit");
+        var bot = OptionValues.TextOption("--bot", $"With --autoplay: who plays the fights ({string.Join(", ", Players.Names)}; default {Players.Default})", "NAME");
         var afterLoss = OptionValues.TextOption("--after-loss", "With --autoplay and --levels: what the bot presses on a lost level's popup, Again or the video that skips the level", "again|skip", "again");
         var msaa = OptionValues.TextOption("--msaa", "Smooth edges by multisampling: on, off, or auto (on a graphics card, off on a software renderer)", "on|off|auto", "auto");
         var record = OptionValues.TextOption("--record", "Also write the run's replay to FILE (with --levels N, one file per play: FILE-001 ...)", "FILE");
@@ -45,7 +47,7 @@ public static class GameCommandLine
         var set = new Option<string[]>("--set") { Description = "Store KEY=VALUE (a 32-bit integer) before printing; may repeat", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Linebrawl: a side-view fighting game of line-drawn fighters.");
-        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, afterLoss, record, replay })
+        foreach (var o in new Option[] { dataDir, scene, headless, autoplay, seed, frames, seconds, window, fullscreen, mute, recordSound, screenshot, memory, offline, msaa, levels, afterLoss, bot, record, replay })
             root.Options.Add(o);
 
         var settings = new Command("settings", "Print every stored key as KEY=VALUE, sorted by key (--set stores keys first)");
@@ -156,6 +158,10 @@ public static class GameCommandLine
             var n = r.GetValue(levels);
             if (n is <= 0) problems.Add($"--levels must be more than 0 (got {n.Value.ToString(CultureInfo.InvariantCulture)}).");
             if (n != null && !r.GetValue(autoplay)) problems.Add("--levels counts the bot's plays: give --autoplay too.");
+            var botName = r.GetValue(bot);
+            if (botName != null && Players.Make(botName) == null)
+                problems.Add($"there is no bot '{OptionValues.Shown(botName)}'. Bots: {string.Join(", ", Players.Names)}.");
+            if (botName != null && !r.GetValue(autoplay)) problems.Add("--bot says who plays the fights: give --autoplay too.");
             var afterLossText = r.GetValue(afterLoss) ?? "again";
             if (afterLossText is not ("again" or "skip")) problems.Add($"--after-loss wants again or skip (got '{OptionValues.Shown(afterLossText)}').");
             else if (r.GetResult(afterLoss) is { Implicit: false } && n == null) problems.Add("--after-loss chooses what the bot presses after a lost play: give --autoplay and --levels too.");
@@ -218,6 +224,7 @@ public static class GameCommandLine
                 MemoryMB = m,
                 Offline = r.GetValue(offline),
                 Levels = n ?? 0,
+                Bot = botName ?? Players.Default,
                 SkipLost = afterLossText == "skip",
                 Msaa = msaaMode,
                 RecordPath = recordPath == null ? null : Path.GetFullPath(recordPath),

@@ -1,4 +1,5 @@
 using Linebrawl.Game;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Content.Ui;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
@@ -84,7 +85,7 @@ public static class GameLauncher
                     config.ApplyTo(e, adsEndByThemselves: true);
                     KeepReplays(e, options);
                     prepare?.Invoke(e);
-                }, options.Levels, output.WriteLine, options.SkipLost))
+                }, options.Levels, output.WriteLine, options.SkipLost, Players.Make(options.Bot)))
                 return Failed;
             host.Engine.Faults.ThrowIfFailed();
             host.Run(limits);
@@ -154,7 +155,7 @@ public static class GameLauncher
                 {
                     config.ApplyTo(e, adsEndByThemselves: options.Autoplay);
                     KeepReplays(e, options);
-                }, options.Levels, output.WriteLine, options.SkipLost))
+                }, options.Levels, output.WriteLine, options.SkipLost, Players.Make(options.Bot)))
         {
             audio.CloseDevice();
             return Failed;

@@ -1,3 +1,4 @@
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Platform.Hosting;
 
 namespace Linebrawl;
@@ -27,6 +28,8 @@ public sealed record LaunchOptions
     /// <summary>With the bot: the number of plays to make before the run ends (0: the bot's usual run).</summary>
     public int Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the name of who plays the fights.</summary>
+    public string Bot { get; init; } = Players.Default;
     /// <summary>With the bot's plays: after a loss it watches the video that skips the level instead of pressing Again.</summary>
     public bool SkipLost { get; init; }
 

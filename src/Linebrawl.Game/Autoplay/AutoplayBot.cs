@@ -4,7 +4,7 @@ using Linebrawl.Game.Content.Scenes;
 using Linebrawl.Game.Fight;
 using Linebrawl.Game.Names;
 using Linebrawl.Platform.Advertising;
-using Linebrawl.Platform.Characters;
+using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Core;
 using Linebrawl.Platform.Input;
 using Linebrawl.Platform.Scenes;
@@ -12,21 +12,13 @@ using Linebrawl.Platform.UI;
 
 namespace Linebrawl.Game.Autoplay;
 
-// Plays the player's side the way a person would: it watches the fight, waits a human reaction time and
-// then presses the same keys a player presses (D for a right tap, A for a left tap). It never touches a fighter.
+// Plays the player's side as a person would, through the same keys and clicks: in a fight its player (the careful person
+// who goes by what is drawn, a fixed rhythm, or nobody) decides; around the fights it goes through the menus, the result
+// popups and the advertisements. It never touches a fighter.
 public sealed class AutoplayBot : Behaviour
 {
-    /// <summary>Shortest and longest time between seeing something and pressing, in seconds.</summary>
+    /// <summary>Shortest and longest time between seeing something and pressing, in seconds (menus, popups, the bonus level).</summary>
     public const float ReactionMin = 0.2f, ReactionMax = 0.3f;
-
-    /// <summary>How often the bot notices an attack coming in time to roll away.</summary>
-    public const float DodgeSkill = 0.7f;
-
-    /// <summary>Share of its attacks that are double taps (a right attack) rather than single-tap punches.</summary>
-    public const float DoubleTapShare = 0.6f;
-
-    /// <summary>Seconds the bot waits after its own attack before it considers the next one.</summary>
-    public const float AttackPauseMin = 0.55f, AttackPauseMax = 1.3f;
 
     /// <summary>Seconds of game time a decided level stays on screen before a headless run ends.</summary>
     public const float EndDelay = 1.5f;
@@ -44,39 +36,6 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds between the two taps of a double tap (well inside the double-tap window), whatever the frame rate:
     /// the bot's gap at 60 frames a second, a press, a release and four frames.</summary>
     public const float DoubleTapGap = 6f / 60f;
-
-    // Frame times add up with rounding: a press due at the very time of a frame goes in that frame.
-    const double DueTolerance = 1e-4;
-
-    /// <summary>A wind-up held in plain sight catches the eye: the chance a second of it is noticed after the start was missed, as a rate.</summary>
-    public const float HeldNoticeRate = 3f;
-
-    /// <summary>Distance to the nearest foe at which the bot feels it is in front of it and strikes.</summary>
-    public const float StrikeDistance = 1.1f;
-
-    /// <summary>From a step farther away only a double tap reaches: the double attack lunges in.</summary>
-    public const float LungeDistance = 1.45f;
-
-    /// <summary>Opening speed (units/s) from which the foe looks like it is stepping away.</summary>
-    public const float RetreatSpeed = 0.3f;
-
-    /// <summary>Seconds over which the bot judges how the foe is moving.</summary>
-    public const float MovementWatch = 0.1f;
-
-    /// <summary>Share of the wind-ups seen at striking distance that the bot answers by striking first rather than rolling.</summary>
-    public const float CounterShare = 0.45f;
-
-    /// <summary>Distance within which an attack starting on the other side looks like a threat worth rolling from.</summary>
-    public const float ThreatDistance = 1.7f;
-
-    /// <summary>A person waits a beat longer than a cooldown before tapping again (the second tap of a double tap comes later, too).</summary>
-    public const float CooldownMargin = 0.15f;
-
-    /// <summary>Seconds a single right tap waits for a second one before the punch comes: another right tap in that
-    /// time makes a double attack with its cooldown, so a person lets the punch land first (plus the margin).</summary>
-    public const float PunchWindow = 0.3f;
-
-    enum Plan { None, Punch, RightAttack, Roll }
 
     /// <summary>Seconds of game time after the decision when the result popup has shown its stars; a counted play goes on then.</summary>
     public const float ResultSeconds = 2.6f;
@@ -99,21 +58,14 @@ public sealed class AutoplayBot : Behaviour
     readonly PlayTally _tally = new();
     bool _counted;
 
-    readonly List<FighterController> _mine = [];
     RoundsFightSystem? _referee;
     CoinRain? _rain;
     BonusPlayer _bonus = new();
     Scene? _scene;
-
-    Plan _plan;
-    double _planAt;
-    // The second tap of a double tap still to come, and when.
-    Key _secondTap;
-    double _secondTapAt = double.NaN;
-    double _nextAttackAt;
-    double _readyAt;
-    // Until then a right tap would join the last punch's tap into a double attack.
-    double _punchLandsAt;
+    FightPlayer _player = Players.Make(Players.Default)!;
+    Fingers? _fingers;
+    FightTurn? _turn;
+    Picture? _picture;
     double _decidedAt = double.NaN;
     double _decidedAtReal;
     bool _wentOn;
@@ -122,21 +74,20 @@ public sealed class AutoplayBot : Behaviour
     string? _goOnButton;
     ShowingAd? _ad;
     double _adCloseAt;
-    readonly List<OpponentController> _theirs = [];
-    bool[] _sawAttack = [];
-    bool[] _noticed = [];
-    FighterBase? _lastFoe;
-    float _lastGap;
-    float _opening;
 
     /// <summary>Pressing goes into <paramref name="input"/>; with <paramref name="quitWhenDecided"/> the run ends once a level is decided.
     /// With <paramref name="levels"/> above 0 the bot makes that many plays instead (Next after a win, Again after a loss),
     /// handing each play's line and then the totals to <paramref name="report"/>, and ends the run. With
-    /// <paramref name="skipLost"/> a lost play is followed by the lose popup's video that skips the level, where it offers one.</summary>
-    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null, bool skipLost = false)
+    /// <paramref name="skipLost"/> a lost play is followed by the lose popup's video that skips the level, where it offers one.
+    /// <paramref name="player"/> plays the fights (the default player when none is given).</summary>
+    public void Drive(ScriptedInput input, bool quitWhenDecided, int levels = 0, Action<string>? report = null, bool skipLost = false,
+        FightPlayer? player = null)
     {
         _input = input;
         _random = new GameRandom(unchecked(Engine.Seed + SeedSalt));
+        if (player != null) _player = player;
+        _fingers = new Fingers(input);
+        _turn = new FightTurn(_random, _fingers);
         _quitWhenDecided = quitWhenDecided;
         _levels = Math.Max(0, levels);
         _skipLost = skipLost;
@@ -147,8 +98,13 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The plays counted so far (a run with a number of levels).</summary>
     public PlayTally Tally => _tally;
 
+    /// <summary>The player of the fights.</summary>
+    public FightPlayer Player => _player;
+
     /// <summary>Presses made so far, for tests and the run's summary.</summary>
-    public int Presses { get; private set; }
+    public int Presses => _presses + (_fingers?.Presses ?? 0);
+
+    int _presses;
 
     /// <summary>Real seconds the bot waits at most for the skip video to be loaded before it presses Skip level anyway, and
     /// for its pay after it pressed.</summary>
@@ -173,106 +129,45 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
 
+        if (!_referee.done) return;
         var now = Time.Time;
-        // A press queued now is read as the next frame begins, about a frame from now: what falls due by then is
-        // pressed now, so a press lands in the first frame at or after its time, as a person's would.
-        var read = now + Time.DeltaTime;
-        if (!double.IsNaN(_secondTapAt) && read >= _secondTapAt - DueTolerance)
+        if (double.IsNaN(_decidedAt))
         {
-            _input.PressKey(_secondTap);
-            Presses++;
-            _secondTapAt = double.NaN;
+            _decidedAt = now;
+            _decidedAtReal = Time.UnscaledTime;
         }
-        if (_referee.done)
+        if (_levels > 0)
         {
-            if (double.IsNaN(_decidedAt))
-            {
-                _decidedAt = now;
-                _decidedAtReal = Time.UnscaledTime;
-            }
-            if (_levels > 0)
-            {
-                if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
-                else if (_skipWaitedSince != 0) TrySkip();
-                else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) PressAgain();
-                return;
-            }
-            if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
-            else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
-            else if (_wentOn && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) _wentOn = false;
+            if (!_counted && Time.Time - _decidedAt >= ResultSeconds) CountPlay();
+            else if (_skipWaitedSince != 0) TrySkip();
+            else if (_goOnButton != null && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) PressAgain();
             return;
         }
-
-        // A person watches the front of the line: the pair of fighters nearest one another.
-        var gap = float.MaxValue;
-        FighterBase? me = null, foe = null;
-        foreach (var f in _mine)
-        {
-            if (!Alive(f) || f.IsDead) continue;
-            var near = NearestFoe(f);
-            if (near == null) continue;
-            var d = MathF.Abs(near.Transform.Position.X - f.Transform.Position.X);
-            if (d < gap) (gap, me, foe) = (d, f, near);
-        }
-        // While the sides are pulled back to their marks nothing a tap does would reach.
-        if (me == null || foe == null || _referee.res)
-        {
-            _plan = Plan.None;
-            return;
-        }
-        // Whether the foe is backing away: a person does not swing after someone stepping out of reach.
-        var dt = Time.DeltaTime;
-        // The eye follows the movement over a moment, not from one frame to the next (a frame may hold no physics step).
-        if (!ReferenceEquals(foe, _lastFoe)) _opening = 0f;
-        else if (dt > 0f) _opening += ((gap - _lastGap) / dt - _opening) * (1f - MathF.Exp(-dt / MovementWatch));
-        _lastFoe = foe;
-        _lastGap = gap;
-        var retreating = _opening > RetreatSpeed;
-
-        // A new attack coming from the other side: a person sees the wind-up and may roll away in time, or strike into it
-        // first when it stands close enough, dropping the attack it was about to make. Every foe near one of the player's
-        // fighters is watched, by what shows: the attack it plays and the pose it holds.
-        var attacking = false;
-        for (var i = 0; i < _theirs.Count; i++)
-        {
-            var other = _theirs[i];
-            var swinging = Alive(other) && !other.IsDead && other.IsAttacking;
-            var target = swinging ? NearestFoe(other) : null;
-            if (target != null && MathF.Abs(target.Transform.Position.X - other.Transform.Position.X) <= ThreatDistance)
-            {
-                attacking = true;
-                if (!_noticed[i])
-                {
-                    var look = !_sawAttack[i] ? DodgeSkill : other.IsHeld ? 1f - MathF.Exp(-HeldNoticeRate * dt) : 0f;
-                    if (_random.Value < look)
-                    {
-                        _noticed[i] = true;
-                        if (_plan != Plan.Roll && ReadyBy(now + ReactionMax)) Decide(Answer(target!, other), now);
-                    }
-                }
-            }
-            if (!swinging) _noticed[i] = false;
-            _sawAttack[i] = swinging;
-        }
-
-        if (_plan != Plan.None)
-        {
-            if (read >= _planAt - DueTolerance) Carry(read);
-            return;
-        }
-
-        // Striking into a wind-up trades blows at best; a person waits for the opening instead.
-        if (attacking || foe.IsAttacking) return;
-        if (gap > LungeDistance || !me.IsFree || now < _nextAttackAt || !ReadyBy(now + ReactionMin)) return;
-        if (gap <= StrikeDistance) Decide(_random.Value < DoubleTapShare ? Plan.RightAttack : Plan.Punch, now);
-        else if (!retreating) Decide(Plan.RightAttack, now);
+        if (_quitWhenDecided && Time.Time - _decidedAt >= EndDelay) Device.Quit();
+        else if (!_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn();
+        else if (_wentOn && Time.UnscaledTime - _wentOnAt >= PressAgainSeconds) _wentOn = false;
     }
 
-    // Close in front of the wind-up a double attack lands before the held strike comes; farther off only a roll helps.
-    Plan Answer(FighterBase target, FighterBase swinging)
+    /// <summary>One frame of the fight, once the frame is complete (everything that draws has moved): the player looks at
+    /// the stage as it is drawn and presses what it decides.</summary>
+    internal void PlayFight()
     {
-        var close = MathF.Abs(target.Transform.Position.X - swinging.Transform.Position.X) <= StrikeDistance;
-        return close && target.IsFree && _random.Value < CounterShare ? Plan.RightAttack : Plan.Roll;
+        if (_input == null || _referee == null || _turn == null || _fingers == null || _referee.done) return;
+        if (Engine.FindSystem<AdScreen>()?.Current != null) return;
+        var now = Time.Time;
+        _turn.Now = now;
+        // A press queued now is read as the next frame begins, about a frame from now: what falls due by then is
+        // pressed now, so a press lands in the first frame at or after its time, as a person's would.
+        _turn.ReadAt = now + Time.DeltaTime;
+        _turn.BetweenRounds = _referee.res;
+        _fingers.Step(_turn.ReadAt);
+        if (_player.Looks)
+        {
+            _picture ??= new Picture();
+            Engine.GetSystem<RenderSystem>().DrawWorld(_picture);
+            _turn.Picture = _picture;
+        }
+        _player.Play(_turn);
     }
 
     // The bonus level: tap coins until time is up, then end the run or, in a window, go on as after a level.
@@ -293,7 +188,7 @@ public sealed class AutoplayBot : Behaviour
             else if (_levels == 0 && !_quitWhenDecided && !_wentOn && Time.UnscaledTime - _decidedAtReal >= DemoPause) GoOn(BonusGoOnButtons);
             return;
         }
-        if (_bonus.Step(Engine, _random, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) Presses++;
+        if (_bonus.Step(Engine, _random, _rain!, _input, now + Time.DeltaTime, ReactionMin, ReactionMax)) _presses++;
     }
 
     // As a demonstration in the window: click the result's button as a person would, to play on.
@@ -306,7 +201,7 @@ public sealed class AutoplayBot : Behaviour
             var button = Scenes.Find(name);
             if (button == null || !button.ActiveInHierarchy) continue;
             _input.Tap(RectTransform.Of(button).ScreenRect.Center);
-            Presses++;
+            _presses++;
             _wentOn = true;
             _wentOnAt = Time.UnscaledTime;
             return;
@@ -384,7 +279,7 @@ public sealed class AutoplayBot : Behaviour
         if (ad.CloseAllowed && nothingLost && Time.UnscaledTime >= _adCloseAt && _input.Idle)
         {
             _input.Tap(screen.Layout.CloseHitArea.Centre);
-            Presses++;
+            _presses++;
             _adCloseAt = double.MaxValue;
         }
         return true;
@@ -395,7 +290,7 @@ public sealed class AutoplayBot : Behaviour
         var button = Scenes.Find(name);
         if (button == null || !button.ActiveInHierarchy) return false;
         _input.Tap(RectTransform.Of(button).ScreenRect.Center);
-        Presses++;
+        _presses++;
         return true;
     }
 
@@ -409,63 +304,16 @@ public sealed class AutoplayBot : Behaviour
         _referee = Scenes.FindObjectOfType<RoundsFightSystem>();
         _rain = Scenes.FindObjectOfType<CoinRain>();
         _bonus = new BonusPlayer();
-        Scenes.FindObjectsOfType(_mine);
-        Scenes.FindObjectsOfType(_theirs);
-        _sawAttack = new bool[_theirs.Count];
-        _noticed = new bool[_theirs.Count];
-        _plan = Plan.None;
-        _secondTapAt = double.NaN;
         _decidedAt = double.NaN;
         _wentOn = false;
-        _nextAttackAt = 0;
-        _readyAt = 0;
-        _punchLandsAt = 0;
-    }
-
-    // The taps do nothing while the last attack cools down; a person feels that and waits it out.
-    bool ReadyBy(double time) => time >= _readyAt;
-
-    void Decide(Plan plan, double now)
-    {
-        _plan = plan;
-        _planAt = now + _random.Range(ReactionMin, ReactionMax);
-    }
-
-    void Carry(double now)
-    {
-        if (!ReadyBy(now) || (_plan != Plan.Roll && now < _punchLandsAt))
+        _fingers?.Reset();
+        // The player looks at the fight from the end of each frame, when everything that draws has moved.
+        if (_referee != null && _turn != null)
         {
-            _plan = Plan.None;
-            return;
+            _turn.Now = Time.Time;
+            if (_player is ReaderPlayer reader) reader.Watch(Engine);
+            _player.Begin(_turn);
+            Scenes.ActiveScene.CreateObject(ObjectNames.BotEyes).AddComponent<BotEyes>().bot = this;
         }
-        switch (_plan)
-        {
-            case Plan.Punch:
-                _input.PressKey(Key.D);
-                Presses++;
-                _punchLandsAt = now + PunchWindow + CooldownMargin;
-                break;
-            case Plan.RightAttack:
-                DoubleTap(Key.D, now);
-                _readyAt = now + TapManager.RightAttackCooldown + CooldownMargin;
-                break;
-            case Plan.Roll:
-                DoubleTap(Key.A, now);
-                _readyAt = now + TapManager.LeftAttackCooldown + CooldownMargin;
-                break;
-        }
-        if (_plan != Plan.Roll) _nextAttackAt = now + _random.Range(AttackPauseMin, AttackPauseMax);
-        _plan = Plan.None;
     }
-
-    // A person's fingers keep their own time: the second tap comes after a fixed gap of game time, not after some frames.
-    void DoubleTap(Key key, double now)
-    {
-        _input.PressKey(key);
-        Presses++;
-        _secondTap = key;
-        _secondTapAt = now + DoubleTapGap;
-    }
-
-    FighterBase? NearestFoe(FighterBase me) => Engine.GetSystem<MeleeSystem>().NearestEnemy(me);
 }

@@ -23,6 +23,8 @@ public static class ObjectNames
 
     /// <summary>The autoplay bot, which lives for the whole run.</summary>
     public const string AutoplayBot = "AutoplayBot";
+    public const string BotEyes = "BotEyes";
+    public const string RoundWitness = "RoundWitness";
 
     /// <summary>The world camera of a scene.</summary>
     public const string MainCamera = "Main Camera";

@@ -83,19 +83,29 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws the whole frame into <paramref name="renderer"/>.</summary>
     public void Draw(IRenderer renderer)
     {
+        DrawView(renderer, noteSize: true);
+        DrawOverlays(renderer);
+    }
+
+    /// <summary>Draws the world alone as the main camera shows it (its background, the world renderers, the particles),
+    /// without the overlays: the picture of the stage a player watches. It leaves the camera's idea of the window's size alone.</summary>
+    public void DrawWorld(IRenderer renderer) => DrawView(renderer, noteSize: false);
+
+    void DrawView(IRenderer renderer, bool noteSize)
+    {
         var width = Math.Max(1, renderer.Width);
         var height = Math.Max(1, renderer.Height);
         var camera = MainCamera;
-        if (camera == null) renderer.Clear(NoCameraBackground);
-        else
+        if (camera == null)
         {
-            camera.NoteViewSize(width, height);
-            renderer.Clear(camera.Background);
-            if (camera.BackgroundBottom is { } bottom)
-                renderer.DrawGradient(Vector2.Zero, new Vector2(width, height), camera.Background, bottom);
-            DrawWorld(camera, renderer, width, height);
+            renderer.Clear(NoCameraBackground);
+            return;
         }
-        DrawOverlays(renderer);
+        if (noteSize) camera.NoteViewSize(width, height);
+        renderer.Clear(camera.Background);
+        if (camera.BackgroundBottom is { } bottom)
+            renderer.DrawGradient(Vector2.Zero, new Vector2(width, height), camera.Background, bottom);
+        DrawWorld(camera, renderer, width, height);
     }
 
     protected internal override void OnTween(float dt, float unscaledDt)

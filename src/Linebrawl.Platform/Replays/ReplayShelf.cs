@@ -119,7 +119,7 @@ public sealed class ReplayShelf : EngineSystem
         var found = new List<Replay>();
         for (var i = _run.Count - 1; i >= 0; i--)
             if (_run[i].Path == null && (where == null || where(_run[i]))) found.Add(_run[i]);
-        if (Folder == null || !Directory.Exists(Folder)) return found;
+        if (Folder == null || !Directory.Exists(Folder) || IsLink(Folder)) return found;
         string[] files;
         try
         {
@@ -183,7 +183,7 @@ public sealed class ReplayShelf : EngineSystem
     {
         var bytes = ReplayFormat.Write(replay);
         string? kept = null;
-        if (Folder != null)
+        if (Folder != null && OwnFolder(Folder))
         {
             var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-"
                 + (++_saved).ToString("000", CultureInfo.InvariantCulture) + Extension;
@@ -198,6 +198,35 @@ public sealed class ReplayShelf : EngineSystem
             kept ??= recorded;
         }
         return kept;
+    }
+
+    // A link where the folder should be (dangling or not) is moved aside with one line, never followed, so no replay is
+    // written, and none pruned, outside the data folder. False when it could not be moved.
+    bool OwnFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        if (!IsLink(full)) return true;
+        var aside = full + ".moved-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            // Renames the link itself, not what it points at (a link to a folder goes by the folder's call).
+            if (Directory.Exists(full)) Directory.Move(full, aside);
+            else File.Move(full, aside);
+            Engine.Log.Warning($"Replays: {full} was a link, not a folder of the data folder's own; moved it aside to {aside}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_toldUnwritable) Engine.Log.Warning($"Replays: {full} is a link, not a folder of the data folder's own, and could not be moved aside ({e.Message}); replays are kept for this run only.");
+            _toldUnwritable = true;
+            return false;
+        }
+    }
+
+    static bool IsLink(string path)
+    {
+        var trimmed = path.TrimEnd(Path.DirectorySeparatorChar);
+        return new FileInfo(trimmed).LinkTarget != null || new DirectoryInfo(trimmed).LinkTarget != null;
     }
 
     static string Numbered(string path, int play)

@@ -44,7 +44,7 @@ internal static class SaveCompanions
             else if (main.Length > 0 && !BelongsToSave(save))
                 found.Add(new Stray("-wal", $"a WAL that another save wrote, not {Path.GetFileName(save)}", "foreign"));
         }
-        if (File.Exists(save + "-journal") && main.Exists && KeepsAWal(save))
+        if (File.Exists(save + "-journal") && main.Exists && KeepsAWal(save) && !FirstStartsOwn(save))
             found.Add(new Stray("-journal", $"a rollback journal, which {Path.GetFileName(save)} never keeps", "stray"));
         // The WAL's index goes with it.
         if (found.Exists(s => s.Suffix == "-wal") && File.Exists(save + "-shm"))
@@ -130,6 +130,32 @@ internal static class SaveCompanions
     /// <summary>A read-only connection to the file alone, as if no WAL or journal lay beside it.</summary>
     internal static string ImmutableConnectionString(string path) =>
         new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+
+    // The one rollback journal a save of ours ever has: that of its very first write, which turns a new, empty file into
+    // one that keeps a WAL. A kill before that write ends leaves it beside a file of at most that one page; SQLite rolls
+    // it back to the empty file it began from, and the save starts anew, as it would have. A journal that would cut a
+    // save of more than a page down to nothing is not that one.
+    static bool FirstStartsOwn(string save)
+    {
+        const int Header = 28;
+        Span<byte> header = stackalloc byte[Header];
+        try
+        {
+            using (var journal = new FileStream(save + "-journal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                if (journal.Length < Header)
+                    return false;
+                journal.ReadExactly(header);
+            }
+            var originalPages = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header[16..]);
+            var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header[24..]);
+            return originalPages == 0 && pageSize is >= 512 and <= 65536 && new FileInfo(save).Length <= pageSize;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     // A save file's header says WAL (2) where a rollback journal's says 1.
     static bool KeepsAWal(string save)

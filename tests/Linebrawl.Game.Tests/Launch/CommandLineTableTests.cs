@@ -49,6 +49,10 @@ public sealed class CommandLineTableTests
         { "--autoplay|--levels|many", "--levels: that is not a whole number" },
         { "--autoplay|--levels", "--levels needs a value" },
         { "--levels|3", "--levels counts the bot's plays: give --autoplay too" },
+        { "--autoplay|--bot|nobody", "there is no bot 'nobody'. Bots: human," },
+        { "--autoplay|--bot|Human", "there is no bot 'Human'" },
+        { "--autoplay|--bot", "--bot needs a value" },
+        { "--bot|human", "--bot says who plays the fights: give --autoplay too" },
         { "--autoplay|--levels|2|--after-loss|maybe", "--after-loss wants again or skip (got 'maybe')" },
         { "--autoplay|--after-loss|skip", "--after-loss chooses what the bot presses after a lost play: give --autoplay and --levels too" },
         // unknown options and commands

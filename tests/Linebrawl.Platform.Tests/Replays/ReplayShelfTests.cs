@@ -87,6 +87,30 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Empty(shelf.Recent("9.9.9"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkWhereTheFolderShouldBeIsMovedAsideNeverFollowed(bool targetExists)
+    {
+        var outside = Path.Combine(_dir, "outside");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        if (targetExists) Directory.CreateDirectory(outside);
+        var replays = Path.Combine(data, ReplayShelf.FolderName);
+        File.CreateSymbolicLink(replays, outside);
+        var (engine, shelf, input) = Shelf(replays);
+
+        var kept = Fight(engine, shelf, input);
+
+        Assert.False(Directory.Exists(outside) && Directory.GetFiles(outside).Length > 0, "nothing is written where the link points");
+        Assert.Null(new DirectoryInfo(replays).LinkTarget);
+        Assert.Single(Directory.GetFiles(replays, "*" + ReplayShelf.Extension));
+        Assert.Equal(Path.GetFullPath(replays), Path.GetDirectoryName(kept.Path));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(data, ReplayShelf.FolderName + ".moved-*"));
+        Assert.Equal(outside, new FileInfo(aside).LinkTarget);
+        Assert.Contains(_log.Lines, l => l.Contains("moved it aside", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WithoutAFolderTheReplayIsKeptInMemoryOnly()
     {

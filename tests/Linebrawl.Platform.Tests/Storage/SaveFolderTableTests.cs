@@ -29,6 +29,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
     const string WalFolder = "folder in place of the -wal";
     const string LoneWal = "WAL without its save";
     const string StrayJournal = "rollback journal beside a save that keeps a WAL";
+    const string FirstJournal = "rollback journal of a first start killed in its first write";
     const string TooLong = "save path too long for the store";
     const string LockFolder = "folder in place of the lock file";
     const string LockFifo = "named pipe in place of the lock file";
@@ -58,7 +59,7 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string> Cases => new(
         BadFiles.RandomBytes, BadFiles.RandomBytesWithWal, BadFiles.DamagedPage, BadFiles.ForeignTable, BadFiles.ForeignId,
         BadFiles.ZeroLength, EmptyWithWal, OldSettings, OldPair, OldLogAlone, OldLogDamaged, ReadOnlyFolder, ReadOnlyAfterKill,
-        Device, Fifo, Dangling, Loop, OwnWal, ForeignWal, CopyWal, WalLink, ShmLink, WalFolder, LoneWal, StrayJournal, TooLong,
+        Device, Fifo, Dangling, Loop, OwnWal, ForeignWal, CopyWal, WalLink, ShmLink, WalFolder, LoneWal, StrayJournal, FirstJournal, TooLong,
         LockFolder, LockFifo, LockLink, LockDeleted);
 
     // What opening the folder as the game does (the lock, then the store) must give: the status, the saves it still has,
@@ -282,6 +283,19 @@ public sealed class SaveFolderTableTests(ITestOutputHelper output) : IDisposable
                 // A hot journal's header, as a rollback journal of another file starts.
                 File.WriteAllBytes(SavePath + "-journal", [0xD9, 0xD5, 0x05, 0xF9, 0x20, 0xA1, 0x63, 0xD7, 0, 0, 0, 1, .. new byte[504]]);
                 return new Expect(StoreOpenStatus.Opened, Ours, 1, false, "a rollback journal") { Moved = ("stray", ["-journal"]) };
+            case FirstJournal:
+                // A first start killed as it turned the new file into one that keeps a WAL: one page, and the journal of
+                // that write, which began from an empty file.
+                using (var first = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SavePath, Pooling = false }.ToString()))
+                {
+                    first.Open();
+                    using var wal = first.CreateCommand();
+                    wal.CommandText = "PRAGMA journal_mode=WAL;";
+                    wal.ExecuteScalar();
+                }
+                File.WriteAllBytes(SavePath + "-journal", [0xD9, 0xD5, 0x05, 0xF9, 0x20, 0xA1, 0x63, 0xD7, 0, 0, 0, 0, 0x5A, 0x23, 0x2E, 0xAD,
+                    0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 0x10, 0, .. new byte[484]]);
+                return new Expect(StoreOpenStatus.Opened, none, 0, false, null);
             case TooLong:
                 var deep = _folder.Path;
                 while (StoredSettings.PathBytes(Path.Combine(deep, "settings.db")) <= StoredSettings.LongestPath)

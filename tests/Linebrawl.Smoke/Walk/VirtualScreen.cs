@@ -34,13 +34,13 @@ public sealed class VirtualScreen : IDisposable
     {
         var xvfb = Find() ?? throw new InvalidOperationException("Xvfb is not installed.");
         // Every number of the range once, from a random one on: a busy machine (or one whose old servers were killed and
-        // left their locks) may have most of them taken. A lock whose server is gone is Xvfb's to clear.
+        // left their locks and sockets behind) may have most of them taken, and a stale socket would pass for a new one.
         const int First = 200, Count = 700;
         var offset = Random.Shared.Next(Count);
         for (var attempt = 0; attempt < Count; attempt++)
         {
             var number = First + (offset + attempt) % Count;
-            if (HeldByLiveServer($"/tmp/.X{number}-lock")) continue;
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + number.ToString(CultureInfo.InvariantCulture), "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
                 start.ArgumentList.Add(a);
@@ -58,24 +58,6 @@ public sealed class VirtualScreen : IDisposable
             server.Dispose();
         }
         throw new InvalidOperationException("No Xvfb display could be started.");
-    }
-
-    static bool HeldByLiveServer(string lockFile)
-    {
-        try
-        {
-            return File.Exists(lockFile) && int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
-                ? Directory.Exists($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}")
-                : File.Exists(lockFile);
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 
     public void Dispose()

@@ -109,6 +109,9 @@ public static class LevelScene
         taps.doubleleft = hud.DoubleLeft;
         BindTaps(hud, taps);
         if (row.Number <= TapCaptionLevels) hud.CaptionTargets();
+        var witness = scene.CreateObject(ObjectNames.RoundWitness).AddComponent<RoundWitness>();
+        witness.referee = rounds;
+        witness.taps = taps;
 
         var keyHints = scene.CreateObject("KeyHints").AddComponent<inputHelper>();
         keyHints.left = hud.KeyLeft;
