@@ -15,8 +15,8 @@ public sealed class Sha256Tests
     public void MatchesTheRuntimesDigestAcrossEveryBlockBoundary()
     {
         var random = new Random(7);
-        // Every length around the one- and two-block tails, and some long ones.
-        foreach (var length in Enumerable.Range(0, 200).Concat([1000, 4095, 4096, 65537]))
+        // Every length from 0 to 200 (one- and two-block tails, three whole blocks), and some long ones.
+        foreach (var length in Enumerable.Range(0, 201).Concat([1000, 4095, 4096, 65537, 3_000_001]))
         {
             var data = new byte[length];
             random.NextBytes(data);
