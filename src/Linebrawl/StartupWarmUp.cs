@@ -18,14 +18,18 @@ internal static class StartupWarmUp
         new Thread(LoadAhead) { IsBackground = true, Name = "Start-up load" }.Start();
     }
 
+    /// <summary>Names a folder for the lists instead of the user's cache folder; <see cref="Off"/> keeps no list.</summary>
+    public const string FolderVariable = "LINEBRAWL_CODE_CACHE";
+
+    public const string Off = "off";
+
     // The runtime keeps the list of methods a start compiled and, at the next start of the same kind, compiles them
-    // ahead on another core (the ReadyToRun game has few left to compile; a build from source has them all).
+    // ahead on another core (the ReadyToRun game has few left to compile; a build from source has them all). The
+    // runtime checks the file it reads and writes a new one when the process ends: a damaged list is ignored.
     static void StartJitProfile(string[] args)
     {
-        var kind = args.Length > 0 && args[0] is "settings" or "events" ? null
-            : Array.IndexOf(args, "--headless") >= 0 ? "headless"
-            : "window";
-        var folder = CacheFolder(Environment.GetEnvironmentVariable);
+        var kind = ProfileKind(args);
+        var folder = kind == null ? null : ProfileFolder(Environment.GetEnvironmentVariable);
         if (kind == null || folder == null) return;
         try
         {
@@ -33,10 +37,27 @@ internal static class StartupWarmUp
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(kind + ".jitprofile");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // No cache folder: the start compiles as it goes.
+            // No usable cache folder (unwritable, a file in its place, a bad path): the start compiles as it goes.
         }
+    }
+
+    /// <summary>Which list a start keeps: the window's or the headless runs'; none for the sub-commands and the help,
+    /// whose few methods would replace a game's list.</summary>
+    internal static string? ProfileKind(string[] args) =>
+        args.Length > 0 && args[0] is "settings" or "events" ? null
+        : args.Any(a => a is "--help" or "-h" or "-?" or "--version") ? null
+        : Array.IndexOf(args, "--headless") >= 0 ? "headless"
+        : "window";
+
+    /// <summary>Where the lists go: <see cref="FolderVariable"/>'s folder when set (none when it says <see cref="Off"/>),
+    /// else <see cref="CacheFolder"/>.</summary>
+    internal static string? ProfileFolder(Func<string, string?> variable)
+    {
+        var chosen = variable(FolderVariable);
+        if (string.IsNullOrWhiteSpace(chosen)) return CacheFolder(variable);
+        return string.Equals(chosen.Trim(), Off, StringComparison.OrdinalIgnoreCase) || !Path.IsPathFullyQualified(chosen) ? null : chosen;
     }
 
     /// <summary>The per-user cache folder of the OS with a folder of the game's own, or null when the OS gives none.</summary>
