@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Linebrawl.Game;
-using Linebrawl.Game.Fight;
+using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Names;
 using Linebrawl.Game.Progress;
 using Linebrawl.Platform.Audio;
@@ -40,9 +40,8 @@ public sealed class SoakBench : ISimulationBench
     static double RunSeconds => BenchRun.Pick(600.0, 24.0);
     static double SampleSeconds => BenchRun.Pick(60.0, 6.0);
     static double SceneSeconds => BenchRun.Pick(15.0, 4.0);
-    // A level stays up to this long, until it is decided (its result popup, its replay kept).
-    static double LevelSeconds => BenchRun.Pick(60.0, 4.0);
-    static double PopupSeconds => BenchRun.Pick(8.0, 1.0);
+    // The monkey's and the bot's turns after the tour.
+    static double TurnSeconds => BenchRun.Pick(45.0, 5.0);
     // The first minute opens every scene in turn, so what grows after it is not the first look at a screen.
     static double TourSeconds => BenchRun.Pick(1.5, 0.3);
 
@@ -86,13 +85,18 @@ public sealed class SoakBench : ISimulationBench
         engine.GetSystem<PoseSmoothing>().Enabled = true;
         engine.GetSystem<AudioSystem>().Muted = true;
         var shelf = engine.GetSystem<ReplayShelf>();
-        BenchCheck.Require(GameBoot.Start(engine, beforeFirstScene: e =>
+        // The bot (the game's own player of menus, fights and popups) takes turns with the monkey after the first minute:
+        // it decides fights, so the results, their popups, the replays and the advertisements between come round too.
+        BenchCheck.Require(GameBoot.Start(engine, autoplay: true, beforeFirstScene: e =>
         {
             config.ApplyTo(e, adsEndByThemselves: false);
             // Decided fights keep their replays in the saves' folder, as the game's do.
             shelf.Folder = Path.Combine(dataDir, ReplayShelf.FolderName);
         }), "the start scene must open");
 
+        var bot = engine.Scenes.FindObjectOfType<AutoplayBot>();
+        BenchCheck.Require(bot != null, "the bot must be there to take its turns");
+        bot!.Enabled = false;
         var scenes = engine.Scenes.List.All;
         var monkey = new WindowMonkey(engine, input, new Random(1));
         var clock = Stopwatch.StartNew();
@@ -100,18 +104,12 @@ public sealed class SoakBench : ISimulationBench
         var nextSample = SampleSeconds;
         var nextScene = TourSeconds;
         var sceneTurn = 1;
-        var sceneOpened = 0.0;
-        var decidedAt = -1.0;
-        // A level is left when its time is up, or a while after it was decided (its popup played with too).
-        bool LevelLetGo(double now)
-        {
-            if (sceneTurn < scenes.Count || engine.Scenes.FindObjectOfType<RoundsFightSystem>() is not { } rounds) return true;
-            if (rounds.done && decidedAt < 0) decidedAt = now;
-            return now >= sceneOpened + LevelSeconds || (decidedAt >= 0 && now >= decidedAt + PopupSeconds);
-        }
+        var nextTurn = double.MaxValue;
+        var botTurns = 0;
         var visited = new HashSet<string>(StringComparer.Ordinal);
         output.WriteLine($"{seconds:0} s of random play over every screen at {Width}x{Height}: each scene of the list for {TourSeconds:0.0} s first, " +
-                         $"then the next one every {SceneSeconds:0} s; resident memory every {SampleSeconds:0} s:");
+                         $"then turns of {TurnSeconds:0} s, the monkey's (the next scene every {SceneSeconds:0} s) and the bot's (from level selection); " +
+                         $"resident memory every {SampleSeconds:0} s:");
         output.WriteLine("  at s    resident MB  native heap MB  managed heap MB  collections (0, 2)  code compiled (methods, IL KB)  threads  objects  scene");
         bool Stop()
         {
@@ -123,11 +121,29 @@ public sealed class SoakBench : ISimulationBench
                 input.ClearPending();
                 engine.Scenes.LoadScene(SceneNames.StartIndex);
             }
-            else if (now >= nextScene && LevelLetGo(now))
+            else if (sceneTurn > scenes.Count && now >= nextTurn)
             {
-                decidedAt = -1;
+                // The monkey's turn ends and the bot's begins, or the other way round.
+                nextTurn = now + TurnSeconds;
+                input.ClearPending();
+                input.ReleasePointer();
+                bot.Enabled = !bot.Enabled;
+                if (bot.Enabled)
+                {
+                    botTurns++;
+                    engine.Scenes.LoadScene(SceneNames.Stage);
+                }
+                else nextScene = now;
+            }
+            else if (bot.Enabled)
+            {
+                // The bot presses for itself.
+            }
+            else if (now >= nextScene)
+            {
                 nextScene = now + (sceneTurn < scenes.Count ? TourSeconds : SceneSeconds);
-                sceneOpened = now;
+                // The tour is over: turns begin.
+                if (sceneTurn == scenes.Count) nextTurn = now + TurnSeconds;
                 var target = scenes[sceneTurn++ % scenes.Count];
                 input.ClearPending();
                 if (target.BuildIndex >= SceneNames.FirstLevelIndex && target.BuildIndex <= SceneNames.LastLevelIndex)
@@ -161,10 +177,11 @@ public sealed class SoakBench : ISimulationBench
         var missed = scenes.Where(d => !visited.Contains(d.Name)).Select(d => d.Name).ToList();
         BenchCheck.Require(missed.Count == 0, $"the run must see every scene of the list; it missed {string.Join(' ', missed)}");
         BenchCheck.Require(monkey.Clicks > 0 && monkey.Keys > 0, $"the monkey must click and press keys ({monkey.Clicks} clicks, {monkey.Keys} keys)");
+        BenchCheck.Require(botTurns > 0, "the bot must take a turn");
         var first = samples[0];
         var last = samples[^1];
         var peak = samples.Max(s => s.ResidentMb);
-        output.WriteLine($"  {visited.Count} scenes seen, {monkey.Clicks} clicks and drags ({monkey.Aimed} on a control), {monkey.Keys} keys, {monkey.PadPresses} pad presses, {device.Quits} quits, {shelf.Plays} fights decided (of {shelf.Fights} begun)");
+        output.WriteLine($"  {visited.Count} scenes seen, {monkey.Clicks} clicks and drags ({monkey.Aimed} on a control), {monkey.Keys} keys, {monkey.PadPresses} pad presses, {device.Quits} quits, {botTurns} turns of the bot, {shelf.Plays} fights decided (of {shelf.Fights} begun)");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  last sample against the first: resident {last.ResidentMb - first.ResidentMb:+0.0;-0.0} MB (peak {peak:0.0}), native heap {last.NativeMb - first.NativeMb:+0.0;-0.0} MB, managed heap {last.HeapMb - first.HeapMb:+0.0;-0.0} MB, " +
             $"code compiled {last.IlKb - first.IlKb:+0;-0} KB of IL; goal: within {GrowthGoalMb:0} MB " +
