@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Linebrawl.Game;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Device;
@@ -39,9 +40,11 @@ public sealed class RoundsBench : ISimulationBench
     static double PlayLevel(TextWriter? output, string level, string run, bool splitBytes = false)
     {
         AllocationSplit? split = null;
+        var (methods, jit) = (JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime());
         var load = Stopwatch.StartNew();
         var host = StartLevel(level, out var rounds);
         var loadSeconds = load.Elapsed.TotalSeconds;
+        var (loadMethods, loadJit) = (JitInfo.GetCompiledMethodCount() - methods, JitInfo.GetCompilationTime() - jit);
 
         var frames = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -53,6 +56,7 @@ public sealed class RoundsBench : ISimulationBench
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var (playMethods, playJit) = (JitInfo.GetCompiledMethodCount() - methods - loadMethods, JitInfo.GetCompilationTime() - jit - loadJit);
         if (splitBytes)
         {
             // The same fight again (same seed), frame by frame, to see where the bytes go; not timed.
@@ -70,6 +74,9 @@ public sealed class RoundsBench : ISimulationBench
         output?.WriteLine($"level {level}, {run}, played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
                          $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame; " +
                          $"with the scene load and first {StartFrames} frames ({loadSeconds * 1e3:0} ms): {all:0} µs a frame");
+        // What the runtime compiled meanwhile (on every thread: the tiered JIT's optimised copies compile in the background).
+        output?.WriteLine($"  methods compiled: {loadMethods} in the load and its first frames ({loadJit.TotalMilliseconds:0} ms of JIT), " +
+                          $"{playMethods} in the play ({playJit.TotalMilliseconds:0} ms)");
         if (split != null) output?.WriteLine("  " + split);
         BenchCheck.Require(rounds.done && Math.Max(rounds.playerwins, rounds.enemywins) > 0, $"level {level}: the bot's fight must be decided (it stood {rounds.playerwins}:{rounds.enemywins} after {frames} frames)");
         BenchCheck.NoFaults(_log!);

@@ -6,4 +6,6 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+// What the start needs later is loaded on other cores while this thread reads the command line.
+StartupWarmUp.Begin(args);
 return GameCommandLine.Run(args, Console.Out, Console.Error);

@@ -80,10 +80,13 @@ public sealed class GameHost
             _nextDeadline = 0;
             _collections = Collections();
             _device = Engine.Input as IPolledInput;
+            _framesToTrim = TrimDelayFrames;
+            Engine.Scenes.SceneLoaded += TrimSoon;
             return FrameLoop.Run(Engine, TickSeconds, NextFrame, Present, limits, stop);
         }
         finally
         {
+            Engine.Scenes.SceneLoaded -= TrimSoon;
             _drawer.Unload();
             MouseButtonEvents.Forget();
             Raylib.CloseWindow();
@@ -146,6 +149,7 @@ public sealed class GameHost
             if (times != null) times.FirstFrameSeconds = first;
             Engine.Log.Info($"First frame drawn {first:0.000} s after launch.");
         }
+        if (_framesToTrim > 0 && --_framesToTrim == 0) FreedMemory.Return();
         if (!last) Wait(t3);
         var t4 = _frameClock.Elapsed.TotalSeconds;
         if (times == null) return;
@@ -172,6 +176,12 @@ public sealed class GameHost
 
     const double SpinSeconds = 0.0012;
 
+    // Frames after a scene's load (or the launch) before the heap's free pages go back: its first frames still build
+    // (fonts, the driver's shaders and buffers).
+    const int TrimDelayFrames = 10;
+
+    void TrimSoon(Scenes.Scene _) => _framesToTrim = TrimDelayFrames;
+
     // Every collection counts in generation 0, whatever generation it reached.
     static int Collections() => GC.CollectionCount(0);
 
@@ -182,6 +192,7 @@ public sealed class GameHost
     double _nextDeadline;
     long _frames;
     int _collections;
+    int _framesToTrim;
 
     void SaveScreenshot(string path)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Linebrawl.Platform.Timing;
 
@@ -56,7 +55,7 @@ public static class ReplayFormat
         }
         foreach (var (name, value) in replay.Result) text.Append("result ").Append(Word(name)).Append(' ').Append(OneLine(value)).Append('\n');
         var body = Utf8.GetBytes(text.ToString());
-        var check = Utf8.GetBytes(CheckWord + Convert.ToHexStringLower(SHA256.HashData(body)) + "\n");
+        var check = Utf8.GetBytes(CheckWord + Convert.ToHexStringLower(Sha256.HashData(body)) + "\n");
         var all = new byte[body.Length + check.Length];
         body.CopyTo(all, 0);
         check.CopyTo(all, body.Length);
@@ -85,7 +84,7 @@ public static class ReplayFormat
             throw Refused("it is cut short");
         var body = bytes[..checkStart];
         var wanted = Decode(checkLine[CheckWord.Length..], "it is damaged");
-        if (!string.Equals(wanted, Convert.ToHexStringLower(SHA256.HashData(body)), StringComparison.Ordinal))
+        if (!string.Equals(wanted, Convert.ToHexStringLower(Sha256.HashData(body)), StringComparison.Ordinal))
             throw Refused("it is damaged (its check does not match its contents)");
         return Parse(Decode(body, "it is damaged"));
     }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Linebrawl.Platform.Storage;
@@ -35,8 +34,15 @@ internal static class JournalMark
     /// <summary>A fresh commit's number (never <see cref="None"/>).</summary>
     internal static uint NewNonce()
     {
+        // A new GUID's random bits come from the operating system's random source, without the runtime's cryptography
+        // library (OpenSSL on Linux), which would stay loaded, 5 MB of it, for one number a commit.
+        Span<byte> bytes = stackalloc byte[16];
         uint n;
-        do n = BinaryPrimitives.ReadUInt32LittleEndian(RandomNumberGenerator.GetBytes(4));
+        do
+        {
+            Guid.NewGuid().TryWriteBytes(bytes);
+            n = BinaryPrimitives.ReadUInt32LittleEndian(bytes);
+        }
         while (n == None);
         return n;
     }

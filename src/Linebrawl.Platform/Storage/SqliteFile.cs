@@ -21,6 +21,14 @@ internal static class SqliteFile
     /// <summary>Why a file cannot be used as a save: damage, or it belongs to another program.</summary>
     sealed class NotOurs(string reason) : Exception(reason);
 
+    /// <summary>What the first connection costs before it touches a file: the connection string's parser and SQLite's
+    /// native library with its provider.</summary>
+    internal static void LoadEngine()
+    {
+        _ = ConnectionString("warm-up.db", SqliteOpenMode.ReadOnly);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
+    }
+
     /// <summary>
     /// Opens <paramref name="path"/> for durable writes (WAL, full syncs), taking in the events of
     /// <paramref name="olderLog"/> once. Writes exactly one log line unless the file simply opened.

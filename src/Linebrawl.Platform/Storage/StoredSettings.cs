@@ -65,6 +65,10 @@ public sealed class StoredSettings : IStoredSettings, IEventTable, IDisposable
         }
     }
 
+    /// <summary>Loads SQLite, its native library and the types that drive it, which the first <see cref="Open"/> does
+    /// otherwise: a start-up can do it on another core meanwhile. Touches no file.</summary>
+    public static void LoadEngine() => SqliteFile.LoadEngine();
+
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>, as described on the type. The events of
     /// <paramref name="olderLog"/>, an analytics log file of old, are taken into the store once and its file is kept

@@ -109,7 +109,7 @@ public sealed class AdapterTests
     }
 
     [Fact]
-    public void AWatchedPrimaryVideoPaysFiveHundredOnceInTheFrameAfterTheNetworkReportedIt()
+    public void AWatchedPrimaryVideoPaysFiveHundredOnceByTheFrameAfterTheNetworkReportedIt()
     {
         using var ads = new AdsGame().Start();
         ads.Settings.SetInt(StoredKeys.Money, 40);
@@ -121,23 +121,28 @@ public sealed class AdapterTests
 
         caller.WatchRewardedVideo();
         Assert.True(ads.Screen.IsShowing);
-        // Frame by frame, without waiting for the network's thread: the pay comes in the frame after its report.
-        while (!OrbitIntilization._instance!.isreward && frame < 2000)
+        // Frame by frame, without waiting for the network's thread. The report lands on that thread at any moment of a
+        // frame: before the adapter's Update it pays in that frame, after it in the next one; never later, never twice.
+        while (!OrbitIntilization._instance!.isreward && paidAt.Count == 0 && frame < 2000)
         {
             frame++;
             ads.Host.RunFrame();
             ads.Delivered();
         }
-        Assert.True(OrbitIntilization._instance.isreward);
-        var reportedAfter = frame;
-        Assert.Empty(paidAt);
-        frame++;
-        ads.Frame();
+        var reportedBy = frame;
+        if (paidAt.Count == 0)
+        {
+            Assert.True(OrbitIntilization._instance.isreward);
+            frame++;
+            ads.Frame();
+        }
         Assert.Equal(540, ads.Settings.GetInt(StoredKeys.Money));
+        var paid = Assert.Single(paidAt);
+        Assert.InRange(paid, reportedBy, reportedBy + 1);
         frame++;
         ads.Seconds(2f);
 
-        Assert.Equal([reportedAfter + 1], paidAt);
+        Assert.Single(paidAt);
         Assert.Equal(540, ads.Settings.GetInt(StoredKeys.Money));
         Assert.False(OrbitIntilization._instance.isreward);
         // The next video was asked for at once.

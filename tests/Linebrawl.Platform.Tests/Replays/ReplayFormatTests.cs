@@ -26,6 +26,18 @@ public sealed class ReplayFormatTests
     }
 
     [Fact]
+    public void TheCheckLineIsTheBodysSha256AsReplaysOfOldHaveIt()
+    {
+        var bytes = ReplayFormat.Write(ReplayFixture.Make());
+        var text = Encoding.UTF8.GetString(bytes);
+        var checkAt = text.LastIndexOf("check ", StringComparison.Ordinal);
+        var body = Encoding.UTF8.GetBytes(text[..checkAt]);
+
+        // Replays written before the hash was our own carry the runtime's digest: they must read the same.
+        Assert.Equal("check " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body)) + "\n", text[checkAt..]);
+    }
+
+    [Fact]
     public void AReplayThatStoppedBeforeItsEndSaysSo()
     {
         var read = ReplayFormat.Read(ReplayFormat.Write(ReplayFixture.Make(finished: false)));
