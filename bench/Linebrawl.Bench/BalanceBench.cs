@@ -155,12 +155,12 @@ public sealed class BalanceBench : ISimulationBench
     static void Causes(TextWriter output, List<BalanceJob> jobs, Dictionary<int, Outcome> outcomes, List<(string Bot, bool Items)> columns)
     {
         output.WriteLine();
-        output.WriteLine("| Player | Rounds lost: attacking | in a cooldown | no answer | other | Rounds won: into a wind-up | into an attack | into the opening | into the guard | other |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Player | Rounds lost: attacking | in a cooldown | no answer | other | Rounds won: into a wind-up | into an attack | into the opening | reeling | into the guard | other |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var c in columns)
         {
             var lost = new int[5];
-            var won = new int[6];
+            var won = new int[Enum.GetValues<WinCause>().Length];
             foreach (var j in jobs)
             {
                 if (j.Bot != c.Bot || j.Items != c.Items) continue;
@@ -168,7 +168,7 @@ public sealed class BalanceBench : ISimulationBench
                 for (var i = 0; i < lost.Length; i++) lost[i] += o.Losses[i];
                 for (var i = 0; i < won.Length; i++) won[i] += o.Wins[i];
             }
-            output.WriteLine($"| {Column(c)} | {lost[(int)LossCause.StruckWhileAttacking]} | {lost[(int)LossCause.StruckInCooldown]} | {lost[(int)LossCause.NoAnswer]} | {lost[(int)LossCause.Other]} | {won[(int)WinCause.IntoWindUp]} | {won[(int)WinCause.IntoAttack]} | {won[(int)WinCause.IntoOpening]} | {won[(int)WinCause.IntoGuard]} | {won[(int)WinCause.Other]} |");
+            output.WriteLine($"| {Column(c)} | {lost[(int)LossCause.StruckWhileAttacking]} | {lost[(int)LossCause.StruckInCooldown]} | {lost[(int)LossCause.NoAnswer]} | {lost[(int)LossCause.Other]} | {won[(int)WinCause.IntoWindUp]} | {won[(int)WinCause.IntoAttack]} | {won[(int)WinCause.IntoOpening]} | {won[(int)WinCause.IntoStagger]} | {won[(int)WinCause.IntoGuard]} | {won[(int)WinCause.Other]} |");
         }
     }
 

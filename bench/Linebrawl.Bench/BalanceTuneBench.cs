@@ -4,14 +4,19 @@ using Linebrawl.Game.Content.Scenes;
 
 namespace Linebrawl.Bench;
 
-/// <summary>Finds, level by level, the skill at which the bot wins as often as the curve asks, and prints a Skill column
-/// to paste into the level table; the balance measurement then checks it over more seeds.</summary>
-/// <remarks>The curve: 95% at level 1 falling evenly to 40% at level 27, bosses six points below the line. Run with
+/// <summary>Finds, level by level, the skill at which the careful person (the default player) wins as often as the curve
+/// asks, and prints a Skill column to paste into the level table; the balance measurement then checks it over more seeds.</summary>
+/// <remarks>The curve: falling evenly from 95% at level 1 to 40% at level 27, bosses six points below the line. The first
+/// levels (below <see cref="FirstTuned"/>) keep the gentle skills the table gives them: a newcomer's first fights are easy
+/// on purpose, whatever the careful player would still win there. Run with
 /// <c>dotnet run -c Release --project bench/Linebrawl.Bench -- balance-tune</c> (LINEBRAWL_BALANCE_SEEDS: seeds a try,
 /// default 48; LINEBRAWL_BALANCE_LEVELS: some levels only).</remarks>
 public sealed class BalanceTuneBench : ISimulationBench
 {
     static int Steps => BenchRun.Pick(7, 2);
+
+    /// <summary>The first level whose skill is tuned.</summary>
+    public const int FirstTuned = 6;
 
     public string Name => "balance-tune";
 
@@ -22,7 +27,7 @@ public sealed class BalanceTuneBench : ISimulationBench
     public void Run(TextWriter output)
     {
         var seeds = BalanceBench.EnvInt("LINEBRAWL_BALANCE_SEEDS", BenchRun.Pick(48, 4));
-        var levels = BalanceBench.Levels(BenchRun.Quick ? [1, 27] : null);
+        var levels = BalanceBench.Levels(BenchRun.Quick ? [FirstTuned, 27] : null).Where(l => l >= FirstTuned).ToList();
         var lo = levels.ToDictionary(l => l, _ => LevelTable.MinSkill);
         var hi = levels.ToDictionary(l => l, _ => LevelTable.MaxSkill);
         var at = levels.ToDictionary(l => l, l => Math.Clamp(LevelTable.Find(l)!.Skill, LevelTable.MinSkill, LevelTable.MaxSkill));
@@ -49,7 +54,8 @@ public sealed class BalanceTuneBench : ISimulationBench
             output.WriteLine(line.ToString());
         }
         var column = new StringBuilder("Skill = [");
-        foreach (var level in levels) column.Append(CultureInfo.InvariantCulture, $" {at[level]:0.00}f,");
+        foreach (var row in LevelTable.Rows)
+            column.Append(CultureInfo.InvariantCulture, $" {(at.TryGetValue(row.Number, out var k) ? k : row.Skill):0.00}f,");
         output.WriteLine(column.Append(" ]").ToString());
     }
 }

@@ -44,13 +44,13 @@ public sealed class ExeKillTests(ITestOutputHelper output) : IDisposable
     sealed record Saves(Dictionary<string, int> Keys, List<AnalyticsEvent> Events);
 
     // Single levels the bot wins, the start (splash, tutorial, level 1), three plays in a row, and lost levels that the
-    // bot skips with the video before it plays the next (seeds at which it loses them).
+    // bot skips with the video before it plays the next (a bot that presses nothing loses them).
     static readonly string[] Runs =
     [
         "--scene 1 --seed 1", "--scene 2 --seed 2", "--scene 3 --seed 3", "--levels 1 --seed 1", "--scene 1 --levels 3 --seed 4",
-        "--scene 26 --levels 2 --after-loss skip --seed 1", "--scene 25 --levels 2 --after-loss skip --seed 1",
-        "--scene 24 --levels 2 --after-loss skip --seed 2", "--scene 20 --levels 2 --after-loss skip --seed 1",
-        "--scene 26 --levels 2 --after-loss skip --seed 3",
+        "--scene 26 --levels 2 --after-loss skip --seed 1 --bot idle", "--scene 25 --levels 2 --after-loss skip --seed 1 --bot idle",
+        "--scene 24 --levels 2 --after-loss skip --seed 2 --bot idle", "--scene 20 --levels 2 --after-loss skip --seed 1 --bot idle",
+        "--scene 26 --levels 2 --after-loss skip --seed 3 --bot idle",
     ];
 
     // What a played save holds before the run: coins, an unlock the game reads, and unlocks an older version kept.

@@ -16,10 +16,7 @@ public sealed class HumanPlayer : FightPlayer
     public const float ThreatDistance = 1.9f;
 
     /// <summary>From this near a punch reaches; a little farther only the lunging double attack does.</summary>
-    public const float PunchDistance = 1.1f, LungeDistance = 1.45f;
-
-    /// <summary>A hand or foot this far ahead of the hips (in the figure's own size) is a blow thrown.</summary>
-    public const float StrikeReach = 0.62f;
+    public const float PunchDistance = 1.3f, LungeDistance = 1.55f;
 
     /// <summary>Seconds standing at reach with nothing coming before a person tries a blow of their own.</summary>
     public const float Patience = 2.2f;
@@ -27,29 +24,42 @@ public sealed class HumanPlayer : FightPlayer
     /// <summary>Share of its strikes into an opening that are single punches (the rest are double attacks).</summary>
     public const float PunchShare = 0.5f;
 
+    /// <summary>Seconds past the end of its own cooldown before a person presses again (a beat, not to the frame).</summary>
+    public const float CooldownMarginMin = 0.08f, CooldownMarginMax = 0.2f;
+
     /// <summary>A single punch comes when the double-tap window (0.3 s) ends: another right tap before then would make
     /// it a double attack, so a person lets it go first, with a beat to spare.</summary>
     public const float PunchWindow = 0.3f, Margin = 0.15f;
 
-    enum Plan { None, Roll, Punch, RightAttack }
-
-    // What the eye keeps of one figure of the other side between frames.
+    // What the eye keeps of one figure of the other side between frames: when its wind-up's mark and its dropped guard
+    // were first seen, and the reaction drawn for each (a person's time to answer).
     sealed class Watch
     {
         public float X;
-        public bool Cue;
-        public bool Striking;
-        public bool SawCue;
-        public double SeenAt;
         public int LastFrame;
+        public bool Cue;
+        public double CueSeenAt;
+        public float CueReaction;
+        public bool Rolled;
+        public bool Open;
+        public double OpenSeenAt;
+        public float OpenReaction;
+        public bool Struck;
+        public Figure? Figure;
     }
+
+    /// <summary>How far a figure may have moved between two frames and still be the one seen before.</summary>
+    const float MatchDistance = 0.5f;
+
+    readonly List<Watch> _taken = [];
 
     readonly StageSight _sight = new();
     readonly List<Watch> _watches = [];
     int _frame;
-    Plan _plan;
-    double _planAt;
     double _quietSince;
+    float _patience;
+    double _cooledFor = double.NaN;
+    float _margin;
 
     public override string Name => BotName;
 
@@ -62,17 +72,17 @@ public sealed class HumanPlayer : FightPlayer
     {
         _sight.Reset();
         _watches.Clear();
-        _plan = Plan.None;
         _quietSince = turn.Now;
+        _patience = Patience * turn.Random.Range(0.8f, 1.25f);
     }
 
     public override void Play(FightTurn turn)
     {
-        _turn = turn;
         if (turn.Picture == null) return;
         _sight.Read(turn.Picture);
         _frame++;
         var now = turn.Now;
+        var at = turn.ReadAt;
         var fingers = turn.Fingers;
 
         // The front of the line: the player's figure and the other side's figure nearest one another.
@@ -88,115 +98,108 @@ public sealed class HumanPlayer : FightPlayer
                 if (d < gap) (gap, me, foe) = (d, a, b);
             }
         }
-        Track(now, me);
+        Track(turn, me);
         if (turn.BetweenRounds || me == null || foe == null)
         {
-            _plan = Plan.None;
+            _quietSince = now;
+            return;
+        }
+        // A person cannot time a cooldown's end to the frame: each one is waited out with a beat to spare.
+        if (fingers.CoolUntil != _cooledFor)
+        {
+            _cooledFor = fingers.CoolUntil;
+            _margin = turn.Random.Range(CooldownMarginMin, CooldownMarginMax);
+        }
+        var ready = fingers.ReadyAt(at - _margin) && !me.Tumbling;
+
+        // A strike coming: roll out of it once the reaction has passed, or as soon as the keys work again while it still shows.
+        foreach (var w in _watches)
+        {
+            if (!w.Cue || w.Rolled || MathF.Abs(w.X - me.X) > ThreatDistance || at < w.CueSeenAt + w.CueReaction || !ready) continue;
+            // One roll answers every strike that shows now.
+            foreach (var other in _watches)
+                if (other.Cue) other.Rolled = true;
+            fingers.Roll(at);
             _quietSince = now;
             return;
         }
 
-        if (_plan != Plan.None && turn.ReadAt >= _planAt - 1e-4)
+        var front = WatchOf(foe);
+        if (front == null || front.Cue || foe.Tumbling || gap > PunchDistance) _quietSince = now;
+        if (!ready || front == null || foe.Tumbling || front.Cue || at < fingers.LastRightTap + PunchWindow + Margin) return;
+
+        // The guard is down after a blow that found nobody: strike into the opening.
+        if (front.Open && !front.Struck && at >= front.OpenSeenAt + front.OpenReaction && gap <= LungeDistance)
         {
-            Carry(turn, me, foe, gap);
+            front.Struck = true;
+            Strike(turn, gap);
             return;
         }
-        if (_plan == Plan.Roll) return;
-
-        var ready = fingers.ReadyAt(now) && !me.Tumbling;
-        var foeWatch = WatchOf(foe);
-        if (foeWatch is { Cue: true } || foe.Tumbling || gap > PunchDistance) _quietSince = now;
-        if (_plan != Plan.None || !ready) return;
         // Nothing coming and nothing to answer for a while: a blow of its own.
-        if (gap <= PunchDistance && now - _quietSince >= Patience && !foe.Tumbling && foeWatch is not { Cue: true })
+        if (gap <= PunchDistance && now - _quietSince >= _patience)
         {
-            Decide(turn, turn.Random.Value < PunchShare ? Plan.Punch : Plan.RightAttack);
-            _quietSince = now;
+            Strike(turn, gap);
+            _patience = Patience * turn.Random.Range(0.8f, 1.25f);
         }
     }
 
-    // Each figure of the other side is followed from frame to frame by where it stands; a new wind-up's mark, or a blow
-    // thrown after one, is answered.
-    void Track(double now, Figure? me)
+    void Strike(FightTurn turn, float gap)
     {
+        if (gap > PunchDistance || turn.Random.Value >= PunchShare) turn.Fingers.RightAttack(turn.ReadAt);
+        else turn.Fingers.Punch(turn.ReadAt);
+        _quietSince = turn.Now;
+    }
+
+    // Each figure of the other side is followed from frame to frame by where it stands; the first frame that shows its
+    // wind-up's mark, or its guard dropped, starts a person's reaction to it.
+    void Track(FightTurn turn, Figure? me)
+    {
+        var now = turn.Now;
+        // Each figure takes the nearest watch not already taken: two figures side by side keep their own.
+        _taken.Clear();
         foreach (var f in _sight.Figures)
         {
             if (f.Mine) continue;
-            var w = WatchOf(f);
+            Watch? w = null;
+            var best = MatchDistance;
+            foreach (var candidate in _watches)
+            {
+                var d = MathF.Abs(candidate.X - f.X);
+                if (d < best && !_taken.Contains(candidate)) (w, best) = (candidate, d);
+            }
             if (w == null)
             {
                 w = new Watch { X = f.X };
                 _watches.Add(w);
             }
+            _taken.Add(w);
             w.X = f.X;
             w.LastFrame = _frame;
-            var near = me != null && !f.Lying && MathF.Abs(f.X - me.X) <= ThreatDistance;
+            w.Figure = f;
             var cue = f.Cue && !f.Lying;
-            if (cue && !w.Cue && near) Cued(now, w);
-            if (cue) w.SawCue = true;
+            if (cue && !w.Cue)
+            {
+                w.CueSeenAt = now;
+                w.CueReaction = turn.Random.Range(ReactionMin, ReactionMax);
+                w.Rolled = false;
+            }
             w.Cue = cue;
-            var striking = me != null && w.SawCue && !cue && f.Reach(MathF.Sign(me.X - f.X)) >= StrikeReach * 1f;
-            if (striking && !w.Striking && near) Struck(now, w, f, me!);
-            if (striking) w.SawCue = false;
-            w.Striking = striking;
-            if (f.Lying || f.Tumbling) w.SawCue = false;
+            var open = !cue && !f.Lying && !f.Tumbling && f.GuardDown;
+            if (open && !w.Open)
+            {
+                w.OpenSeenAt = now;
+                w.OpenReaction = turn.Random.Range(ReactionMin, ReactionMax);
+                w.Struck = false;
+            }
+            w.Open = open;
         }
         _watches.RemoveAll(w => w.LastFrame != _frame);
     }
 
-    FightTurn? _turn;
-
-    void Cued(double now, Watch w)
-    {
-        w.SeenAt = now;
-        if (_turn == null) return;
-        // A strike is coming: roll out of it, if the keys will work by the time the fingers get there.
-        var at = now + _turn.Random.Range(ReactionMin, ReactionMax);
-        if (_turn.Fingers.ReadyAt(at)) (_plan, _planAt) = (Plan.Roll, at);
-    }
-
-    void Struck(double now, Watch w, Figure foe, Figure me)
-    {
-        if (_turn == null || _plan == Plan.Roll) return;
-        var gap = MathF.Abs(foe.X - me.X);
-        if (gap > LungeDistance) return;
-        // The blow is spent: strike into the opening it leaves.
-        var at = now + _turn.Random.Range(ReactionMin, ReactionMax);
-        if (!_turn.Fingers.ReadyAt(at)) return;
-        var plan = gap > PunchDistance || _turn.Random.Value >= PunchShare ? Plan.RightAttack : Plan.Punch;
-        (_plan, _planAt) = (plan, at);
-    }
-
-    void Decide(FightTurn turn, Plan plan) => (_plan, _planAt) = (plan, turn.Now + turn.Random.Range(ReactionMin, ReactionMax));
-
-    void Carry(FightTurn turn, Figure me, Figure foe, float gap)
-    {
-        var plan = _plan;
-        _plan = Plan.None;
-        var at = turn.ReadAt;
-        var fingers = turn.Fingers;
-        if (!fingers.ReadyAt(at)) return;
-        if (plan == Plan.Roll)
-        {
-            fingers.Roll(at);
-            return;
-        }
-        // A blow is pointless into a roll, out of reach, or while the last punch's tap could still join it.
-        if (foe.Tumbling || gap > LungeDistance || me.Tumbling || at < fingers.LastRightTap + PunchWindow + Margin) return;
-        if (plan == Plan.Punch && gap <= PunchDistance) fingers.Punch(at);
-        else fingers.RightAttack(at);
-        _quietSince = turn.Now;
-    }
-
     Watch? WatchOf(Figure f)
     {
-        Watch? best = null;
-        var bestD = 0.6f;
         foreach (var w in _watches)
-        {
-            var d = MathF.Abs(w.X - f.X);
-            if (d < bestD) (best, bestD) = (w, d);
-        }
-        return best;
+            if (ReferenceEquals(w.Figure, f)) return w;
+        return null;
     }
 }

@@ -3,8 +3,8 @@ namespace Linebrawl.Game.Autoplay;
 /// <summary>The players a bot can be, by the name <c>--bot</c> takes.</summary>
 public static class Players
 {
-    /// <summary>The player of a run that names none.</summary>
-    public const string Default = ReaderPlayer.BotName;
+    /// <summary>The player of a run that names none: the careful person who goes by what is drawn.</summary>
+    public const string Default = HumanPlayer.BotName;
 
     /// <summary>Every name, the person first, then the fixed rhythms, then the one who presses nothing.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. All().Select(p => p.Name)];

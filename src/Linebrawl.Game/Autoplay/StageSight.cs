@@ -211,24 +211,26 @@ public sealed class StageSight
     static bool Visible(Picture picture, Vector2 at, Color colour) =>
         MathF.Abs(Lightness(colour) - Lightness(picture.SkyAt(at.Y))) >= LeastContrast || Chroma(colour) > 0.15f;
 
-    // The figures that wear the white mark overhead are the player's; a colour once seen on one of them stays the player's
-    // (a fallen figure loses its mark).
+    // The figures that wear the white mark overhead are the player's: each mark belongs to the figure right under it. A
+    // colour once seen on an upright marked figure stays the player's (a fallen figure loses its mark).
     void MarkOwn(Picture picture, List<(Figure Figure, float HeadPixels)> found)
     {
-        foreach (var (f, r) in found)
+        foreach (var patch in picture.Patches)
         {
-            foreach (var patch in picture.Patches)
+            if (!IsMark(patch.Color)) continue;
+            Figure? under = null;
+            var best = float.MaxValue;
+            foreach (var (f, r) in found)
             {
-                if (!IsMark(patch.Color) || patch.Size.X > r * 1.6f || patch.Size.X < r * 0.5f) continue;
+                if (patch.Size.X > r * 1.6f || patch.Size.X < r * 0.5f) continue;
+                var dx = MathF.Abs(patch.Centre.X - f.Hips.X);
                 var up = f.Head.Y - patch.Centre.Y;
-                // The mark rides over the figure's feet, high above the head, wherever the body has turned to.
-                if (MathF.Abs(patch.Centre.X - f.Hips.X) <= r * 4f && up >= r * 0.5f && up <= r * 9f)
-                {
-                    f.Mine = true;
-                    break;
-                }
+                // The mark rides over the figure's feet, above the head, wherever the body has turned to.
+                if (dx <= r * 2f && up >= r * 0.5f && up <= r * 9f && dx < best) (under, best) = (f, dx);
             }
-            if (f.Mine && !_ownColours.Exists(c => Near(c, f.Colour, 0.01f))) _ownColours.Add(f.Colour);
+            if (under == null) continue;
+            under.Mine = true;
+            if (under.Head.Y < under.Hips.Y && !_ownColours.Exists(c => Near(c, under.Colour, 0.01f))) _ownColours.Add(under.Colour);
         }
         foreach (var (f, _) in found)
             if (!f.Mine && _ownColours.Exists(c => Near(c, f.Colour, 0.02f))) f.Mine = true;

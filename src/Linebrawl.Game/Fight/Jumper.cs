@@ -16,10 +16,12 @@ public sealed class Jumper : Behaviour, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        // Only a collider on a fighter's root counts, not one on its limbs.
+        // Only a collider on a fighter's root counts, not one on its limbs; and only a living fighter's: a downed body
+        // sliding over it (under the result, too) launches nobody and makes no sound.
         var o = other.GameObject;
-        if (o.GetComponent<FighterController>() != null && !cooldown) Fire();
-        if (o.GetComponent<OpponentController>() != null && !cooldown) Fire();
+        FighterBase? fighter = o.GetComponent<FighterController>();
+        fighter ??= o.GetComponent<OpponentController>();
+        if (fighter is { IsDead: false } && !cooldown) Fire();
     }
 
     public void cool() => cooldown = false;

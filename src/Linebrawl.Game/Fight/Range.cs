@@ -18,6 +18,9 @@ public sealed class Range : Behaviour
     /// <summary>How far past the computer's bound the player's fighter may stand: well inside the computer's reach.</summary>
     public const float PastBound = 0.5f;
 
+    /// <summary>How far in front of a player's fighter that stands past its bound the computer may step past it too.</summary>
+    public const float InFront = 0.3f;
+
     static readonly int CloseId = Animator.ParameterId(AnimatorParameters.Close);
 
     public Transform? bound;
@@ -28,6 +31,8 @@ public sealed class Range : Behaviour
     public bool thisSide;
 
     Range? _opponent;
+    FighterBase? _other;
+    OpponentController? _computer;
 
     protected override void Start()
     {
@@ -36,6 +41,7 @@ public sealed class Range : Behaviour
             ? Scenes.FindObjectOfType<OpponentController>()
             : Scenes.FindObjectOfType<FighterController>();
         p = other?.Transform;
+        _other = other;
         _opponent = other?.GetComponent<Range>();
         anim = GetComponent<Animator>();
     }
@@ -68,7 +74,15 @@ public sealed class Range : Behaviour
         {
             var pos = own.Position;
             var limit = bound.Position.X;
+            // The computer never turns round: a player's fighter that got behind its line (thrown over by a pad, up to
+            // PastBound past the bound) is met from in front, or no blow of either side would reach and the level would
+            // never be decided.
+            if (_other is { IsDead: false } behind && !behind.GameObject.IsDestroyed && behind.Transform.Position.X > limit)
+                limit = behind.Transform.Position.X + InFront;
             if (pos.X > limit) own.Position = pos with { X = limit };
+            // The computer's fighting knows how much room it has behind it.
+            _computer ??= GetComponent<OpponentController>();
+            if (_computer != null) _computer.BackLimitX = limit;
         }
 
         // The computer never steps past its bound, so a player's fighter thrown beyond it would stand out of reach

@@ -34,8 +34,11 @@ public enum WinCause
     /// <summary>Struck while its own blow was out or coming back: a trade, or a strike into its recovery.</summary>
     IntoAttack,
 
-    /// <summary>Struck in the rest after its attack: the opening.</summary>
+    /// <summary>Struck while it stood open after an attack that found nobody: the opening.</summary>
     IntoOpening,
+
+    /// <summary>Struck again while still reeling from a blow before.</summary>
+    IntoStagger,
 
     /// <summary>Struck in its guard, neither attacking nor resting.</summary>
     IntoGuard,
@@ -47,9 +50,6 @@ public enum WinCause
 /// came: the lose popup's tip says what lost the last round, and the balance measurement counts why rounds go as they go.</summary>
 public sealed class RoundWitness : Behaviour
 {
-    /// <summary>Seconds after a computer fighter's attack ends that count as its opening.</summary>
-    public const float OpeningSeconds = 1.2f;
-
     public RoundsFightSystem? referee;
     public TapManager? taps;
 
@@ -60,8 +60,8 @@ public sealed class RoundWitness : Behaviour
         public bool Attacking;
         public bool Opened;
         public bool Rolling;
+        public string State = "";
         public bool Cool;
-        public double AttackEndedAt = double.NegativeInfinity;
         public bool Struck;
     }
 
@@ -103,7 +103,6 @@ public sealed class RoundWitness : Behaviour
     // one is doing now is noted for the next.
     protected override void FixedUpdate()
     {
-        var now = Time.Time;
         var scored = referee == null ? 0 : referee.playerwins + referee.enemywins;
         foreach (var s in _seen)
         {
@@ -113,11 +112,11 @@ public sealed class RoundWitness : Behaviour
             s.Dead = f.IsDead;
             s.Struck = false;
             var attacking = f.IsAttacking;
-            if (s.Attacking && !attacking) s.AttackEndedAt = now;
             if (!s.Attacking && attacking) s.Opened = false;
             s.Attacking = attacking;
             s.Opened |= attacking && f.Window.IsOpen;
             s.Rolling = f.IsRolling;
+            s.State = f.StateName;
             s.Cool = f.IsPlayerSide && taps != null && taps.cool;
         }
         _scored = scored;
@@ -141,7 +140,9 @@ public sealed class RoundWitness : Behaviour
             var cause = !melee ? WinCause.Other
                 : s.Attacking && !s.Opened ? WinCause.IntoWindUp
                 : s.Attacking ? WinCause.IntoAttack
-                : Time.Time - s.AttackEndedAt <= OpeningSeconds ? WinCause.IntoOpening
+                : s.State == FighterBase.RecoverState ? WinCause.IntoOpening
+                : s.State == FighterBase.HitState ? WinCause.IntoStagger
+                : s.Rolling ? WinCause.Other
                 : WinCause.IntoGuard;
             _wins[cause] = _wins.GetValueOrDefault(cause) + 1;
         }

@@ -176,6 +176,10 @@ public sealed class RoundsFightSystem : Behaviour
 
         done = true;
         m4?.SetActive(true);
+        // Decided: the computer's side stops fighting, so nothing strikes the downed under the result.
+        Scenes.FindObjectsOfType(_opponents);
+        for (var i = 0; i < _opponents.Count; i++) _opponents[i].StandDown();
+        _opponents.Clear();
         return true;
     }
 

@@ -3,7 +3,7 @@ using Linebrawl.Platform.Characters;
 namespace Linebrawl.Game.Names;
 
 /// <summary>Every state of the fighter's state machine, named once.</summary>
-/// <remarks>The states the character facility plays by itself (guard, walk, hit, roll, death, stand-up) are its own constants.</remarks>
+/// <remarks>The states the character facility plays by itself (guard, walk, hit, roll, death, stand-up, the computer's recovery) are its own constants.</remarks>
 public static class AnimatorStates
 {
     public const string Idle = FighterBase.IdleState;
@@ -12,6 +12,7 @@ public static class AnimatorStates
     public const string Roll = FighterBase.RollState;
     public const string Death = FighterBase.DeathState;
     public const string StandUp = FighterBase.StandUpState;
+    public const string Recover = FighterBase.RecoverState;
 
     /// <summary>The punch from a step away.</summary>
     public const string punch = "punch";

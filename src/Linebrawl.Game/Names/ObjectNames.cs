@@ -25,6 +25,7 @@ public static class ObjectNames
     public const string AutoplayBot = "AutoplayBot";
     public const string BotEyes = "BotEyes";
     public const string RoundWitness = "RoundWitness";
+    public const string LoseTip = "Tip";
 
     /// <summary>The world camera of a scene.</summary>
     public const string MainCamera = "Main Camera";

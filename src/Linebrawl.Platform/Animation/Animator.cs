@@ -88,6 +88,9 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds of the current state played (its speed applied; counts on over loops and past the end).</summary>
     public float StateTime => (float)_time;
 
+    /// <summary>How many times a state has been entered so far (a state played again counts again, a fade counts once).</summary>
+    public int Entries => _generation;
+
     /// <summary>Time of the current state in clip lengths: 0.5 is half-way, 1 the end; looping states count on (2.25 = third pass).</summary>
     public float NormalizedTime => _state == null ? 0f : (float)(_time / _state.CycleLength);
 

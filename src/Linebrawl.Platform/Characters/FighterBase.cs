@@ -30,6 +30,9 @@ public abstract class FighterBase : Behaviour
     public const string DeathState = "Death";
     public const string StandUpState = "StandUp";
 
+    /// <summary>The computer's opening after an attack that found nobody: guard down, catching its breath.</summary>
+    public const string RecoverState = "Recover";
+
     /// <summary>Walking speed on the floor (units/s).</summary>
     public const float WalkSpeed = FighterLocomotion.WalkSpeed;
 
@@ -113,6 +116,12 @@ public abstract class FighterBase : Behaviour
 
     /// <summary>True while the animation is frozen by a hit-stop or a held wind-up.</summary>
     public bool IsHeld => _holding;
+
+    /// <summary>Game time at which the hold ends (negative infinity when nothing is held).</summary>
+    public double HeldUntil => _holding ? _holdUntil : double.NegativeInfinity;
+
+    /// <summary>Game time of the last strike of this fighter's that landed.</summary>
+    public double LastStrikeLandedAt { get; private set; } = double.NegativeInfinity;
 
     /// <summary>True while off the floor after a jump.</summary>
     public bool IsAirborne => _locomotion.IsAirborne;
@@ -219,7 +228,7 @@ public abstract class FighterBase : Behaviour
             Log.Error($"{Name}: HitOpen needs a strike (a limb and its damage), got none.");
             return;
         }
-        _window.Open(strike.JointIndex, strike.Damage, StateName);
+        _window.Open(strike.JointIndex, strike.Damage, StateName, Animator?.Entries ?? -1);
         (_melee ?? Engine.GetSystem<MeleeSystem>()).Swing();
     }
 
@@ -339,9 +348,14 @@ public abstract class FighterBase : Behaviour
         return false;
     }
 
-    internal bool WindowStillPlaying() => _window.StateName.Length == 0 || _window.StateName == StateName;
+    internal bool WindowStillPlaying() =>
+        _window.StateName.Length == 0 || (_window.StateName == StateName && (_window.Entry < 0 || _window.Entry == (Animator?.Entries ?? -1)));
 
-    internal void StrikeLanded() => HoldAnimation(HitStopSeconds);
+    internal void StrikeLanded()
+    {
+        LastStrikeLandedAt = Time.Time;
+        HoldAnimation(HitStopSeconds);
+    }
 
     /// <summary>Each physics step before the fighter moves: decide what to do (walk, attack, roll).</summary>
     protected virtual void Think(float dt) { }

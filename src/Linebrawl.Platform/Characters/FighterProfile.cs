@@ -37,6 +37,34 @@ public sealed class FighterProfile
     /// all: a second tell straight after the first, which catches a player who rolled or swung too early.</summary>
     public float FollowUp { get; set; }
 
+    /// <summary>Seconds it stands open, guard down, after an attack of its own that found nobody: the player's chance to strike.</summary>
+    public float Opening { get; set; } = 1f;
+
+    /// <summary>0 to 1: the chance to roll out of reach as soon as a blow has landed, its own on a player still standing or
+    /// the player's on it, before the answer comes.</summary>
+    public float Escape { get; set; }
+
+    /// <summary>0 to 1: the chance, once it has slipped a blow of the player's that found nobody, to strike straight into the
+    /// swing's recovery rather than take its usual time.</summary>
+    public float Punish { get; set; }
+
+    /// <summary>0 to 1: the chance to start a wind-up that a player whose keys are still cooling down (after a roll or a
+    /// double attack) could not answer in time; 0 waits until the player could answer it.</summary>
+    public float PressCooldown { get; set; }
+
+    /// <summary>Seconds a player needs between its keys coming back (after a roll or a double attack) and the strike to answer
+    /// a wind-up: a wind-up is started only so that the strike comes this long after the player's cooldown ends (unless
+    /// <see cref="PressCooldown"/> says otherwise). Generous on the first levels, down to the two taps of a roll at the top.</summary>
+    public float AnswerLead { get; set; } = 0.25f;
+
+    /// <summary>World units: while it holds its wind-up it draws back until the player stands at least this far away, out
+    /// of reach of a blow thrown blind, and springs back in as it strikes; 0 winds up where it stands.</summary>
+    public float CoilGap { get; set; }
+
+    /// <summary>Seconds a player's keys stay dead after each of its moves, by the state the move plays (a roll, a double
+    /// attack); a move not listed leaves the keys free. The computer counts them from what it sees the player do.</summary>
+    public IReadOnlyDictionary<string, float> TargetCooldowns { get; set; } = new Dictionary<string, float>();
+
     /// <summary>A gentle first opponent: single blows, seldom, with long rests between them.</summary>
     public static FighterProfile Easy() => new()
     {

@@ -21,6 +21,10 @@ public sealed class HitWindow
     /// <summary>The animator state the window was opened in; the window closes when the state changes.</summary>
     internal string StateName { get; set; } = "";
 
+    /// <summary>The animator's count of states entered when the window opened: the same state played again over it (a punch
+    /// thrown over the last one) is another blow, and the old window closes with the blow it belonged to.</summary>
+    internal int Entry { get; set; } = -1;
+
     /// <summary>Where the strike was in the last physics step (the sweep's start).</summary>
     internal System.Numerics.Vector3 LastPoint { get; set; }
     internal bool HasLastPoint { get; set; }
@@ -31,9 +35,10 @@ public sealed class HitWindow
     /// <summary>Fighters this window has struck.</summary>
     public int StruckCount => Struck.Count;
 
-    internal void Open(int jointIndex, int damage, string stateName)
+    internal void Open(int jointIndex, int damage, string stateName, int entry = -1)
     {
         IsOpen = true;
+        Entry = entry;
         JointIndex = jointIndex;
         Damage = damage;
         StateName = stateName;

@@ -139,6 +139,18 @@ public sealed class RangeTests
         Assert.Equal(expectedX, X(d.Player), 4);
     }
 
+    [Theory]
+    [InlineData(3.2f, 3.5f)]   // the player's fighter stands past the bound: the computer may stand just in front of it
+    [InlineData(2.7f, 2.8f)]   // in front of the bound: the computer is held on its bound
+    [InlineData(2.0f, 2.8f)]
+    public void ComputerFighterStepsPastItsBoundOnlyToStandInFrontOfAPlayersFighterBehindIt(float playerX, float expectedX)
+    {
+        var d = Make(playerX, 4f, boundX: 2.8f);
+        d.PlayerRange.bound = null;
+        d.Host.RunFrame();
+        Assert.Equal(expectedX, X(d.Enemy), 4);
+    }
+
     [Fact]
     public void PlayerFighterIsNeverLimitedByTheBound()
     {

@@ -254,6 +254,21 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void PadIgnoresADownedFightersBody()
+    {
+        // A body sliding over the pad (under the result popup, too) launches nobody and makes no sound.
+        var pad = MakePad();
+        var fighter = pad.F.Root.GetComponent<FighterBase>()!;
+        fighter.ReceiveHit(fighter.MaxHealth * 2, Vector3.Zero);
+        Assert.True(fighter.IsDead);
+        pad.Touch(pad.PlayerRoot);
+        Assert.Equal(0, pad.Offs);
+        Assert.False(pad.Jumper.cooldown);
+        pad.Touch(pad.OpponentRoot);
+        Assert.Equal(1, pad.Offs);
+    }
+
+    [Fact]
     public void PadRestWaitsWhileGameTimeIsStopped()
     {
         var pad = MakePad();

@@ -207,8 +207,11 @@ public sealed class MenuFlowTests : IDisposable
         var output = new StringWriter();
         // Videos that are always there at once, so the skip never waits on a network.
         File.WriteAllText(dir.File(GameConfig.FileName), "ads.primary.latency_seconds = 0\nads.primary.fill_rate = 1\nads.secondary.latency_seconds = 0\nads.secondary.fill_rate = 1\n");
-        // At this seed the bot loses level 26.
-        var options = new LaunchOptions { DataDir = dir.Path, Scene = "26", Headless = true, Autoplay = true, Levels = 2, SkipLost = true, Seed = 1 };
+        // A bot that presses nothing loses level 26.
+        var options = new LaunchOptions
+        {
+            DataDir = dir.Path, Scene = "26", Headless = true, Autoplay = true, Levels = 2, SkipLost = true, Seed = 1, Bot = Autoplay.IdlePlayer.BotName,
+        };
 
         var code = GameLauncher.Run(options, new StringWriter(), null, output);
 

@@ -91,6 +91,19 @@ public sealed class PlayersTests : IDisposable
 
     [Theory]
     [InlineData("1")]
+    [InlineData("10")]
+    public void APlayerWhoOnlyRollsAtABeatIsStruckAllTheSameAndLoses(string level)
+    {
+        // It never swings, so it cannot win; and rolling on a beat does not keep it out of every blow.
+        var game = Start(level, Players.Make("roll-1")!, 1f / 60f, out _);
+        var referee = game.Find<RoundsFightSystem>();
+        game.Host.RunUntil(() => referee.done, 60 * 240);
+        Assert.True(referee.done, "the level was not decided in 240 s");
+        Assert.Equal(4, referee.enemywins);
+    }
+
+    [Theory]
+    [InlineData("1")]
     [InlineData("9")]
     [InlineData("27")]
     public void TheEyeFindsBothFiguresWhereTheyStandAndKnowsItsOwnByTheMark(string level)

@@ -11,7 +11,7 @@ public sealed class TutorialGuideTests : IDisposable
     readonly ProgressFixture _f = new();
     TutorialGuide _guide = null!;
     Animator _player = null!;
-    readonly GameObject[] _targets = new GameObject[3];
+    readonly GameObject[] _targets = new GameObject[4];
 
     public void Dispose() => _f.Dispose();
 
@@ -26,6 +26,7 @@ public sealed class TutorialGuideTests : IDisposable
             _targets[0] = ProgressFixture.Element(canvas, "RightHalf", 1440f, 540f);
             _targets[1] = _targets[0];
             _targets[2] = ProgressFixture.Element(canvas, "LeftHalf", 480f, 540f);
+            _targets[3] = _targets[0];
             var figure = s.CreateObject("Player");
             _player = figure.AddComponent<Animator>();
             _player.Controller = controller;
@@ -68,6 +69,12 @@ public sealed class TutorialGuideTests : IDisposable
         Assert.Equal(TutorialGuide.Lesson.Roll, _guide.Current);
         Assert.Same(_targets[2].Transform, _guide.pointer.Transform.Parent);
         Do("Roll");
+        // Without a trainer to strike at (this fixture), the last lesson waits for a blow of the player's.
+        Assert.Equal(TutorialGuide.Lesson.Opening, _guide.Current);
+        Assert.Same(_targets[3].Transform, _guide.pointer.Transform.Parent);
+        Do("Roll");
+        Assert.Equal(TutorialGuide.Lesson.Opening, _guide.Current);
+        Do("punch");
 
         Assert.Equal(TutorialGuide.Lesson.Done, _guide.Current);
         Assert.Equal(_guide.finish, _guide.caption.Text);
@@ -93,6 +100,7 @@ public sealed class TutorialGuideTests : IDisposable
         Do("punch");
         Do("DoubleRR");
         Do("Roll");
+        Do("punch");
 
         _f.UntilGameTime(_f.Engine.Clock.Time + TutorialGuide.FinishSeconds + 0.1);
 

@@ -93,6 +93,21 @@ public class MeleeTests
         Assert.False(duel.Player.Window.IsOpen);
     }
 
+    [Fact]
+    public void AWindowClosesWhenItsAttackIsPlayedAgainOverIt()
+    {
+        // A punch thrown over the last one before its window closed is another blow: the old window goes with the old one.
+        var duel = CloseDuel();
+        duel.Computer.SetHealth(200);
+        duel.Player.Animator!.Play("punch");
+        duel.Player.HitOpen(new Strike(StrikeLimb.HandR, 10));
+        duel.Player.Animator.Play("punch");
+        StrikeFromPlayer(duel);
+        duel.Host.RunFrame();
+        Assert.Equal(200f, duel.Computer.Health);
+        Assert.False(duel.Player.Window.IsOpen);
+    }
+
     [Theory]
     [InlineData(StrikeLimb.HandR, 10, 0, 10)]
     [InlineData(StrikeLimb.HandR, 10, 15, 25)]

@@ -20,6 +20,7 @@ public static class FighterMoves
     public static readonly string[] StateNames =
     [
         AnimatorStates.Idle, AnimatorStates.Walk, AnimatorStates.Hit, AnimatorStates.Roll, AnimatorStates.Death, AnimatorStates.StandUp,
+        AnimatorStates.Recover,
         AnimatorStates.punch, AnimatorStates.punchy, AnimatorStates.DoubleR, AnimatorStates.DoubleR1, AnimatorStates.DoubleR2,
         AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
     ];
@@ -31,21 +32,37 @@ public static class FighterMoves
         AnimatorStates.DoubleR3, AnimatorStates.DoubleRR, AnimatorStates.KnifeThrow, AnimatorStates.ShoeThrow,
     ];
 
-    static readonly Lazy<AnimatorController> s_shared = new(CreateController);
+    static readonly Lazy<AnimatorController> s_shared = new(() => CreateController());
+    static readonly Lazy<AnimatorController> s_big = new(() => CreateController(BigAim));
 
-    /// <summary>Gives the animator the fighter's state machine and lets its moves carry the fighter.</summary>
-    public static void Attach(Animator animator)
+    /// <summary>Degrees a big fighter's raised arm aims lower in its blows, so they meet a fighter of standard size and do
+    /// not pass over its head.</summary>
+    public const float BigAimDown = 18f;
+
+    /// <summary>Gives the animator the fighter's state machine and lets its moves carry the fighter; a big fighter
+    /// (<paramref name="big"/>) aims its blows down at the others.</summary>
+    public static void Attach(Animator animator, bool big = false)
     {
-        animator.Controller = Shared;
+        animator.Controller = big ? Big : Shared;
         animator.ApplyRootMotion = true;
     }
 
     /// <summary>One controller for every fighter: it is shared data, each animator keeps its own time and parameters.</summary>
     public static AnimatorController Shared => s_shared.Value;
 
-    /// <summary>Builds the fighter's state machine.</summary>
-    public static AnimatorController CreateController()
+    /// <summary>The same moves for a big fighter (a boss), its blows aimed down.</summary>
+    public static AnimatorController Big => s_big.Value;
+
+    static FighterPose BigAim(FighterPose p) => p with
     {
+        ShoulderL = p.ShoulderL > 70f ? p.ShoulderL - BigAimDown : p.ShoulderL,
+        ShoulderR = p.ShoulderR > 70f ? p.ShoulderR - BigAimDown : p.ShoulderR,
+    };
+
+    /// <summary>Builds the fighter's state machine; <paramref name="aim"/> turns each key pose of the attacks (none: as drawn).</summary>
+    public static AnimatorController CreateController(Func<FighterPose, FighterPose>? aim = null)
+    {
+        aim ??= static p => p;
         var c = new AnimatorController("Fighter");
         c.AddParameter(AnimatorParameters.Close, AnimatorParameterType.Bool)
             .AddParameter(AnimatorParameters.isDead, AnimatorParameterType.Bool)
@@ -62,17 +79,19 @@ public static class FighterMoves
         standUp.AddBehaviour(new resetdamage());
 
         Back(c.AddState(FighterBase.HitState, Hit()), idle, BackToIdle);
+        // The computer's opening after a blow that found nobody: it leaves by itself when it has caught its breath.
+        c.AddState(FighterBase.RecoverState, Recover());
         Back(c.AddState(FighterBase.RollState, Roll()), idle, 0f);
         Back(standUp, idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.punch, Punch()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.punchy, Punchy()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.DoubleR, DoubleR()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.DoubleR1, DoubleR1()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.DoubleR2, DoubleR2()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.DoubleR3, DoubleR3()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.DoubleRR, DoubleRR()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.KnifeThrow, KnifeThrow()).MarkAttack(), idle, BackToIdle);
-        Back(c.AddState(AnimatorStates.ShoeThrow, ShoeThrow()).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.punch, Punch(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.punchy, Punchy(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR, DoubleR(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR1, DoubleR1(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR2, DoubleR2(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleR3, DoubleR3(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.DoubleRR, DoubleRR(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.KnifeThrow, KnifeThrow(aim)).MarkAttack(), idle, BackToIdle);
+        Back(c.AddState(AnimatorStates.ShoeThrow, ShoeThrow(aim)).MarkAttack(), idle, BackToIdle);
 
         c.AddAnyStateTransition(death).When(AnimatorParameters.isDead, AnimatorConditionMode.If).SetDuration(0.05f);
         death.AddTransition(standUp).When(AnimatorParameters.isDead, AnimatorConditionMode.IfNot);
@@ -95,6 +114,20 @@ public static class FighterMoves
         var contactB = G with { HipY = -0.05f, ThighL = -22f, KneeL = -20f, ThighR = 28f, KneeR = -8f };
         var passB = G with { HipY = -0.015f, ThighL = 2f, KneeL = -50f, ThighR = 4f, KneeR = -6f };
         return FighterPose.Clip("Walk", 0.8f, true, (0f, contactA), (0.2f, passA), (0.4f, contactB), (0.6f, passB), (0.8f, contactA));
+    }
+
+    // Guard dropped, hands hanging by the knees, bent forward and heaving: plainly open, from any frame of it.
+    static AnimationClip Recover()
+    {
+        var open = new FighterPose
+        {
+            HipY = -0.1f, Lean = 24f, Nod = 14f, ShoulderL = 18f, ElbowL = 22f, ShoulderR = 8f, ElbowR = 18f,
+            ThighL = 20f, KneeL = -28f, ThighR = -10f, KneeR = -20f,
+        };
+        return FighterPose.Clip("Recover", 0.9f, true,
+            (0f, open),
+            (0.45f, open with { HipY = -0.12f, Lean = 30f, Nod = 18f, ShoulderL = 14f, ShoulderR = 4f }),
+            (0.9f, open));
     }
 
     static AnimationClip Hit() => FighterPose.Clip("Hit", 0.42f, false,
@@ -153,7 +186,7 @@ public static class FighterMoves
         }),
         (1.0f, G));
 
-    static AnimationClip Punch() => FighterPose.Clip("punch", 0.55f, false,
+    static AnimationClip Punch(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "punch", 0.55f, false,
             (0f, G),
             (0.16f, G with
             {
@@ -171,13 +204,14 @@ public static class FighterMoves
                 ThighL = 32f, KneeL = -26f, ThighR = -26f, KneeR = -4f,
             }),
             (0.55f, G))
-        .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.32f, 0f)), (0.34f, new Vector2(0.34f, 0f)),
-            (0.55f, new Vector2(0.3f, 0f)))
+        // A short step in and back out: punches thrown one over another walk the fighter on only a little.
+        .RootMotion((0f, Vector2.Zero), (0.16f, new Vector2(-0.03f, 0f)), (0.24f, new Vector2(0.18f, 0f)), (0.34f, new Vector2(0.2f, 0f)),
+            (0.55f, new Vector2(0.04f, 0f)))
         .Event(0.16f, FighterEvents.WindUp)
         .Event(0.19f, FighterEvents.HitOpen, new Strike(StrikeLimb.HandR, 30))
         .Event(0.34f, FighterEvents.HitClose);
 
-    static AnimationClip Punchy() => FighterPose.Clip("punchy", 0.45f, false,
+    static AnimationClip Punchy(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "punchy", 0.45f, false,
             (0f, G),
             (0.12f, G with { Lean = -4f, ShoulderR = 5f, ElbowR = 140f, ShoulderL = 50f, ElbowL = 105f }),
             (0.19f, G with { HipX = 0.05f, Lean = 14f, ShoulderR = 106f, ElbowR = 6f, ShoulderL = 30f, ElbowL = 125f, ThighL = 22f }),
@@ -189,7 +223,7 @@ public static class FighterMoves
         .Event(0.28f, FighterEvents.HitClose);
 
     // Jab with the lead hand, then the rear cross.
-    static AnimationClip DoubleR() => FighterPose.Clip("DoubleR", 0.8f, false,
+    static AnimationClip DoubleR(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "DoubleR", 0.8f, false,
             (0f, G),
             (0.1f, G with { Lean = -4f, ShoulderL = 28f, ElbowL = 135f, ShoulderR = 20f, ElbowR = 130f }),
             (0.18f, G with { HipX = 0.04f, Lean = 14f, ShoulderL = 108f, ElbowL = 5f, ShoulderR = 30f, ElbowR = 125f, ThighL = 24f }),
@@ -214,7 +248,7 @@ public static class FighterMoves
         .Event(0.52f, FighterEvents.HitClose);
 
     // Jab, then a front kick.
-    static AnimationClip DoubleR1() => FighterPose.Clip("DoubleR1", 0.85f, false,
+    static AnimationClip DoubleR1(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "DoubleR1", 0.85f, false,
             (0f, G),
             (0.1f, G with { Lean = -4f, ShoulderL = 28f, ElbowL = 135f }),
             (0.18f, G with { HipX = 0.04f, Lean = 14f, ShoulderL = 108f, ElbowL = 5f, ThighL = 24f }),
@@ -240,7 +274,7 @@ public static class FighterMoves
         .Event(0.56f, FighterEvents.HitClose);
 
     // A rear hook, then a rising lead uppercut.
-    static AnimationClip DoubleR2() => FighterPose.Clip("DoubleR2", 0.85f, false,
+    static AnimationClip DoubleR2(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "DoubleR2", 0.85f, false,
             (0f, G),
             (0.12f, G with { Lean = -6f, ShoulderR = 50f, ElbowR = 95f, ShoulderL = 50f, ElbowL = 105f, Body = -4f }),
             (0.22f, G with { HipX = 0.08f, Lean = 20f, ShoulderR = 108f, ElbowR = 38f, ShoulderL = 30f, ElbowL = 120f, ThighL = 26f }),
@@ -257,7 +291,7 @@ public static class FighterMoves
         .Event(0.56f, FighterEvents.HitClose);
 
     // A middle kick with the lead leg, then a high kick with the rear.
-    static AnimationClip DoubleR3() => FighterPose.Clip("DoubleR3", 0.9f, false,
+    static AnimationClip DoubleR3(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "DoubleR3", 0.9f, false,
             (0f, G),
             (0.12f, G with { Lean = -6f, ThighL = 95f, KneeL = -125f }),
             (0.22f, G with { HipX = 0.05f, Lean = -14f, ThighL = 90f, KneeL = -6f, ThighR = -8f, KneeR = -6f, ShoulderR = -10f }),
@@ -283,7 +317,7 @@ public static class FighterMoves
         .Event(0.58f, FighterEvents.HitClose);
 
     // Close range: a rising knee, then a downward elbow.
-    static AnimationClip DoubleRR() => FighterPose.Clip("DoubleRR", 0.8f, false,
+    static AnimationClip DoubleRR(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "DoubleRR", 0.8f, false,
             (0f, G),
             (0.1f, G with { Lean = -4f, ShoulderL = 70f, ElbowL = 80f, ShoulderR = 70f, ElbowR = 80f }),
             (0.2f, G with
@@ -312,7 +346,7 @@ public static class FighterMoves
         .Event(0.52f, FighterEvents.HitClose);
 
     // The jet goes over the head and is let go as the arm whips forward.
-    static AnimationClip KnifeThrow() => FighterPose.Clip("KnifeThrow", 0.8f, false,
+    static AnimationClip KnifeThrow(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "KnifeThrow", 0.8f, false,
             (0f, G),
             (0.26f, G with
             {
@@ -326,7 +360,7 @@ public static class FighterMoves
         .Event(0.36f, nameof(equipment.JetLaunch));
 
     // The shoe flies off a snapping kick.
-    static AnimationClip ShoeThrow() => FighterPose.Clip("ShoeThrow", 0.8f, false,
+    static AnimationClip ShoeThrow(Func<FighterPose, FighterPose> aim) => FighterPose.Clip(aim, "ShoeThrow", 0.8f, false,
             (0f, G),
             (0.22f, G with { Lean = -6f, ThighR = 62f, KneeR = -115f, ShoulderL = 60f, ElbowL = 80f }),
             (0.34f, G with { HipX = 0.05f, Lean = -16f, ThighR = 112f, KneeR = -4f, ThighL = -6f, KneeL = -6f, ShoulderL = 30f, ElbowL = 90f, ShoulderR = -20f }),

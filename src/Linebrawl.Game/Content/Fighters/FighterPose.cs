@@ -96,6 +96,14 @@ public readonly record struct FighterPose
         return clip;
     }
 
+    /// <summary>A clip through the poses, each turned by <paramref name="aim"/> first.</summary>
+    public static AnimationClip Clip(Func<FighterPose, FighterPose> aim, string name, float length, bool loop, params (float time, FighterPose pose)[] keys)
+    {
+        var aimed = new (float, FighterPose)[keys.Length];
+        for (var i = 0; i < keys.Length; i++) aimed[i] = (keys[i].time, aim(keys[i].pose));
+        return Clip(name, length, loop, aimed);
+    }
+
     static (float, Vector3)[] ThighArc((float time, FighterPose pose)[] keys, bool left)
     {
         var z = left ? FighterSkeleton.Depth : -FighterSkeleton.Depth;

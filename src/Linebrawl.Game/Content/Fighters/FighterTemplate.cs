@@ -48,7 +48,7 @@ public static class FighterTemplate
 
         FighterSkeleton.Build(root);
         var animator = root.AddComponent<Animator>();
-        FighterMoves.Attach(animator);
+        FighterMoves.Attach(animator, big: blueprint.Scale > 1f);
         root.AddComponent<MeleeSlots>();
         root.AddComponent<FighterRig>();
         root.AddComponent<FighterRagdoll>();

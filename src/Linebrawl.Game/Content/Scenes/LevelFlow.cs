@@ -102,6 +102,15 @@ public static class LevelFlow
         return flow;
     }
 
+    /// <summary>The lose popup's tip for what lost the last round.</summary>
+    public static string LoseTip(LossCause cause) => cause switch
+    {
+        LossCause.StruckWhileAttacking => "Tip: you were struck mid-swing. Wait for the blow, then strike while its guard is down.",
+        LossCause.StruckInCooldown => "Tip: you were struck while your roll or double attack cooled down. Keep them for a blow that is coming.",
+        LossCause.NoAnswer => "Tip: a glowing fist or foot means a blow is coming. Roll away (left half twice, or A A), then strike back.",
+        _ => "Tip: when the opponent winds up, roll away (left half twice, or A A).",
+    };
+
     static GameObject Controller(GameObject canvas, string name, Template template)
     {
         var o = UiKit.Stretch(canvas, name);
@@ -184,7 +193,9 @@ public static class LevelFlow
         keys.OnBack.AddListener(popup.GoStage);
         if (!won)
         {
-            UiKit.Label(card, "Tip", "Tip: when the opponent winds up, roll away (left half twice, or A A).", Middle, new Vector2(0f, -85f), new Vector2(760f, 50f), 28f, Palette.Muted);
+            // What lost the last round, as the fight saw it, tells which tip to give.
+            var cause = root.Engine.Scenes.FindObjectOfType<RoundWitness>()?.LastLoss ?? LossCause.None;
+            UiKit.Label(card, ObjectNames.LoseTip, LoseTip(cause), Middle, new Vector2(0f, -85f), new Vector2(780f, 80f), 28f, Palette.Muted);
         }
         // A device that never shows advertisements offers no videos.
         if (root.Engine.Settings.GetInt(StoredKeys.AdsStop) == 0) ResultAds(root, card, won, hasNext);

@@ -1,4 +1,6 @@
 using Linebrawl.Game.Content.Fighters;
+using Linebrawl.Game.Fight;
+using Linebrawl.Game.Names;
 using Linebrawl.Platform.Characters;
 
 namespace Linebrawl.Game.Content.Scenes;
@@ -17,12 +19,27 @@ public static class LevelTable
     /// <summary>Pads at both sides of the middle, where each side walks in over one.</summary>
     static readonly float[] TwoPads = [-0.95f, 0.95f];
 
+    // Before the rows: they are built from it.
+    /// <summary>Seconds each of the player's moves leaves the keys dead, by the state it plays: what the computer counts on
+    /// when it waits for the player to be able to answer a wind-up.</summary>
+    public static readonly IReadOnlyDictionary<string, float> PlayerCooldowns = new Dictionary<string, float>
+    {
+        [AnimatorStates.Roll] = TapManager.LeftAttackCooldown,
+        [AnimatorStates.DoubleR] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR1] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR2] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleR3] = TapManager.RightAttackCooldown,
+        [AnimatorStates.DoubleRR] = TapManager.RightAttackCooldown,
+        [AnimatorStates.KnifeThrow] = TapManager.RightAttackCooldown,
+        [AnimatorStates.ShoeThrow] = TapManager.RightAttackCooldown,
+    };
+
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.60f, 1.80f, 3.30f, 2.93f, 2.88f, 2.41f, 2.73f, 2.94f, 3.40f,
-        2.95f, 3.19f, 2.56f, 2.86f, 3.20f, 2.68f, 3.13f, 2.17f, 3.20f,
-        2.85f, 2.36f, 3.06f, 2.21f, 3.06f, 2.59f, 3.06f, 1.85f, 3.06f,
+        0.60f, 1.80f, 3.30f, 2.93f, 3.30f, 3.78f, 4.42f, 3.50f, 4.76f,
+        4.68f, 3.52f, 3.56f, 4.41f, 3.75f, 4.48f, 3.50f, 3.46f, 4.31f,
+        3.58f, 4.43f, 3.43f, 3.28f, 4.29f, 3.58f, 3.51f, 3.11f, 4.08f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
@@ -32,7 +49,7 @@ public static class LevelTable
     public static LevelRow? Find(int number) => number >= 1 && number <= Rows.Count ? Rows[number - 1] : null;
 
     /// <summary>The lowest and highest skill a level may use.</summary>
-    public const float MinSkill = -1f, MaxSkill = 4f;
+    public const float MinSkill = -1f, MaxSkill = 5f;
 
     /// <summary>The computer's wind-up on the first and the last level, in seconds from first movement to strike.</summary>
     public const float FirstWindUp = 0.85f, LastWindUp = 0.45f;
@@ -61,8 +78,22 @@ public static class LevelTable
         var p = Opponent(skill);
         p.WindUp = WindUp(level);
         p.AllowedAttacks = Attacks(level);
+        // A shorter tell brings the strike, and the opening after it, sooner: the opening grows by as much, so a player
+        // who rolled out of the strike can still reach it once the roll has cooled down.
+        p.Opening += FirstWindUp - p.WindUp;
         return p;
     }
+
+    /// <summary>How far from the player the computer draws back while it holds a wind-up: just out of reach of any blow thrown blind, the lunging double attack too.</summary>
+    public const float CoilGap = 1.7f;
+
+    /// <summary>Seconds the computer leaves a player between its keys coming back and the next strike, at skill 0 and from
+    /// <see cref="AnswerLeadSkill"/> on.</summary>
+    public const float EasyAnswerLead = 0.9f, HardAnswerLead = 0.25f, AnswerLeadSkill = 3.5f;
+
+    /// <summary>Seconds the computer stands open after a blow that found nobody, at skill 0 and from <see cref="OpeningSkill"/>
+    /// (past 4 it shortens again, to a share <see cref="MasterOpening"/> of that at the top).</summary>
+    public const float EasyOpening = 1.35f, HardOpening = 0.95f, OpeningSkill = 4f, MasterOpening = 0.65f;
 
     /// <summary>The profile of a computer fighter at <paramref name="skill"/>: the easy-to-hard blend from 0 to 1, and
     /// beyond it gentler (down to -1: fewer, later attacks, seldom a roll) or fiercer: from 1 to 2 quicker on every count,
@@ -72,6 +103,13 @@ public static class LevelTable
     public static FighterProfile Opponent(float skill)
     {
         var p = FighterProfile.Blend(skill);
+        p.CoilGap = CoilGap;
+        p.TargetCooldowns = PlayerCooldowns;
+        p.Opening = EasyOpening + (HardOpening - EasyOpening) * Math.Clamp(skill, 0f, OpeningSkill) / OpeningSkill;
+        // It strikes straight into a swing that found nobody more often as the skill rises.
+        p.Punish = 0.9f * Math.Clamp((skill - 0.5f) / 2.5f, 0f, 1f);
+        // The time it leaves a player whose keys come back from a cooldown to answer its next wind-up shrinks with the skill.
+        p.AnswerLead = EasyAnswerLead + (HardAnswerLead - EasyAnswerLead) * Math.Clamp(skill / AnswerLeadSkill, 0f, 1f);
         if (skill < 0f)
         {
             var x = Math.Min(1f, -skill);
@@ -99,14 +137,21 @@ public static class LevelTable
                 p.ReactionTime = Math.Max(0.08f, p.ReactionTime - 0.06f * y);
                 p.Breather = Math.Max(0.12f, p.Breather * (1f - 0.6f * y));
             }
-            // Past 3 it is cunning: it breaks off a wind-up that is struck into and follows one attack with another.
+            // Past 3 it is cunning: it breaks off a wind-up that is struck into, and follows one attack with another
+            // (which, only up here, may press into a player's cooldown), more and more up to the top.
             if (skill > 3f)
             {
                 var z = Math.Min(1f, skill - 3f);
+                var top = Math.Min(1f, (skill - 3f) / (MaxSkill - 3f));
                 p.BreakOff = 0.8f * z;
-                p.FollowUp = 0.6f * z;
+                p.FollowUp = top;
+                p.PressCooldown = top;
+                // Past 4 its opening shrinks too.
+                p.Opening *= 1f - (1f - MasterOpening) * Math.Clamp(skill - 4f, 0f, 1f);
             }
         }
+        // It rolls out of reach after a blow lands, its own or the player's, as readily as it slips blows it sees coming.
+        p.Escape = p.DodgeChance;
         return p;
     }
 
