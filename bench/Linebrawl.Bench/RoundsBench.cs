@@ -22,6 +22,7 @@ public sealed class RoundsBench : ISimulationBench
 
     public void Run(TextWriter output)
     {
+        StartJitList(output);
         // The first play of a level in the process runs much of its code before the runtime has optimised it (tiered JIT);
         // after a few plays, the same fight (same seed) shows what the simulation itself costs. Level 1 is the first thing
         // this process runs, so its first play is a player's first fight; level 4's first play already has level 1 behind it.
@@ -47,16 +48,23 @@ public sealed class RoundsBench : ISimulationBench
         var (loadMethods, loadJit) = (JitInfo.GetCompiledMethodCount() - methods, JitInfo.GetCompilationTime() - jit);
 
         var frames = 0;
+        var times = new double[60 * 600];
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        while (!rounds.done && frames < 60 * 600)
+        while (!rounds.done && frames < times.Length)
         {
+            var t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
-            frames++;
+            times[frames++] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var (playMethods, playJit) = (JitInfo.GetCompiledMethodCount() - methods - loadMethods, JitInfo.GetCompilationTime() - jit - loadJit);
+        // Whether a play is slow all along (code not yet optimised) or in a few frames (the first falls, the result).
+        var played = times[..frames];
+        Array.Sort(played);
+        var frameLine = $"  frames: median {played[frames / 2]:0.0} µs, the slowest {played[^1]:0}, {played[^2]:0}, {played[^3]:0} µs, " +
+                        $"{played.Where(t => t > 50).Sum() / 1e3:0.0} ms in the {played.Count(t => t > 50)} over 50 µs";
         if (splitBytes)
         {
             // The same fight again (same seed), frame by frame, to see where the bytes go; not timed.
@@ -74,6 +82,7 @@ public sealed class RoundsBench : ISimulationBench
         output?.WriteLine($"level {level}, {run}, played by the bot to {rounds.playerwins}:{rounds.enemywins} in {frames * FrameTime:0.0} s of game time: " +
                          $"{frames * FrameTime / wall:0} game seconds a wall second, {wall * 1e6 / frames:0} µs and {bytes / (double)frames:0} bytes a frame; " +
                          $"with the scene load and first {StartFrames} frames ({loadSeconds * 1e3:0} ms): {all:0} µs a frame");
+        output?.WriteLine(frameLine);
         // What the runtime compiled meanwhile (on every thread: the tiered JIT's optimised copies compile in the background).
         output?.WriteLine($"  methods compiled: {loadMethods} in the load and its first frames ({loadJit.TotalMilliseconds:0} ms of JIT), " +
                           $"{playMethods} in the play ({playJit.TotalMilliseconds:0} ms)");
@@ -81,6 +90,23 @@ public sealed class RoundsBench : ISimulationBench
         BenchCheck.Require(rounds.done && Math.Max(rounds.playerwins, rounds.enemywins) > 0, $"level {level}: the bot's fight must be decided (it stood {rounds.playerwins}:{rounds.enemywins} after {frames} frames)");
         BenchCheck.NoFaults(_log!);
         return all;
+    }
+
+    /// <summary>Names a folder where this bench keeps its list of compiled methods, as the game keeps its own there.</summary>
+    const string CodeCacheVariable = "LINEBRAWL_CODE_CACHE";
+
+    // The game compiles ahead, on another core, the methods its last start compiled; with the variable set to a folder
+    // this process does the same (run it twice: the first run writes the list), so the first fight is measured as from
+    // a player's second start.
+    static void StartJitList(TextWriter output)
+    {
+        var folder = Environment.GetEnvironmentVariable(CodeCacheVariable);
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathFullyQualified(folder)) return;
+        Directory.CreateDirectory(folder);
+        var list = Path.Combine(folder, "rounds.jitprofile");
+        output.WriteLine(File.Exists(list) ? $"compiling ahead from {list}, as the game from its second start" : $"keeping the list of compiled methods in {list} for the next run");
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(Path.GetFileName(list));
     }
 
     const int StartFrames = 120;

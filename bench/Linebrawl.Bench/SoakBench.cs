@@ -110,7 +110,7 @@ public sealed class SoakBench : ISimulationBench
         output.WriteLine($"{seconds:0} s of random play over every screen at {Width}x{Height}: each scene of the list for {TourSeconds:0.0} s first, " +
                          $"then turns of {TurnSeconds:0} s, the monkey's (the next scene every {SceneSeconds:0} s) and the bot's (from level selection); " +
                          $"resident memory every {SampleSeconds:0} s:");
-        output.WriteLine("  at s    resident MB  native heap MB  managed heap MB  collections (0, 2)  code compiled (methods, IL KB)  threads  objects  scene");
+        output.WriteLine("  at s    resident MB (anon, files, shared)  C heap MB (in use, free held)  managed heap MB (live, committed)  collections (0, 2)  code compiled (methods, IL KB)  threads  objects  scene");
         bool Stop()
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -183,32 +183,41 @@ public sealed class SoakBench : ISimulationBench
         var peak = samples.Max(s => s.ResidentMb);
         output.WriteLine($"  {visited.Count} scenes seen, {monkey.Clicks} clicks and drags ({monkey.Aimed} on a control), {monkey.Keys} keys, {monkey.PadPresses} pad presses, {device.Quits} quits, {botTurns} turns of the bot, {shelf.Plays} fights decided (of {shelf.Fights} begun)");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  last sample against the first: resident {last.ResidentMb - first.ResidentMb:+0.0;-0.0} MB (peak {peak:0.0}), native heap {last.NativeMb - first.NativeMb:+0.0;-0.0} MB, managed heap {last.HeapMb - first.HeapMb:+0.0;-0.0} MB, " +
+            $"  last sample against the first: resident {last.ResidentMb - first.ResidentMb:+0.0;-0.0} MB (peak {peak:0.0}; anonymous {last.AnonMb - first.AnonMb:+0.0;-0.0}, files {last.FileMb - first.FileMb:+0.0;-0.0}, shared {last.SharedMb - first.SharedMb:+0.0;-0.0}), " +
+            $"C heap in use {last.NativeMb - first.NativeMb:+0.0;-0.0} MB (free held {last.NativeFreeMb - first.NativeFreeMb:+0.0;-0.0}), managed heap {last.HeapMb - first.HeapMb:+0.0;-0.0} MB (committed {last.CommittedMb - first.CommittedMb:+0.0;-0.0}), " +
             $"code compiled {last.IlKb - first.IlKb:+0;-0} KB of IL; goal: within {GrowthGoalMb:0} MB " +
             $"({(Math.Abs(last.ResidentMb - first.ResidentMb) <= GrowthGoalMb ? "met" : "missed")})"));
     }
 
     /// <summary>One reading of the process's memory.</summary>
-    sealed record Sample(double At, double ResidentMb, double NativeMb, double HeapMb, int Gen0, int Gen2, long Methods, double IlKb, int Threads, int Objects, string Scene)
+    // Resident memory split as the kernel counts it: anonymous (heaps, compiled code, the driver's buffers), mapped files
+    // (libraries, assemblies) and shared memory; the C heap's bytes in use and the free ones it still holds; the managed
+    // heap's live bytes and what the collector keeps committed.
+    sealed record Sample(double At, double ResidentMb, double AnonMb, double FileMb, double SharedMb, double NativeMb, double NativeFreeMb,
+        double HeapMb, double CommittedMb, int Gen0, int Gen2, long Methods, double IlKb, int Threads, int Objects, string Scene)
     {
         public static Sample Take(double at, Engine engine)
         {
             using var me = Process.GetCurrentProcess();
-            return new Sample(at, Resident(), NativeHeap.InUseMb(), GC.GetTotalMemory(false) / 1048576.0, GC.CollectionCount(0), GC.CollectionCount(2),
+            var (native, nativeFree) = NativeHeap.Read();
+            return new Sample(at, Status("VmRSS:"), Status("RssAnon:"), Status("RssFile:"), Status("RssShmem:"), native, nativeFree,
+                GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, GC.CollectionCount(0), GC.CollectionCount(2),
                 System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0,
                 me.Threads.Count, engine.Objects.Count, engine.Scenes.ActiveScene?.Name ?? "-");
         }
 
-        static double Resident()
+        // A line of /proc/self/status in MB; NaN where there is none (another system).
+        static double Status(string key)
         {
+            if (!File.Exists("/proc/self/status")) return key == "VmRSS:" ? Environment.WorkingSet / 1048576.0 : double.NaN;
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
-            return Environment.WorkingSet / 1048576.0;
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return double.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            return double.NaN;
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{At,6:0}  {ResidentMb,11:0.0}  {NativeMb,14:0.0}  {HeapMb,15:0.0}  {Gen0,10} {Gen2,8}  {Methods,14} {IlKb,8:0}  {Threads,14}  {Objects,7}  {Scene}");
+            $"{At,6:0}  {ResidentMb,11:0.0} ({AnonMb:0.0}, {FileMb:0.0}, {SharedMb:0.0})  {NativeMb,16:0.0} {NativeFreeMb,6:0.0}  {HeapMb,20:0.0} {CommittedMb,6:0.0}  {Gen0,10} {Gen2,8}  {Methods,14} {IlKb,8:0}  {Threads,14}  {Objects,7}  {Scene}");
     }
 
     /// <summary>What the C library's allocator holds in use (SQLite, raylib, the driver, the runtime's own tables); NaN where it cannot say.</summary>
@@ -220,24 +229,21 @@ public sealed class SoakBench : ISimulationBench
             public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
         }
 
-        [DllImport("libc", EntryPoint = "mallinfo2")]
-        static extern MallInfo2 Read();
+        [DllImport("libc.so.6", EntryPoint = "mallinfo2")]
+        static extern MallInfo2 Info();
 
-        public static double InUseMb()
+        /// <summary>The bytes in use and the free bytes the allocator holds (not given back), in MB.</summary>
+        public static (double InUse, double FreeHeld) Read()
         {
-            if (!OperatingSystem.IsLinux()) return double.NaN;
+            if (!OperatingSystem.IsLinux()) return (double.NaN, double.NaN);
             try
             {
-                var info = Read();
-                return (info.Uordblks + info.Hblkhd) / 1048576.0;
+                var info = Info();
+                return ((info.Uordblks + info.Hblkhd) / 1048576.0, info.Fordblks / 1048576.0);
             }
-            catch (EntryPointNotFoundException)
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
-                return double.NaN;
-            }
-            catch (DllNotFoundException)
-            {
-                return double.NaN;
+                return (double.NaN, double.NaN);
             }
         }
     }
