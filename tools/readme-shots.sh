@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Makes the README's four screenshots from the real window, so they stay current:
 #   docs/screens/menu.png   the main menu
-#   docs/screens/fight.png  a fight, the bot playing the player's side
+#   docs/screens/fight.png  a fight, the bot playing the player's side: a wind-up glows and the bot rolls from it
 #   docs/screens/win.png    the win popup with its stars
 #   docs/screens/shop.png   the shop, a few things bought
 #
@@ -60,7 +60,7 @@ timed() {
 }
 
 timed menu 4.5 "$(save menu Level2=1 Level3=1 1=3 2=2 Money=1350)"
-timed fight 6 "$(save fight)" --scene 4 --autoplay --seed 4
+timed fight 5.5 "$(save fight)" --scene 4 --autoplay --seed 4
 timed shop 2 "$(save shop FIRST=1 Money=1240 b3=1 b4=1 1=3 2=3 3=2)" --scene Shop
 
 # The win popup: the bot wins level 1; the picture is taken once the card is open, its stars have come and its coins
