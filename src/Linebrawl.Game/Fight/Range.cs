@@ -60,12 +60,15 @@ public sealed class Range : Behaviour
             else
             {
                 anim?.SetBool(CloseId, true);
+                // A fallen fighter is no side to keep apart from: pushed back off its body every time it steps over it, a
+                // fighter going for the other side's last one standing (a group level) would never get past it.
+                var apart = thisSide && _other is not { IsDead: true };
                 var pos = own.Position;
-                if (pos.X > target.X && player && thisSide)
+                if (pos.X > target.X && player && apart)
                     own.Position = pos with { X = pos.X - PushBack };
 
                 pos = own.Position;
-                if (pos.X < target.X && !player && thisSide)
+                if (pos.X < target.X && !player && apart)
                     own.Position = pos with { X = pos.X + PushBack };
             }
         }

@@ -89,6 +89,21 @@ public sealed class RangeTests
         Assert.Equal(0f, X(d.Player), 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoFighterIsPushedOffAFallenOnesBody(bool computerPushed)
+    {
+        // A group level goes on past the first fallen: the fighter going for the other side's last one steps over the body.
+        var d = computerPushed ? Make(0f, -0.3f, enemyThisSide: true) : Make(0.3f, 0f, playerThisSide: true);
+        var fallen = (computerPushed ? d.Player : d.Enemy).GetComponent<Linebrawl.Platform.Characters.FighterBase>()!;
+        fallen.ReceiveHit(fallen.MaxHealth * 2, Vector3.Zero);
+        Assert.True(fallen.IsDead);
+        d.Host.RunFrames(5);
+        if (computerPushed) Assert.Equal(-0.3f, X(d.Enemy), 4);
+        else Assert.Equal(0.3f, X(d.Player), 4);
+    }
+
     [Fact]
     public void PlayerFighterRightOfItsOpponentIsPushedLeftWhileClose()
     {

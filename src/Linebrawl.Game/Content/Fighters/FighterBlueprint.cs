@@ -31,6 +31,12 @@ public sealed class FighterBlueprint
 
     public bool Helmet { get; set; }
     public bool Shield { get; set; }
+
+    /// <summary>The shield has its guard, which stops thrown things. A level whose other side throws nothing leaves it out:
+    /// there it would stop nothing, and a body in the physics is not free (it changes the order the world's contacts are
+    /// solved in, so the fight would play out otherwise than without the shield).</summary>
+    public bool ShieldGuard { get; set; } = true;
+
     public bool Jet { get; set; }
     public bool Shoes { get; set; }
 

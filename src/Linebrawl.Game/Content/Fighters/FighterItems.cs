@@ -52,7 +52,7 @@ public static class FighterItems
     /// <summary>The fighter template's items hook: the items it is described with, and the reach that every fighter carries.</summary>
     public static void Attach(GameObject root, FighterBlueprint fighter)
     {
-        Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes, fighter.BodyColor);
+        Build(root, fighter.Helmet, fighter.Shield, fighter.Jet, fighter.Shoes, fighter.BodyColor, fighter.ShieldGuard);
         if (root.GetComponent<Fight.Range>() == null) root.AddComponent<Fight.Range>().player = fighter.PlayerSide;
     }
 
@@ -71,7 +71,8 @@ public static class FighterItems
 
     /// <summary>Adds the <see cref="equipment"/> with the given switches and every object its steps use.</summary>
     /// <remarks>What a fighter wears in colour takes its side's: <paramref name="sideColour"/>, or the side's usual colour.</remarks>
-    public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes, Color? sideColour = null)
+    public static equipment Build(GameObject root, bool helmet, bool shield, bool jet, bool shoes, Color? sideColour = null,
+        bool shieldGuard = true)
     {
         var side = sideColour ?? (root.GetComponent<FighterBase>() is { IsPlayerSide: false } ? Palette.ComputerRed : Palette.PlayerBlue);
         var shoeColour = ShoeTone(side);
@@ -96,7 +97,7 @@ public static class FighterItems
 
             // Metal and wood stay as they are; the brim and the boss carry the side's colour.
             eq.Helmet = HelmetLook(head.CreateChild("Helmet", new Vector3(0.01f, 0.085f, 0f)), Metal, shoeColour);
-            eq.Shield = ShieldLook(handL.CreateChild("Shield", new Vector3(0.1f, 0.02f, 0f)), Wood, side);
+            eq.Shield = ShieldLook(handL.CreateChild("Shield", new Vector3(0.1f, 0.02f, 0f)), Wood, side, guard: shieldGuard);
             eq.Jet = JetLook(handR.CreateChild("Jet", new Vector3(0.05f, 0f, 0f)), side);
             eq.Shoes.Add(ShoeLook(footR.CreateChild("ShoeR", new Vector3(0.06f, 0f, 0f)), weapon: true, shoeColour));
             eq.Shoes.Add(ShoeLook(footL.CreateChild("ShoeL", new Vector3(0.06f, 0f, 0f)), weapon: false, shoeColour));
@@ -241,17 +242,18 @@ public static class FighterItems
         return o;
     }
 
-    static GameObject ShieldLook(GameObject o, Color color, Color boss, bool weapon = true)
+    static GameObject ShieldLook(GameObject o, Color color, Color boss, bool weapon = true, bool guard = true)
     {
         var plate = Shape(o, ShapeKind.RoundedBox, new Vector2(0.12f, 0.6f), color, ItemOrder);
         plate.CornerRadius = 0.05f;
         Shape(o.CreateChild("boss"), ShapeKind.Circle, new Vector2(0.08f, 0.08f), boss, ItemOrder + 1);
         if (!weapon) return o;
         o.AddComponent<MeleeWeapon>().Blocks = true;
+        if (!guard) return o;
         // Wider than the plate and reaching forward, so a thrown object meets it before the body.
-        var guard = o.CreateChild("Guard", new Vector3(0.08f, 0f, 0f));
-        guard.Layer = GameLayers.Shield;
-        var box = guard.AddComponent<BoxCollider>();
+        var front = o.CreateChild("Guard", new Vector3(0.08f, 0f, 0f));
+        front.Layer = GameLayers.Shield;
+        var box = front.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector2(0.3f, 0.9f);
         return o;

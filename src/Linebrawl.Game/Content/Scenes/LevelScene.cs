@@ -59,10 +59,13 @@ public static class LevelScene
         var settings = scene.Engine.Settings;
         var colour = colorSwitch.Stored(settings);
         var players = new List<GameObject>();
+        // A bought shield's guard only where the other side throws something (a shoe, a jet).
+        var thrownAt = row.Computers.Any(c => c.Shoes || c.Jet);
         for (var i = 0; i < row.Players.Count; i++)
         {
             var worn = ShopItems.Wear(row.Players[i], settings);
             if (colour != null) worn.Color = colour;
+            worn.ShieldGuard = thrownAt;
             players.Add(Fighter(scene, worn, row.PlayerMarkX - RoundsFightSystem.MainFighterOffset - i * row.Spacing, null));
         }
         var computers = new List<GameObject>();

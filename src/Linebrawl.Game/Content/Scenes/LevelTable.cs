@@ -37,9 +37,9 @@ public static class LevelTable
     /// <summary>The computer's skill per level, 1 to 27: the knob the curve is tuned with.</summary>
     public static readonly float[] Skill =
     [
-        0.60f, 1.80f, 3.30f, 2.93f, 3.30f, 3.78f, 4.42f, 3.50f, 4.76f,
-        4.68f, 3.52f, 3.56f, 4.41f, 3.75f, 4.48f, 3.50f, 3.46f, 4.31f,
-        3.58f, 4.43f, 3.43f, 3.28f, 4.29f, 3.58f, 3.51f, 3.11f, 4.08f,
+        0.60f, 1.80f, 3.30f, 2.93f, 3.60f, 3.78f, 4.42f, 3.50f, 4.76f,
+        4.68f, 3.60f, 3.61f, 4.41f, 3.75f, 4.48f, 3.55f, 3.46f, 4.31f,
+        3.54f, 4.46f, 3.50f, 3.28f, 4.29f, 3.58f, 3.51f, 3.11f, 4.08f,
     ];
 
     /// <summary>Every level that has a scene, in order.</summary>
