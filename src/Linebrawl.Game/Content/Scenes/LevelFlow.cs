@@ -247,8 +247,8 @@ public static class LevelFlow
         // The backdrop's alpha runs to 1; its tint keeps the fight showing through.
         fade.Tint = new Color(1f, 1f, 1f, 0.72f);
         popup.fadeImage = fade;
-        // A ribbon with round ends behind the title card, in the player's blue.
-        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.PlayerBlue, 39.5f, catchesPointer: false);
+        // A ribbon with round ends behind the title card, in the dark of the caption boards: it frames the title, never reads as a bar of its own.
+        var deco = UiKit.Panel(root, "TitleDeco", Middle, new Vector2(0f, 250f), new Vector2(920f, 79f), Palette.Bar.WithAlpha(0.85f), 39.5f, catchesPointer: false);
         popup.titleDeco = deco;
         var title = UiKit.Panel(root, "TitleImage", Middle, new Vector2(0f, 250f), new Vector2(420f, 130f), Palette.Paper, 30f, 6f, catchesPointer: false);
         var titleText = UiKit.Label(title.GameObject, "Text", PauseTitle, Middle, Vector2.Zero, new Vector2(400f, 110f), 78f, Palette.Ink);
