@@ -85,7 +85,8 @@ internal static class SaveCompanions
     {
         try
         {
-            return new FileInfo(full).LinkTarget != null && new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
+            var info = new FileInfo(full);
+            return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target
                 ? target.FullName
                 : full;
         }
