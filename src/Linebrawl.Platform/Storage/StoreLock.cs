@@ -71,7 +71,7 @@ public sealed partial class StoreLock : IDisposable
             if (info.LinkTarget != null)
             {
                 var aside = $"{path}.link-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-                for (var attempt = 2; File.Exists(aside) || new FileInfo(aside).LinkTarget != null || Directory.Exists(aside); attempt++)
+                for (var attempt = 2; FileKind.Taken(aside); attempt++)
                     aside = $"{path}.link-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{attempt}";
                 File.Move(path, aside);
                 message = $"the lock file {path} was a symbolic link to {info.LinkTarget}; moved the link to {aside} " +
