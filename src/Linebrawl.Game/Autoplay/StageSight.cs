@@ -90,6 +90,7 @@ public sealed class StageSight
     readonly List<Figure> _figures = [];
     readonly List<(int First, int Count)> _polylines = [];
     readonly List<Color> _ownColours = [];
+    readonly List<(Figure Figure, float HeadPixels)> _found = [];
     float _pixelsPerUnit = float.NaN;
     float _floorPixels = float.NaN;
 
@@ -114,7 +115,9 @@ public sealed class StageSight
         _figures.Clear();
         var strokes = picture.Strokes;
         Polylines(strokes);
-        var found = new List<(Figure Figure, float HeadPixels)>();
+        // Read every frame by the bot: the list is kept, not made anew.
+        var found = _found;
+        found.Clear();
         foreach (var disc in picture.Discs)
         {
             if (disc.Color.A < 0.9f) continue;
@@ -230,10 +233,18 @@ public sealed class StageSight
             }
             if (under == null) continue;
             under.Mine = true;
-            if (under.Head.Y < under.Hips.Y && !_ownColours.Exists(c => Near(c, under.Colour, 0.01f))) _ownColours.Add(under.Colour);
+            if (under.Head.Y < under.Hips.Y && !OwnColour(under.Colour, 0.01f)) _ownColours.Add(under.Colour);
         }
         foreach (var (f, _) in found)
-            if (!f.Mine && _ownColours.Exists(c => Near(c, f.Colour, 0.02f))) f.Mine = true;
+            if (!f.Mine && OwnColour(f.Colour, 0.02f)) f.Mine = true;
+    }
+
+    // A loop rather than a capturing lambda: this runs for every figure in every frame.
+    bool OwnColour(Color colour, float tolerance)
+    {
+        foreach (var c in _ownColours)
+            if (Near(c, colour, tolerance)) return true;
+        return false;
     }
 
     static bool IsMark(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f && c.A > 0.9f;
