@@ -193,7 +193,9 @@ public sealed class HumanPlayer : FightPlayer
             }
             w.Open = open;
         }
-        _watches.RemoveAll(w => w.LastFrame != _frame);
+        // Backwards in place, keeping the order: RemoveAll's lambda would capture this and allocate every frame.
+        for (var i = _watches.Count - 1; i >= 0; i--)
+            if (_watches[i].LastFrame != _frame) _watches.RemoveAt(i);
     }
 
     Watch? WatchOf(Figure f)
