@@ -358,9 +358,11 @@ public class OpponentController : FighterBase
             if (!f.IsPlayerSide || f == target || f.IsDead) continue;
             var attacking = f.IsAttacking;
             var entries = f.Animator?.Entries ?? 0;
-            var fresh = attacking && (!_othersSeen.TryGetValue(f, out var last) || last != entries);
-            _othersSeen[f] = attacking ? entries : -1;
-            if (!fresh) continue;
+            var seen = attacking ? entries : -1;
+            var known = _othersSeen.TryGetValue(f, out var last);
+            // Written only when it changes: most steps nobody starts a blow.
+            if (!known || last != seen) _othersSeen[f] = seen;
+            if (!attacking || known && last == entries) continue;
             var ahead = (f.Transform.Position.X - Transform.Position.X) * FacingX;
             var threat = ahead > 0f && ahead <= ReachOf(f.StateName) + ThreatMargin && Room >= CorneredRoom;
             if (Random.Value < SlipChance(threat)) Slip(f, now);
