@@ -37,6 +37,12 @@ public sealed class Figure
     /// <summary>The torso's lean from upright, in degrees (0 standing, 90 lying, 180 upside down).</summary>
     public float Tilt { get; internal set; }
 
+    internal void Fill(Color colour, Vector2 head, Vector2 neck, Vector2 hips)
+    {
+        (Mine, Colour, Scale, Head, Neck, Hips) = (false, colour, 1f, head, neck, hips);
+        (HandCount, FootCount, Cue, CueAt, Tilt) = (0, 0, false, default, 0f);
+    }
+
     /// <summary>Where the figure stands along the stage.</summary>
     public float X => Hips.X;
 
@@ -91,10 +97,13 @@ public sealed class StageSight
     readonly List<(int First, int Count)> _polylines = [];
     readonly List<Color> _ownColours = [];
     readonly List<(Figure Figure, float HeadPixels)> _found = [];
+    // The figures are made once and filled anew at each read: the last read's figures are this read's.
+    readonly List<Figure> _pool = [];
+    int _pooled;
     float _pixelsPerUnit = float.NaN;
     float _floorPixels = float.NaN;
 
-    /// <summary>The figures of the last picture read, left to right.</summary>
+    /// <summary>The figures of the last picture read, left to right (the next read fills the same figures anew).</summary>
     public IReadOnlyList<Figure> Figures => _figures;
 
     /// <summary>Pixels per world unit of the last picture read (from the player's own head), NaN before the first.</summary>
@@ -118,6 +127,7 @@ public sealed class StageSight
         // Read every frame by the bot: the list is kept, not made anew.
         var found = _found;
         found.Clear();
+        _pooled = 0;
         foreach (var disc in picture.Discs)
         {
             if (disc.Color.A < 0.9f) continue;
@@ -188,7 +198,9 @@ public sealed class StageSight
         var hips = strokes[first].From;
         var neck = strokes[first + count - 1].To;
         var limb = head.Radius * LimbWidth / HeadRadius;
-        var f = new Figure { Colour = head.Color, Head = head.Centre, Neck = neck, Hips = hips };
+        if (_pooled == _pool.Count) _pool.Add(new Figure());
+        var f = _pool[_pooled];
+        f.Fill(head.Color, head.Centre, neck, hips);
         var seen = Visible(picture, head.Centre, head.Color);
         for (var p = 0; p < _polylines.Count; p++)
         {
@@ -208,7 +220,9 @@ public sealed class StageSight
             }
         }
         // A figure the sky swallows (too little contrast) is not seen at all.
-        return seen && f.FootCount + f.HandCount >= 2 ? f : null;
+        if (!seen || f.FootCount + f.HandCount < 2) return null;
+        _pooled++;
+        return f;
     }
 
     static bool Visible(Picture picture, Vector2 at, Color colour) =>
