@@ -128,8 +128,11 @@ public sealed class StageSight
         var found = _found;
         found.Clear();
         _pooled = 0;
-        foreach (var disc in picture.Discs)
+        // By index: a foreach over the picture's read-only lists would box an enumerator every frame.
+        var discs = picture.Discs;
+        for (var d = 0; d < discs.Count; d++)
         {
+            var disc = discs[d];
             if (disc.Color.A < 0.9f) continue;
             var torso = TorsoUnder(strokes, disc);
             if (torso < 0) continue;
@@ -232,8 +235,10 @@ public sealed class StageSight
     // colour once seen on an upright marked figure stays the player's (a fallen figure loses its mark).
     void MarkOwn(Picture picture, List<(Figure Figure, float HeadPixels)> found)
     {
-        foreach (var patch in picture.Patches)
+        var patches = picture.Patches;
+        for (var i = 0; i < patches.Count; i++)
         {
+            var patch = patches[i];
             if (!IsMark(patch.Color)) continue;
             Figure? under = null;
             var best = float.MaxValue;
@@ -296,8 +301,10 @@ public sealed class StageSight
     void Cues(Picture picture)
     {
         var ppu = _pixelsPerUnit;
-        foreach (var disc in picture.Discs)
+        var discs = picture.Discs;
+        for (var i = 0; i < discs.Count; i++)
         {
+            var disc = discs[i];
             if (disc.Color.A < FaintAlpha || !Near(disc.Color with { A = 1f }, CueColour, 0.12f)) continue;
             var r = disc.Radius / ppu;
             if (r < 0.06f || r > 0.6f) continue;
