@@ -351,11 +351,11 @@ public class OpponentController : FighterBase
     // The player's other fighters (a group level) are watched for blows too: one coming from any of them is slipped the same.
     void WatchOthers(FighterBase target, double now)
     {
-        var fighters = Engine.GetSystem<MeleeSystem>().Fighters;
+        var fighters = Engine.GetSystem<MeleeSystem>().Side(playerSide: true);
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
-            if (!f.IsPlayerSide || f == target || f.IsDead) continue;
+            if (f == target || f.IsDead) continue;
             var attacking = f.IsAttacking;
             var entries = f.Animator?.Entries ?? 0;
             var seen = attacking ? entries : -1;
@@ -526,11 +526,11 @@ public class OpponentController : FighterBase
     bool MateBusy(FighterBase target)
     {
         var melee = Engine.GetSystem<MeleeSystem>();
-        var fighters = melee.Fighters;
+        var fighters = melee.Side(playerSide: false);
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
-            if (f == this || f.IsPlayerSide || f.IsDead || !f.IsActiveAndEnabled) continue;
+            if (f == this || f.IsDead || !f.IsActiveAndEnabled) continue;
             if ((f.IsAttacking || f.StateName == RecoverState) && melee.NearestEnemy(f) == target) return true;
         }
         return false;
