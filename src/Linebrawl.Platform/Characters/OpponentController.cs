@@ -602,9 +602,6 @@ public class OpponentController : FighterBase
         return list.Length == 0 ? null : list[Random.Range(0, list.Length)];
     }
 
-    /// <summary>True for the attacks that step in far enough to land from outside reach.</summary>
-    public static bool Lunges(string attack) => attack is "DoubleR" or "DoubleR1" or "DoubleR2" or "DoubleR3";
-
     /// <summary>The distance (root to root, standard size) from which an attack of that name lands its first blow soonest:
     /// where the spring puts the fighter.</summary>
     public static float StrikeDistance(string attack) => attack switch
