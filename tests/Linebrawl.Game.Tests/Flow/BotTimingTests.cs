@@ -1,6 +1,4 @@
 using Linebrawl.Game.Autoplay;
-using Linebrawl.Platform.Input;
-using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Tests.Flow;
 
@@ -10,18 +8,6 @@ public sealed class BotTimingTests : IDisposable
     GameTestHost? _game;
 
     public void Dispose() => _game?.Dispose();
-
-    // Notes the game time of every frame in which D or A went down.
-    sealed class PressRecorder : Behaviour
-    {
-        public readonly List<(double At, Key Key)> Presses = [];
-
-        protected override void Update()
-        {
-            if (Input.KeyPressed(Key.D)) Presses.Add((Time.Time, Key.D));
-            if (Input.KeyPressed(Key.A)) Presses.Add((Time.Time, Key.A));
-        }
-    }
 
     [Theory]
     [InlineData(1f / 30f)]

@@ -2,7 +2,6 @@ using Linebrawl.Game.Autoplay;
 using Linebrawl.Game.Fight;
 using Linebrawl.Platform.Graphics;
 using Linebrawl.Platform.Input;
-using Linebrawl.Platform.Scenes;
 
 namespace Linebrawl.Game.Tests.Flow;
 
@@ -14,18 +13,6 @@ public sealed class PlayersTests : IDisposable
     GameTestHost? _game;
 
     public void Dispose() => _game?.Dispose();
-
-    // Notes the game time of every frame in which D or A went down.
-    sealed class PressRecorder : Behaviour
-    {
-        public readonly List<(double At, Key Key)> Presses = [];
-
-        protected override void Update()
-        {
-            if (Input.KeyPressed(Key.D)) Presses.Add((Time.Time, Key.D));
-            if (Input.KeyPressed(Key.A)) Presses.Add((Time.Time, Key.A));
-        }
-    }
 
     GameTestHost Start(string level, FightPlayer player, float frameTime, out PressRecorder recorder, int seed = 1)
     {
