@@ -105,18 +105,11 @@ public static class ReplayCommand
             int.Parse(Get(FightReplay.StarsName), c), int.Parse(Get(FightReplay.CoinsName), c), float.Parse(Get(FightReplay.SecondsName), c));
     }
 
-    // A log that keeps its lines and passes on only the errors.
+    // A log that passes on only the errors.
     sealed class ErrorsTo(TextWriter console) : ILog
     {
-        readonly MemoryLog _kept = new();
-
-        public void Info(string line) => _kept.Info(line);
-        public void Warning(string line) => _kept.Warning(line);
-
-        public void Error(string line)
-        {
-            _kept.Error(line);
-            console.WriteLine("error: " + line);
-        }
+        public void Info(string line) { }
+        public void Warning(string line) { }
+        public void Error(string line) => console.WriteLine("error: " + line);
     }
 }

@@ -5,6 +5,9 @@ namespace Linebrawl.Platform.Storage;
 /// <summary>What kind of thing a path names, following symbolic links, so a store never opens a device or a pipe.</summary>
 internal static partial class FileKind
 {
+    /// <summary>Whether anything has the name <paramref name="path"/>: a file, a folder, or a link (even to nothing).</summary>
+    internal static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
     /// <summary>Null when <paramref name="path"/> is missing or a regular file (through any links); otherwise what it is instead.</summary>
     internal static string? NotARegularFile(string path)
     {

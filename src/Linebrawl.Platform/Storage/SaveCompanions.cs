@@ -68,7 +68,7 @@ internal static class SaveCompanions
             var from = save + stray.Suffix;
             var attempt = 1;
             var to = SqliteFile.AsideName(save, utcNow, attempt, stray.Why) + stray.Suffix;
-            while (Taken(to))
+            while (FileKind.Taken(to))
                 to = SqliteFile.AsideName(save, utcNow, ++attempt, stray.Why) + stray.Suffix;
             if (Directory.Exists(from) && new FileInfo(from).LinkTarget == null)
                 Directory.Move(from, to);
@@ -85,7 +85,8 @@ internal static class SaveCompanions
     {
         try
         {
-            return new FileInfo(full).LinkTarget != null && new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
+            var info = new FileInfo(full);
+            return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target
                 ? target.FullName
                 : full;
         }
@@ -94,8 +95,6 @@ internal static class SaveCompanions
             return full;
         }
     }
-
-    static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>
     /// Whether the WAL beside <paramref name="save"/> goes on from the save's own last state (see

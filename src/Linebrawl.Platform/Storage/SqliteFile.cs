@@ -36,8 +36,10 @@ internal static class SqliteFile
     internal static StoreOpening Open(string path, string? olderLog, SqliteFileWords words, Device.ILog log)
     {
         var full = Path.GetFullPath(path);
+        // The file SQLite opens, whose companions are judged below.
+        var resolved = SaveCompanions.Resolved(full);
         // Said before the path, which may be long enough for the line to be cut.
-        if (StoredSettings.PathBytes(SaveCompanions.Resolved(full)) is var bytes && bytes > StoredSettings.LongestPath)
+        if (StoredSettings.PathBytes(resolved) is var bytes && bytes > StoredSettings.LongestPath)
             return Fail(log, $"{words.Label}: the save file's path is too long for the store ({bytes} bytes, at most {StoredSettings.LongestPath}), " +
                              $"so {words.MemoryOnly}: {full}");
         var kind = FileKind.NotARegularFile(full);
@@ -49,7 +51,7 @@ internal static class SqliteFile
         string? tidied;
         try
         {
-            tidied = SaveCompanions.Tidy(SaveCompanions.Resolved(full), DateTime.UtcNow, words);
+            tidied = SaveCompanions.Tidy(resolved, DateTime.UtcNow, words);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -71,15 +71,14 @@ public sealed partial class StoreLock : IDisposable
             if (info.LinkTarget != null)
             {
                 var aside = $"{path}.link-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-                for (var attempt = 2; File.Exists(aside) || new FileInfo(aside).LinkTarget != null || Directory.Exists(aside); attempt++)
+                for (var attempt = 2; FileKind.Taken(aside); attempt++)
                     aside = $"{path}.link-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{attempt}";
                 File.Move(path, aside);
                 message = $"the lock file {path} was a symbolic link to {info.LinkTarget}; moved the link to {aside} " +
                           "(where it points is left alone) and made the lock file in its place";
             }
-            else if (Directory.Exists(path) || FileKind.NotARegularFile(path) is not null)
+            else if (FileKind.NotARegularFile(path) is { } kind)
             {
-                var kind = Directory.Exists(path) ? "a folder" : FileKind.NotARegularFile(path);
                 problem = $"{path} is {kind}, not the game's lock file; move it out of the way, or give another --data-dir";
                 folderLock?.Dispose();
                 return null;

@@ -38,6 +38,23 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         return Process.Start(info)!;
     }
 
+    // A game that runs until it is killed, returned once it holds the folder: it takes the lock before it opens the save file.
+    static Process StartLongGame(TempDir dir)
+    {
+        var running = Start(Exe("--headless", "--data-dir", dir.Path, "--scene", "1", "--frames", "100000000"));
+        var wait = Stopwatch.StartNew();
+        while (!File.Exists(dir.File(DataFolder.SettingsFile)) && wait.Elapsed < Patience && !running.HasExited)
+            Thread.Sleep(10);
+        return running;
+    }
+
+    static void Stop(Process running)
+    {
+        running.Kill(entireProcessTree: true);
+        running.WaitForExit(Patience);
+        running.Dispose();
+    }
+
     static void AssertRefused(int code, string output, string error, string dir)
     {
         Assert.Equal(1, code);
@@ -50,13 +67,9 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
     public void AGameHoldsItsFolderOthersStopToolsReadBesideItAndAKillLetsGo()
     {
         using var dir = new TempDir();
-        var running = Start(Exe("--headless", "--data-dir", dir.Path, "--scene", "1", "--frames", "100000000"));
+        var running = StartLongGame(dir);
         try
         {
-            // The game takes the lock before it opens the save file.
-            var wait = Stopwatch.StartNew();
-            while (!File.Exists(dir.File(DataFolder.SettingsFile)) && wait.Elapsed < Patience && !running.HasExited)
-                Thread.Sleep(10);
             Thread.Sleep(200);
             Assert.False(running.HasExited, "the long game ended early");
 
@@ -79,9 +92,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         }
         finally
         {
-            running.Kill(entireProcessTree: true);
-            running.WaitForExit(Patience);
-            running.Dispose();
+            Stop(running);
         }
 
         var after = Finish(Start(BotRun(dir.Path)));
@@ -94,13 +105,10 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
     public void DeletingTheLockFileUnderARunningGameLetsNoSecondOneIn()
     {
         using var dir = new TempDir();
-        var running = Start(Exe("--headless", "--data-dir", dir.Path, "--scene", "1", "--frames", "100000000"));
+        var running = StartLongGame(dir);
         try
         {
-            var wait = Stopwatch.StartNew();
-            while (!File.Exists(dir.File(DataFolder.SettingsFile)) && wait.Elapsed < Patience && !running.HasExited)
-                Thread.Sleep(10);
-            File.Delete(dir.File(Platform.Storage.StoreLock.FileName));
+            File.Delete(dir.File(StoreLock.FileName));
 
             var (code, o, e) = Finish(Start(BotRun(dir.Path)));
 
@@ -109,9 +117,7 @@ public sealed class ExeStoreTests(ITestOutputHelper output)
         }
         finally
         {
-            running.Kill(entireProcessTree: true);
-            running.WaitForExit(Patience);
-            running.Dispose();
+            Stop(running);
         }
     }
 

@@ -148,9 +148,11 @@ public sealed class ReplayShelfTests : IDisposable
         var (engine, shelf, input) = Shelf(blocked);
 
         var replay = Fight(engine, shelf, input);
+        var kept = shelf.Last;
         Fight(engine, shelf, input);
 
         Assert.Null(replay.Path);
+        Assert.Same(replay, kept);
         Assert.Equal(2, shelf.Recent(ReplayFixture.Version).Count);
         Assert.Single(_log.Lines, l => l.StartsWith("The replay could not be saved to", StringComparison.Ordinal));
     }
