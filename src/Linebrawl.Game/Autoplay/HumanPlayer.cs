@@ -88,11 +88,15 @@ public sealed class HumanPlayer : FightPlayer
         // The front of the line: the player's figure and the other side's figure nearest one another.
         Figure? me = null, foe = null;
         var gap = float.MaxValue;
-        foreach (var a in _sight.Figures)
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var figures = _sight.Figures;
+        for (var i = 0; i < figures.Count; i++)
         {
+            var a = figures[i];
             if (!a.Mine || a.Lying) continue;
-            foreach (var b in _sight.Figures)
+            for (var j = 0; j < figures.Count; j++)
             {
+                var b = figures[j];
                 if (b.Mine || b.Lying) continue;
                 var d = MathF.Abs(b.X - a.X);
                 if (d < gap) (gap, me, foe) = (d, a, b);
@@ -157,8 +161,10 @@ public sealed class HumanPlayer : FightPlayer
         var now = turn.Now;
         // Each figure takes the nearest watch not already taken: two figures side by side keep their own.
         _taken.Clear();
-        foreach (var f in _sight.Figures)
+        var figures = _sight.Figures;
+        for (var i = 0; i < figures.Count; i++)
         {
+            var f = figures[i];
             if (f.Mine) continue;
             Watch? w = null;
             var best = MatchDistance;
@@ -193,7 +199,9 @@ public sealed class HumanPlayer : FightPlayer
             }
             w.Open = open;
         }
-        _watches.RemoveAll(w => w.LastFrame != _frame);
+        // Backwards in place, keeping the order: RemoveAll's lambda would capture this and allocate every frame.
+        for (var i = _watches.Count - 1; i >= 0; i--)
+            if (_watches[i].LastFrame != _frame) _watches.RemoveAt(i);
     }
 
     Watch? WatchOf(Figure f)

@@ -37,6 +37,12 @@ public sealed class Figure
     /// <summary>The torso's lean from upright, in degrees (0 standing, 90 lying, 180 upside down).</summary>
     public float Tilt { get; internal set; }
 
+    internal void Fill(Color colour, Vector2 head, Vector2 neck, Vector2 hips)
+    {
+        (Mine, Colour, Scale, Head, Neck, Hips) = (false, colour, 1f, head, neck, hips);
+        (HandCount, FootCount, Cue, CueAt, Tilt) = (0, 0, false, default, 0f);
+    }
+
     /// <summary>Where the figure stands along the stage.</summary>
     public float X => Hips.X;
 
@@ -90,10 +96,14 @@ public sealed class StageSight
     readonly List<Figure> _figures = [];
     readonly List<(int First, int Count)> _polylines = [];
     readonly List<Color> _ownColours = [];
+    readonly List<(Figure Figure, float HeadPixels)> _found = [];
+    // The figures are made once and filled anew at each read: the last read's figures are this read's.
+    readonly List<Figure> _pool = [];
+    int _pooled;
     float _pixelsPerUnit = float.NaN;
     float _floorPixels = float.NaN;
 
-    /// <summary>The figures of the last picture read, left to right.</summary>
+    /// <summary>The figures of the last picture read, left to right (the next read fills the same figures anew).</summary>
     public IReadOnlyList<Figure> Figures => _figures;
 
     /// <summary>Pixels per world unit of the last picture read (from the player's own head), NaN before the first.</summary>
@@ -114,9 +124,15 @@ public sealed class StageSight
         _figures.Clear();
         var strokes = picture.Strokes;
         Polylines(strokes);
-        var found = new List<(Figure Figure, float HeadPixels)>();
-        foreach (var disc in picture.Discs)
+        // Read every frame by the bot: the list is kept, not made anew.
+        var found = _found;
+        found.Clear();
+        _pooled = 0;
+        // By index: a foreach over the picture's read-only lists would box an enumerator every frame.
+        var discs = picture.Discs;
+        for (var d = 0; d < discs.Count; d++)
         {
+            var disc = discs[d];
             if (disc.Color.A < 0.9f) continue;
             var torso = TorsoUnder(strokes, disc);
             if (torso < 0) continue;
@@ -185,7 +201,9 @@ public sealed class StageSight
         var hips = strokes[first].From;
         var neck = strokes[first + count - 1].To;
         var limb = head.Radius * LimbWidth / HeadRadius;
-        var f = new Figure { Colour = head.Color, Head = head.Centre, Neck = neck, Hips = hips };
+        if (_pooled == _pool.Count) _pool.Add(new Figure());
+        var f = _pool[_pooled];
+        f.Fill(head.Color, head.Centre, neck, hips);
         var seen = Visible(picture, head.Centre, head.Color);
         for (var p = 0; p < _polylines.Count; p++)
         {
@@ -205,7 +223,9 @@ public sealed class StageSight
             }
         }
         // A figure the sky swallows (too little contrast) is not seen at all.
-        return seen && f.FootCount + f.HandCount >= 2 ? f : null;
+        if (!seen || f.FootCount + f.HandCount < 2) return null;
+        _pooled++;
+        return f;
     }
 
     static bool Visible(Picture picture, Vector2 at, Color colour) =>
@@ -215,8 +235,10 @@ public sealed class StageSight
     // colour once seen on an upright marked figure stays the player's (a fallen figure loses its mark).
     void MarkOwn(Picture picture, List<(Figure Figure, float HeadPixels)> found)
     {
-        foreach (var patch in picture.Patches)
+        var patches = picture.Patches;
+        for (var i = 0; i < patches.Count; i++)
         {
+            var patch = patches[i];
             if (!IsMark(patch.Color)) continue;
             Figure? under = null;
             var best = float.MaxValue;
@@ -230,10 +252,18 @@ public sealed class StageSight
             }
             if (under == null) continue;
             under.Mine = true;
-            if (under.Head.Y < under.Hips.Y && !_ownColours.Exists(c => Near(c, under.Colour, 0.01f))) _ownColours.Add(under.Colour);
+            if (under.Head.Y < under.Hips.Y && !OwnColour(under.Colour, 0.01f)) _ownColours.Add(under.Colour);
         }
         foreach (var (f, _) in found)
-            if (!f.Mine && _ownColours.Exists(c => Near(c, f.Colour, 0.02f))) f.Mine = true;
+            if (!f.Mine && OwnColour(f.Colour, 0.02f)) f.Mine = true;
+    }
+
+    // A loop rather than a capturing lambda: this runs for every figure in every frame.
+    bool OwnColour(Color colour, float tolerance)
+    {
+        foreach (var c in _ownColours)
+            if (Near(c, colour, tolerance)) return true;
+        return false;
     }
 
     static bool IsMark(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f && c.A > 0.9f;
@@ -271,8 +301,10 @@ public sealed class StageSight
     void Cues(Picture picture)
     {
         var ppu = _pixelsPerUnit;
-        foreach (var disc in picture.Discs)
+        var discs = picture.Discs;
+        for (var i = 0; i < discs.Count; i++)
         {
+            var disc = discs[i];
             if (disc.Color.A < FaintAlpha || !Near(disc.Color with { A = 1f }, CueColour, 0.12f)) continue;
             var r = disc.Radius / ppu;
             if (r < 0.06f || r > 0.6f) continue;

@@ -351,16 +351,18 @@ public class OpponentController : FighterBase
     // The player's other fighters (a group level) are watched for blows too: one coming from any of them is slipped the same.
     void WatchOthers(FighterBase target, double now)
     {
-        var fighters = Engine.GetSystem<MeleeSystem>().Fighters;
+        var fighters = Engine.GetSystem<MeleeSystem>().Side(playerSide: true);
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
-            if (!f.IsPlayerSide || f == target || f.IsDead) continue;
+            if (f == target || f.IsDead) continue;
             var attacking = f.IsAttacking;
             var entries = f.Animator?.Entries ?? 0;
-            var fresh = attacking && (!_othersSeen.TryGetValue(f, out var last) || last != entries);
-            _othersSeen[f] = attacking ? entries : -1;
-            if (!fresh) continue;
+            var seen = attacking ? entries : -1;
+            var known = _othersSeen.TryGetValue(f, out var last);
+            // Written only when it changes: most steps nobody starts a blow.
+            if (!known || last != seen) _othersSeen[f] = seen;
+            if (!attacking || known && last == entries) continue;
             var ahead = (f.Transform.Position.X - Transform.Position.X) * FacingX;
             var threat = ahead > 0f && ahead <= ReachOf(f.StateName) + ThreatMargin && Room >= CorneredRoom;
             if (Random.Value < SlipChance(threat)) Slip(f, now);
@@ -524,11 +526,11 @@ public class OpponentController : FighterBase
     bool MateBusy(FighterBase target)
     {
         var melee = Engine.GetSystem<MeleeSystem>();
-        var fighters = melee.Fighters;
+        var fighters = melee.Side(playerSide: false);
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
-            if (f == this || f.IsPlayerSide || f.IsDead || !f.IsActiveAndEnabled) continue;
+            if (f == this || f.IsDead || !f.IsActiveAndEnabled) continue;
             if ((f.IsAttacking || f.StateName == RecoverState) && melee.NearestEnemy(f) == target) return true;
         }
         return false;
@@ -599,9 +601,6 @@ public class OpponentController : FighterBase
         var list = Profile.AllowedAttacks;
         return list.Length == 0 ? null : list[Random.Range(0, list.Length)];
     }
-
-    /// <summary>True for the attacks that step in far enough to land from outside reach.</summary>
-    public static bool Lunges(string attack) => attack is "DoubleR" or "DoubleR1" or "DoubleR2" or "DoubleR3";
 
     /// <summary>The distance (root to root, standard size) from which an attack of that name lands its first blow soonest:
     /// where the spring puts the fighter.</summary>
